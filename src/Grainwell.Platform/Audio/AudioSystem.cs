@@ -1,0 +1,11 @@
+namespace Grainwell.Platform.Audio;
+
+public sealed class AudioSystem
+{
+    public AudioSystem(IAudioDevice device)
+    {
+        Device = device;
+    }
+
+    public IAudioDevice Device { get; }
+}

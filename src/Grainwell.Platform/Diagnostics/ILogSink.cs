@@ -1,0 +1,6 @@
+namespace Grainwell.Platform.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

@@ -1,0 +1,9 @@
+namespace Grainwell.Platform.Input;
+
+public enum InputPhase
+{
+    Waiting,
+    Started,
+    Performed,
+    Canceled,
+}

@@ -1,0 +1,105 @@
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Runtime;
+using Grainwell.Platform.Ui;
+
+namespace Grainwell.Platform.Input;
+
+/// <summary>
+/// Input as the game sees it. The host queues pointer and key events as they happen; at the start of the
+/// next frame they are delivered in order to the action set and the UI, so callbacks always run on the
+/// main thread between steps.
+/// </summary>
+public sealed class InputSystem
+{
+    /// <summary>Longest press, in real seconds, that still counts as a click.</summary>
+    public const float ClickMaxSeconds = 0.3f;
+
+    private readonly List<PointerEvent> _queued = new();
+    private readonly List<PointerEvent> _thisFrame = new();
+    private bool _uiOwnsPress;
+    private float _pressTime;
+    private Vec2 _pressPosition;
+
+    internal InputSystem(int screenWidth, int screenHeight, float dpi)
+    {
+        SetScreen(screenWidth, screenHeight, dpi);
+    }
+
+    public InputActionSet Actions { get; } = new();
+    public Keyboard Keyboard { get; } = new();
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public float ScreenDpi { get; private set; }
+
+    public Vec2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The pointer events delivered in the current frame, in order.</summary>
+    public IReadOnlyList<PointerEvent> PointerEventsThisFrame => _thisFrame;
+
+    public void SetScreen(int width, int height, float dpi)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        ScreenDpi = dpi > 0 ? dpi : 96f;
+    }
+
+    public void QueuePointer(PointerEventKind kind, Vec2 position) => _queued.Add(new PointerEvent(kind, position));
+
+    internal void BeginFrame(GameTime time, UiSystem ui)
+    {
+        Keyboard.BeginFrame();
+        _thisFrame.Clear();
+        _thisFrame.AddRange(_queued);
+        _queued.Clear();
+        foreach (var e in _thisFrame)
+        {
+            PointerPosition = e.Position;
+            // A press that lands on a control belongs to the UI until its release.
+            if (e.Kind == PointerEventKind.Press ? ui.Consume(e) : _uiOwnsPress && ui.Consume(e))
+            {
+                _uiOwnsPress = e.Kind != PointerEventKind.Release;
+                continue;
+            }
+            Deliver(e, time.UnscaledTime);
+        }
+    }
+
+    internal void EndFixedStep() => Keyboard.EndFixedStep();
+
+    internal void EndFrame()
+    {
+    }
+
+    private void Deliver(PointerEvent e, float now)
+    {
+        PointerPosition = e.Position;
+        Actions.Position.SetValue(e.Position);
+        switch (e.Kind)
+        {
+            case PointerEventKind.Move:
+                Actions.Position.Raise(InputPhase.Performed);
+                break;
+            case PointerEventKind.Press when !PointerHeld:
+                PointerHeld = true;
+                _pressTime = now;
+                _pressPosition = e.Position;
+                Actions.Press.SetValue(Vec2.One);
+                Actions.Press.Raise(InputPhase.Started);
+                Actions.Press.Raise(InputPhase.Performed);
+                break;
+            case PointerEventKind.Release when PointerHeld:
+                PointerHeld = false;
+                Actions.Press.SetValue(Vec2.Zero);
+                Actions.Press.Raise(InputPhase.Canceled);
+                var travel = Vec2.Distance(e.Position, _pressPosition);
+                if (now - _pressTime <= ClickMaxSeconds && travel <= ScreenWidth * 0.03f)
+                {
+                    Actions.Click.Raise(InputPhase.Performed);
+                    Actions.Click.Raise(InputPhase.Canceled);
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Grainwell.Platform.Input;
+
+public enum PointerEventKind
+{
+    Move,
+    Press,
+    Release,
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+
+namespace Grainwell.Platform.Runtime;
+
+/// <summary>
+/// A resumable method. It may yield: <c>null</c> (the next frame), <see cref="WaitSeconds"/> (scaled time),
+/// <see cref="WaitRealSeconds"/>, <see cref="WaitUntil"/>, an <see cref="IAsyncOperation"/>, or another
+/// <see cref="Routine"/> (until that one ends).
+/// </summary>
+public sealed class Routine : IAsyncOperation
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private object? _wait;
+    private float _resumeAt;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+    public bool IsDone => !IsRunning;
+
+    public void Stop()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+        IsRunning = false;
+        _stack.Clear();
+        Owner.ForgetRoutine(this);
+    }
+
+    internal bool IsReady(GameTime time) => _wait switch
+    {
+        null => true,
+        WaitSeconds => time.Time >= _resumeAt,
+        WaitRealSeconds => time.UnscaledTime >= _resumeAt,
+        WaitUntil until => until.Condition(),
+        IAsyncOperation op => op.IsDone,
+        _ => true,
+    };
+
+    /// <summary>Runs the routine up to its next wait.</summary>
+    internal void Step()
+    {
+        var time = Owner.Time;
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                _stack.Push(nested);
+                continue;
+            }
+            _wait = yielded;
+            switch (yielded)
+            {
+                case WaitSeconds s:
+                    _resumeAt = time.Time + s.Seconds;
+                    break;
+                case WaitRealSeconds r:
+                    _resumeAt = time.UnscaledTime + r.Seconds;
+                    break;
+            }
+            return;
+        }
+        Stop();
+    }
+}

@@ -1,0 +1,212 @@
+using Grainwell.Platform.Audio;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Input;
+using Grainwell.Platform.Randomness;
+using Grainwell.Platform.Storage;
+using Grainwell.Platform.Tweens;
+using Grainwell.Platform.Ui;
+
+namespace Grainwell.Platform.Runtime;
+
+/// <summary>
+/// Runs one scene: the host calls <see cref="RunFrame"/> once per displayed frame with the real time that
+/// passed, and tests call it with invented durations. Each frame: input is delivered, components that have
+/// not started start, the due fixed steps run (scaled time, capped catch-up), then the per-frame callbacks,
+/// the routines and the tweens.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Component> _components = new();
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new Log();
+        Random = new GameRandom(options.Seed);
+        Storage = options.Storage ?? DataStorage.InMemory(Log);
+        Audio = options.Audio ?? new AudioSystem(new NullAudioDevice());
+        Input = new InputSystem(options.ScreenWidth, options.ScreenHeight, options.ScreenDpi);
+        Ui = new UiSystem(this);
+        Scene = new Scene(this, "Empty");
+        Scene.Active = Scene;
+    }
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public DataStorage Storage { get; }
+    public AudioSystem Audio { get; }
+    public InputSystem Input { get; }
+    public UiSystem Ui { get; }
+    public TweenManager Tweens { get; } = new();
+    public Scene Scene { get; private set; }
+
+    internal List<Routine> Routines { get; } = new();
+
+    public bool IsApplicationPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Replaces the scene. Objects of the old scene that survive scene changes move over; the rest are destroyed.
+    /// Creation callbacks of the new scene's components run after <paramref name="build"/> returns.
+    /// </summary>
+    public Scene LoadScene(string name, Action<Scene> build)
+    {
+        var old = Scene;
+        var scene = new Scene(this, name) { IsBuilding = true };
+        foreach (var root in old.Roots.ToArray())
+        {
+            if (root.SurvivesSceneChange)
+            {
+                old.RemoveRoot(root);
+                foreach (var o in root.SelfAndDescendants())
+                {
+                    o.Scene = scene;
+                }
+                scene.AddRoot(root);
+            }
+            else
+            {
+                root.Destroy();
+            }
+        }
+        Scene = scene;
+        Scene.Active = scene;
+        build(scene);
+        scene.IsBuilding = false;
+        foreach (var component in _components.ToArray())
+        {
+            if (component.Owner.Scene == scene && !component.IsCreated)
+            {
+                component.RefreshEnabledState();
+            }
+        }
+        return scene;
+    }
+
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        component.RefreshEnabledState();
+    }
+
+    /// <summary>Runs one displayed frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        if (IsApplicationPaused || QuitRequested)
+        {
+            return;
+        }
+        var real = Math.Clamp(realDeltaSeconds, 0f, Time.MaxFrameDelta);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = real;
+        Time.UnscaledTime += real;
+        Time.DeltaTime = real * Time.TimeScale;
+        Time.Time += Time.DeltaTime;
+
+        Input.BeginFrame(Time, Ui);
+        StartPending();
+        RunFixedSteps();
+        ForEachLive(static c => c.InvokeFrame());
+        ResumeRoutines();
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Input.EndFrame();
+        Sweep();
+    }
+
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsApplicationPaused == paused)
+        {
+            return;
+        }
+        IsApplicationPaused = paused;
+        ForEachLive(c => c.OnAppPause(paused));
+    }
+
+    /// <summary>Reports the window closing to every component; the host stops calling frames afterwards.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+        QuitRequested = true;
+        foreach (var c in _components.ToArray())
+        {
+            if (!c.IsDestroyed && c.IsCreated)
+            {
+                c.OnAppQuit();
+            }
+        }
+        Storage.Flush();
+    }
+
+    /// <summary>Asks the host to close the window at the end of this frame.</summary>
+    public void RequestQuit() => Quit();
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        Time.Accumulator += Time.DeltaTime;
+        var due = (int)(Time.Accumulator / step);
+        var steps = Math.Min(due, Time.MaxFixedStepsPerFrame);
+        // Steps beyond the cap are dropped so a slow frame cannot snowball into slower frames.
+        Time.Accumulator = due > steps ? Time.Accumulator % step : Time.Accumulator - steps * step;
+        Time.FixedStepsThisFrame = steps;
+        var frameDelta = Time.DeltaTime;
+        for (var i = 0; i < steps; i++)
+        {
+            Time.FixedTime += step;
+            Time.FixedStepCount++;
+            Time.DeltaTime = step;
+            StartPending();
+            ForEachLive(static c => c.InvokeFixedStep());
+            Input.EndFixedStep();
+        }
+        Time.DeltaTime = frameDelta;
+    }
+
+    private void StartPending()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsLive && !c.IsStarted)
+            {
+                c.InvokeStart();
+            }
+        }
+    }
+
+    private void ForEachLive(Action<Component> call)
+    {
+        // Components added during the pass start at the next pass.
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsLive && c.IsStarted)
+            {
+                call(c);
+            }
+        }
+    }
+
+    private void ResumeRoutines()
+    {
+        var count = Routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = Routines[i];
+            if (r.IsRunning && r.Owner.IsLive && r.IsReady(Time))
+            {
+                r.Step();
+            }
+        }
+        Routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private void Sweep() => _components.RemoveAll(static c => c.IsDestroyed);
+}

@@ -1,0 +1,16 @@
+using Grainwell.Platform.Audio;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Storage;
+
+namespace Grainwell.Platform.Runtime;
+
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 1;
+    public Log? Log { get; init; }
+    public DataStorage? Storage { get; init; }
+    public AudioSystem? Audio { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public float ScreenDpi { get; init; } = 96f;
+}

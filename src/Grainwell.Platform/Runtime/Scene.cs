@@ -1,0 +1,68 @@
+namespace Grainwell.Platform.Runtime;
+
+/// <summary>
+/// A set of scene objects that live together. While a scene is being built, component creation callbacks
+/// wait until the build ends, so the builder can set references first — as a loaded scene file would.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+    }
+
+    /// <summary>The scene objects are reached through; singletons look for themselves here.</summary>
+    public static Scene? Active { get; internal set; }
+
+    public Runtime Runtime { get; }
+    public string Name { get; }
+    public bool IsBuilding { get; internal set; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            obj.AttachTo(parent);
+        }
+        return obj;
+    }
+
+    /// <summary>The first component of type T in hierarchy order, active or not.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class =>
+        _roots.ToArray().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true));
+
+    public SceneObject? FindObject(string name) =>
+        _roots.ToArray().SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.Name == name);
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+}

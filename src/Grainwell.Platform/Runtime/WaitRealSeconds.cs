@@ -1,0 +1,4 @@
+namespace Grainwell.Platform.Runtime;
+
+/// <summary>Waits for seconds of real time, whatever the time scale.</summary>
+public sealed record WaitRealSeconds(float Seconds);

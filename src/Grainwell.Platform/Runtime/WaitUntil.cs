@@ -1,0 +1,4 @@
+namespace Grainwell.Platform.Runtime;
+
+/// <summary>Waits until the condition holds; it is tested once per frame.</summary>
+public sealed record WaitUntil(Func<bool> Condition);

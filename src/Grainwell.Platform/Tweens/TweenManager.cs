@@ -1,0 +1,8 @@
+namespace Grainwell.Platform.Tweens;
+
+public sealed class TweenManager
+{
+    internal void Advance(float scaledDelta, float unscaledDelta)
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Grainwell.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
