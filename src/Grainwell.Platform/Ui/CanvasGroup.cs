@@ -1,4 +1,4 @@
-using Grainwell.Platform.Runtime;
+using Grainwell.Platform.Core;
 
 namespace Grainwell.Platform.Ui;
 

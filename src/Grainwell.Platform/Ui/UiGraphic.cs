@@ -1,5 +1,5 @@
 using Grainwell.Platform.Primitives;
-using Grainwell.Platform.Runtime;
+using Grainwell.Platform.Core;
 
 namespace Grainwell.Platform.Ui;
 

@@ -1,6 +1,6 @@
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
-using Grainwell.Platform.Runtime;
+using Grainwell.Platform.Core;
 
 namespace Grainwell.Platform.Ui;
 
@@ -10,14 +10,14 @@ namespace Grainwell.Platform.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly Runtime.Runtime _runtime;
+    private readonly Core.Runtime _runtime;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<(IPointerTarget Target, RectTransform Rect)> _hitCandidates = new();
     private IPointerTarget? _captured;
     private RectTransform? _capturedRect;
     private IFocusable? _focused;
 
-    internal UiSystem(Runtime.Runtime runtime)
+    internal UiSystem(Core.Runtime runtime)
     {
         _runtime = runtime;
     }

@@ -1,4 +1,4 @@
-namespace Grainwell.Platform.Runtime;
+namespace Grainwell.Platform.Core;
 
 /// <summary>
 /// A set of scene objects that live together. While a scene is being built, component creation callbacks

@@ -6,7 +6,7 @@ using Grainwell.Platform.Storage;
 using Grainwell.Platform.Tweens;
 using Grainwell.Platform.Ui;
 
-namespace Grainwell.Platform.Runtime;
+namespace Grainwell.Platform.Core;
 
 /// <summary>
 /// Runs one scene: the host calls <see cref="RunFrame"/> once per displayed frame with the real time that

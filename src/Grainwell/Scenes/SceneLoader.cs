@@ -1,12 +1,13 @@
+using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 
-namespace Grainwell.Scene;
+namespace Grainwell.Scenes;
 
 /// <summary>Builds the game's scenes into a runtime; the host picks which one to start.</summary>
 public static class SceneLoader
 {
-    public static void LoadSandbox(Platform.Runtime.Runtime runtime)
+    public static void LoadSandbox(Runtime runtime)
     {
         runtime.LoadScene("Sandbox", scene =>
         {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Grainwell.Platform.Runtime;
+namespace Grainwell.Platform.Core;
 
 /// <summary>
 /// A resumable method. It may yield: <c>null</c> (the next frame), <see cref="WaitSeconds"/> (scaled time),

@@ -1,6 +1,6 @@
 using Grainwell.Platform.Ui;
 
-namespace Grainwell.Platform.Runtime;
+namespace Grainwell.Platform.Core;
 
 /// <summary>
 /// A node of the scene: a name, an active flag, a parent and children, a rectangle for layout and drawing,

@@ -1,4 +1,4 @@
-namespace Grainwell.Platform.Runtime;
+namespace Grainwell.Platform.Core;
 
 /// <summary>
 /// The clocks of one runtime. The fixed step is driven by scaled time, so a time scale of 0 stops the

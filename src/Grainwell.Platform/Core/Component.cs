@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Grainwell.Platform.Runtime;
+namespace Grainwell.Platform.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. The runtime calls, in this order:

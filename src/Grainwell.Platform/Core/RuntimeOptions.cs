@@ -2,7 +2,7 @@ using Grainwell.Platform.Audio;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Storage;
 
-namespace Grainwell.Platform.Runtime;
+namespace Grainwell.Platform.Core;
 
 public sealed class RuntimeOptions
 {
