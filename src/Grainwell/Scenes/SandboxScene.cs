@@ -1,0 +1,49 @@
+using Grainwell.Debug;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Imaging;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+
+namespace Grainwell.Scenes;
+
+/// <summary>
+/// The sand bench scene. Canvas positions (origin lower-left, 1080 x 1920) that scripted tests use:
+/// the picture spans x 120..960, y 600..1720; buttons Spawn (210, 520), Tick (540, 520), Tick x10 (870, 520),
+/// Auto (375, 390), Clear (705, 390).
+/// </summary>
+public static class SandboxScene
+{
+    public const int BenchWidth = 120;
+    public const int BenchHeight = 160;
+
+    public static void Build(Scene scene)
+    {
+        var canvas = UiCanvas.CreateRoot(scene, "Canvas").Owner;
+        UiBuilder.Fill(canvas, "Background", Palette.Background);
+        UiBuilder.Label(canvas, "Title", "Sand bench", UiBuilder.Top, new Vec2(0f, -100f), new Vec2(900f, 110f), 72f);
+
+        UiBuilder.Panel(canvas, "Frame", UiBuilder.Top, new Vec2(0f, -760f), new Vec2(880f, 1160f), Palette.PanelShade, 28f);
+        var picture = new Image(BenchWidth, BenchHeight);
+        picture.Fill(new Color32(255, 255, 255, 255));
+        var benchObject = UiBuilder.Node(canvas, "Bench", UiBuilder.Top, new Vec2(0f, -760f), new Vec2(840f, 1120f));
+        benchObject.AddComponent<UiImage>().Sprite = new Sprite(picture, "Bench");
+        var bench = benchObject.AddComponent<DrawViewController>();
+
+        var spawn = UiBuilder.Button(canvas, "Spawn", "Spawn", UiBuilder.Top, new Vec2(-330f, -1400f), new Vec2(300f, 110f));
+        spawn.OnClick.AddListener(bench.SpawnFigure);
+        var tick = UiBuilder.Button(canvas, "Tick", "Tick", UiBuilder.Top, new Vec2(0f, -1400f), new Vec2(300f, 110f));
+        tick.OnClick.AddListener(bench.TickPress);
+        var tick10 = UiBuilder.Button(canvas, "Tick10", "Tick x10", UiBuilder.Top, new Vec2(330f, -1400f), new Vec2(300f, 110f));
+        tick10.OnClick.AddListener(bench.tick10Press);
+
+        var auto = UiBuilder.Button(canvas, "Auto", "Auto: on", UiBuilder.Top, new Vec2(-165f, -1530f), new Vec2(420f, 110f), Palette.Secondary);
+        var autoCaption = UiBuilder.Caption(auto);
+        auto.OnClick.AddListener(() =>
+        {
+            bench.autoTickToggle();
+            autoCaption.Text = bench.IsAutoTick ? "Auto: on" : "Auto: off";
+        });
+        var clear = UiBuilder.Button(canvas, "Clear", "Clear", UiBuilder.Top, new Vec2(165f, -1530f), new Vec2(420f, 110f), Palette.Danger);
+        clear.OnClick.AddListener(bench.clearPress);
+    }
+}

@@ -1,0 +1,5 @@
+namespace Grainwell.Shapes;
+
+public sealed class AllShapeConfig
+{
+}
