@@ -16,8 +16,6 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<PlatformImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<PlatformImage> _stale = new();
 
-    public int Count => _entries.Count;
-
     public Texture2D Get(PlatformImage image, int frame)
     {
         if (!_entries.TryGetValue(image, out var entry))

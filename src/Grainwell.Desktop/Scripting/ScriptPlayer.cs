@@ -11,7 +11,6 @@ public sealed class ScriptPlayer
 {
     private readonly InputScript _script;
     private readonly List<Key> _releaseNextFrame = new();
-    private readonly List<Key> _releasing = new();
     private int _next;
 
     public ScriptPlayer(InputScript script)
@@ -19,19 +18,14 @@ public sealed class ScriptPlayer
         _script = script;
     }
 
-    public bool IsFinished => _next >= _script.Steps.Count && _releaseNextFrame.Count == 0;
-
     /// <summary>Queues the steps of <paramref name="frame"/> (1 = the first frame) before that frame runs.</summary>
     public void Feed(Runtime runtime, int frame)
     {
-        var input = runtime.Input;
-        _releasing.Clear();
-        _releasing.AddRange(_releaseNextFrame);
-        _releaseNextFrame.Clear();
-        foreach (var key in _releasing)
+        foreach (var key in _releaseNextFrame)
         {
-            input.Keyboard.KeyUp(key);
+            runtime.Input.Keyboard.KeyUp(key);
         }
+        _releaseNextFrame.Clear();
         var steps = _script.Steps;
         while (_next < steps.Count && steps[_next].Frame <= frame)
         {
