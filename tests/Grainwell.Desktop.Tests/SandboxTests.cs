@@ -72,7 +72,7 @@ public sealed class SandboxTests
     /// <summary>Six Spawn clicks, each held for a frame; then optionally Clear once the sand has settled.</summary>
     private static string Script(bool clear)
     {
-        var text = new StringBuilder("# Spawn is at (210, 520) and Clear at (705, 390) on the canvas\n");
+        var text = new StringBuilder("# Spawn is at (210, 520) and Clear at (770, 390) on the canvas\n");
         for (var i = 0; i < 6; i++)
         {
             var frame = 2 + i * 3;
@@ -80,7 +80,7 @@ public sealed class SandboxTests
         }
         if (clear)
         {
-            text.Append("60 press 705 390\n61 release 705 390\n");
+            text.Append("60 press 770 390\n61 release 770 390\n");
         }
         return text.ToString();
     }
