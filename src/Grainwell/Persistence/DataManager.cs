@@ -1,3 +1,4 @@
+using System.Text;
 using Grainwell.Platform.Core;
 
 namespace Grainwell.Persistence;
@@ -79,10 +80,10 @@ public sealed class DataManager : Component
             data = SaveSystem.Load();
             return true;
         }
-        catch (Exception e) when (e is InvalidSaveDataException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        catch (Exception e) when (e is InvalidSaveDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            Runtime.Log.Error($"The save document cannot be used ({e.Message}); it was set aside and a new one started.");
             SaveSystem.SetAside(e.Message);
+            Runtime.Storage.Log.Error($"The save document cannot be used ({e.Message}); starting a new one.");
             data = null!;
             return false;
         }

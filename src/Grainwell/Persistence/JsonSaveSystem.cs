@@ -20,7 +20,8 @@ public sealed class JsonSaveSystem : ISaveSystem
 
     public string FilePath => _filePath;
 
-    public void Save(SaveData data) => _files.WriteAllTextAtomic(_filePath, SaveDocument.Serialize(data) + "\n");
+    /// <summary>A failed write (full disk, no permission) is logged and leaves the last good document in place.</summary>
+    public void Save(SaveData data) => _files.TryWriteAllTextAtomic(_filePath, SaveDocument.Serialize(data) + "\n");
 
     public bool HasData() => _files.Exists(_filePath);
 

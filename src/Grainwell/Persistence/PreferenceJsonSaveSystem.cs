@@ -44,8 +44,10 @@ public sealed class PreferenceJsonSaveSystem : ISaveSystem
     public void SetAside(string reason)
     {
         var evidence = _storage.PersistentDataPath + "/Save.json.preference";
-        _storage.Files.WriteAllTextAtomic(evidence, _storage.Preferences.GetString(KEY_DATA, ""));
-        _storage.Files.MoveAside(evidence, reason);
+        if (_storage.Files.TryWriteAllTextAtomic(evidence, _storage.Preferences.GetString(KEY_DATA, "")))
+        {
+            _storage.Files.MoveAside(evidence, reason);
+        }
         RemoveData();
     }
 }

@@ -4,8 +4,9 @@ using System.Text.Json.Serialization;
 namespace Grainwell.Persistence;
 
 /// <summary>
-/// The save document's JSON form: compact, keys in field order, unset texts as empty strings. A document a
-/// hand edit made impossible (not JSON, a wrong type, negative coins) is rejected with the reason.
+/// The save document's JSON form: compact, keys in field order, unset texts as empty strings. A missing key takes
+/// the default of a new record; a value the game never writes (not JSON, a wrong type, a null, negative coins) is
+/// rejected with the reason, because only a hand edit or a damaged file can produce it.
 /// </summary>
 public static class SaveDocument
 {
@@ -15,11 +16,12 @@ public static class SaveDocument
         PropertyNamingPolicy = null,
         NumberHandling = JsonNumberHandling.Strict,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        RespectNullableAnnotations = true,
     };
 
     public static string Serialize(SaveData data) => JsonSerializer.Serialize(data, Options);
 
-    /// <summary>Parses a document; missing keys take the defaults of a new record.</summary>
+    /// <exception cref="InvalidSaveDataException">The text is not a document the game could have written.</exception>
     public static SaveData Parse(string json)
     {
         SaveData? data;
@@ -35,14 +37,8 @@ public static class SaveDocument
         {
             throw new InvalidSaveDataException("the document is null");
         }
-        data.LevelsData ??= new List<LevelData>();
-        data.ScoreData ??= new ScoreData();
-        data.AnalyticData ??= new AnalyticData();
-        data.ResourcesData ??= new ResourcesData();
-        data.AnalyticData.Level_Name ??= "";
-        data.AnalyticData.Game_Mode ??= "";
-        data.AnalyticData.Result ??= "";
-        if (data.LevelsData.Any(l => l is null))
+        // Nullable annotations are not enforced on list elements.
+        if (data.LevelsData.Any(level => level is null))
         {
             throw new InvalidSaveDataException("a level entry is null");
         }

@@ -9,8 +9,8 @@ namespace Grainwell.Scenes;
 /// <summary>
 /// The sand bench scene. Canvas positions (origin lower-left, 1080 x 1920) that scripted tests use:
 /// the picture spans x 120..960, y 600..1720; buttons Spawn (210, 520), Tick (540, 520), Tick x10 (870, 520),
-/// Auto (375, 390), Clear (705, 390); the settings panel below them: colour field (420, 222),
-/// width slider (270..770, 140), transparency slider (270..770, 60).
+/// Auto (310, 390), Clear (770, 390); the settings panel below them: colour field (460, 247),
+/// width slider (310..810, 165), transparency slider (310..810, 85).
 /// </summary>
 public static class SandboxScene
 {
@@ -37,14 +37,14 @@ public static class SandboxScene
         var tick10 = UiBuilder.Button(canvas, "Tick10", "Tick x10", UiBuilder.Top, new Vec2(330f, -1400f), new Vec2(300f, 110f));
         tick10.OnClick.AddListener(bench.tick10Press);
 
-        var auto = UiBuilder.Button(canvas, "Auto", "Auto: on", UiBuilder.Top, new Vec2(-165f, -1530f), new Vec2(420f, 110f), Palette.Secondary);
+        var auto = UiBuilder.Button(canvas, "Auto", "Auto: on", UiBuilder.Top, new Vec2(-230f, -1530f), new Vec2(420f, 110f), Palette.Secondary);
         var autoCaption = UiBuilder.Caption(auto);
         auto.OnClick.AddListener(() =>
         {
             bench.autoTickToggle();
             autoCaption.Text = bench.IsAutoTick ? "Auto: on" : "Auto: off";
         });
-        var clear = UiBuilder.Button(canvas, "Clear", "Clear", UiBuilder.Top, new Vec2(165f, -1530f), new Vec2(420f, 110f), Palette.Danger);
+        var clear = UiBuilder.Button(canvas, "Clear", "Clear", UiBuilder.Top, new Vec2(230f, -1530f), new Vec2(420f, 110f), Palette.Danger);
         clear.OnClick.AddListener(bench.clearPress);
 
         BuildSettings(canvas, bench);
