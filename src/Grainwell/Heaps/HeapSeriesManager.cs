@@ -1,0 +1,10 @@
+namespace Grainwell.Heaps;
+
+public sealed class HeapSeriesManager
+{
+    public HeapSeriesManager(HeapSandDetector heapDetector)
+    {
+    }
+
+    public int HeapsInRow { get; }
+}

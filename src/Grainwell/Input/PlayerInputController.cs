@@ -1,0 +1,260 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Input;
+using Grainwell.Platform.Primitives;
+using Grainwell.Shapes;
+
+namespace Grainwell.Input;
+
+/// <summary>
+/// Turns one finger (the mouse here) into shape commands: a sideways drag moves the shape column by column,
+/// a slow drag down speeds the fall, a quick flick down drops it, a short tap turns it. Touch callbacks
+/// only record positions; <see cref="FixedTick"/> works the commands out once per step. In keyboard mode
+/// A/D move, S drops, R or W turn.
+/// </summary>
+public sealed class PlayerInputController : Component
+{
+    public bool _isMobile = true;
+    public float _rangeInchOffset = 0.4f;
+    public float _sensitive = 1f;
+    public float pixelSize = 11.11f;
+    public int _swipePixelsCount = 15;
+    public int _swipeXPixelsCancel = 15;
+    public int _tapPixelsCancel = 5;
+    public float _swipeTime = 0.25f;
+    public float _tapTime = 0.2f;
+    public float _fastMultiDistanceForMax = 50f;
+    public int maxMoveStepsPerTick = 6;
+
+    private float _fastMulti;
+    private InputActionSet? _virtualJoystickAsset;
+    private InputAction? _positionAction;
+    private InputAction? _pressAction;
+    private InputAction? _tapAction;
+    private Vec2 _startPosition;
+    private Vec2 _currentPosition;
+    private Vec2 _direction;
+    private float _offsetFromStartX;
+    private float _procentOffset;
+    private float _tapStartTime;
+    private bool _needRotation;
+    private bool moveXStarted;
+
+    public event Action? InputRotate;
+    public event Action? InputSwipe;
+    public event Action? HorizontalInputAction;
+    public event Action? OnTap;
+    public event Action? OnSwipeDown;
+    public event Action? OnJoystickCanceled;
+    public event Action<Vec2>? OnJoystickStarted;
+    public event Action<Vec2, float>? OnJoystickOffset;
+
+    public MoveDirection MoveInputX { get; private set; }
+    public int MoveStepsX { get; private set; }
+
+    public Vec2 GetStartPosition => _startPosition;
+    public Vec2 GetPosition => _currentPosition;
+    public Vec2 GetDirection => _direction;
+    public float RangeOffsetPixel => _rangeInchOffset * Runtime.Input.ScreenDpi;
+    public Vec2 ReadCurrentPosition => _positionAction?.ReadVec2() ?? Vec2.Zero;
+    public bool IsPress => _pressAction?.Phase == InputPhase.Performed;
+    public float OffsetFromStartX => _offsetFromStartX;
+    public float ProcentOffset => _procentOffset;
+
+    public float getFastFallingMultiplier() => _fastMulti;
+
+    protected override void OnCreate() => Initialization();
+
+    protected override void OnDestroyed() => Destroy();
+
+    public void Initialization()
+    {
+        pixelSize = Runtime.Input.ScreenWidth * 0.8f / 110f;
+        _virtualJoystickAsset = Runtime.Input.Actions;
+        _virtualJoystickAsset.Enable();
+        var map = _virtualJoystickAsset.FindActionMap(InputActionSet.PlayerMap);
+        _positionAction = map.FindAction(InputActionSet.PositionAction);
+        _pressAction = map.FindAction(InputActionSet.PressAction);
+        _tapAction = map.FindAction(InputActionSet.ClickAction);
+        _positionAction.Performed += OnPosition;
+        _pressAction.Started += OnPressStarted;
+        _pressAction.Canceled += OnPressCanceled;
+        _tapAction.Performed += _tapAction_performed;
+        OnTap += onJoystickTapCallback;
+        OnSwipeDown += onSwipeDownCallback;
+    }
+
+    public void Destroy()
+    {
+        if (_positionAction is null || _pressAction is null || _tapAction is null)
+        {
+            return;
+        }
+        _positionAction.Performed -= OnPosition;
+        _pressAction.Started -= OnPressStarted;
+        _pressAction.Canceled -= OnPressCanceled;
+        _tapAction.Performed -= _tapAction_performed;
+        _virtualJoystickAsset?.Disable();
+    }
+
+    public void FixedTick()
+    {
+        if (_isMobile)
+        {
+            TouchStep();
+        }
+        else
+        {
+            KeyboardStep();
+        }
+    }
+
+    public void InputDirection(MoveDirection direction)
+    {
+        if (direction is MoveDirection.Left or MoveDirection.Right)
+        {
+            HorizontalInputAction?.Invoke();
+        }
+        MoveInputX = direction;
+    }
+
+    public void moveSteps(int steps) => MoveStepsX = Math.Min(steps, maxMoveStepsPerTick);
+
+    public void InpitRotate() => InputRotate?.Invoke();
+
+    public void afterShapeMovedXCallback()
+    {
+        if (MoveInputX == MoveDirection.Right)
+        {
+            _offsetFromStartX -= pixelSize;
+        }
+        else if (MoveInputX == MoveDirection.Left)
+        {
+            _offsetFromStartX += pixelSize;
+        }
+    }
+
+    public void RaiseJoystickOffset(Vec2 direction, float procent)
+    {
+        _procentOffset = procent;
+        OnJoystickOffset?.Invoke(direction, procent);
+    }
+
+    private void TouchStep()
+    {
+        _direction = _currentPosition - _startPosition;
+        var u = pixelSize;
+        if (!moveXStarted)
+        {
+            var k = MathF.Max(0.6f, MathF.Min(MathF.Abs(_direction.y / _direction.x), 3f));
+            var threshold = MathF.Min(_swipeXPixelsCancel, 3f * k * k);
+            if (MathF.Abs(_direction.x) >= threshold * u)
+            {
+                moveXStarted = true;
+            }
+        }
+        if (moveXStarted)
+        {
+            var dx = _direction.x + _offsetFromStartX;
+            if (dx < -u || dx > u)
+            {
+                HorizontalInputAction?.Invoke();
+                MoveInputX = dx < -u ? MoveDirection.Left : MoveDirection.Right;
+                moveSteps((int)MathF.Round(MathF.Abs(dx) / u, MidpointRounding.ToEven));
+            }
+            else
+            {
+                MoveInputX = MoveDirection.None;
+            }
+        }
+        else
+        {
+            MoveInputX = MoveDirection.None;
+        }
+        _fastMulti = Math.Clamp(-_direction.y / _fastMultiDistanceForMax / u, 0f, 1f);
+        if (_needRotation)
+        {
+            _needRotation = false;
+            InputRotate?.Invoke();
+        }
+    }
+
+    private void KeyboardStep()
+    {
+        var keyboard = Runtime.Input.Keyboard;
+        if (keyboard.IsHeld(Key.A))
+        {
+            HorizontalInputAction?.Invoke();
+            MoveInputX = MoveDirection.Left;
+            moveSteps(1);
+        }
+        else if (keyboard.IsHeld(Key.D))
+        {
+            HorizontalInputAction?.Invoke();
+            MoveInputX = MoveDirection.Right;
+            moveSteps(1);
+        }
+        else if (keyboard.IsHeld(Key.S))
+        {
+            OnSwipeDown?.Invoke();
+        }
+        else
+        {
+            MoveInputX = MoveDirection.Down;
+        }
+        if (keyboard.WentDownForFixedStep(Key.R) || keyboard.WentDownForFixedStep(Key.W))
+        {
+            InputRotate?.Invoke();
+        }
+    }
+
+    private void OnPressStarted(InputAction action)
+    {
+        var position = ReadCurrentPosition;
+        _currentPosition = _startPosition = position;
+        _offsetFromStartX = 0f;
+        _tapStartTime = Runtime.Time.FixedTime;
+        OnJoystickStarted?.Invoke(ReadCurrentPosition);
+        moveXStarted = false;
+    }
+
+    private void OnPosition(InputAction action)
+    {
+        if (IsPress)
+        {
+            _currentPosition = action.ReadVec2();
+        }
+    }
+
+    private void OnPressCanceled(InputAction action)
+    {
+        _currentPosition = ReadCurrentPosition;
+        var dx = MathF.Abs(_startPosition.x - _currentPosition.x);
+        var down = _startPosition.y - _currentPosition.y;
+        var u = pixelSize;
+        var duration = Runtime.Time.FixedTime - _tapStartTime;
+        if (duration <= _swipeTime)
+        {
+            if (dx < _swipeXPixelsCancel * u && down >= _swipePixelsCount * u)
+            {
+                OnSwipeDown?.Invoke();
+            }
+            else if (dx < _tapPixelsCancel * u && MathF.Abs(down) < _tapPixelsCancel * u && duration <= _tapTime)
+            {
+                OnTap?.Invoke();
+            }
+        }
+        _offsetFromStartX = 0f;
+        _fastMulti = 0f;
+        OnJoystickCanceled?.Invoke();
+        moveXStarted = false;
+        _currentPosition = _startPosition;
+    }
+
+    private void _tapAction_performed(InputAction action)
+    {
+    }
+
+    private void onJoystickTapCallback() => _needRotation = true;
+
+    private void onSwipeDownCallback() => InputSwipe?.Invoke();
+}

@@ -1,0 +1,15 @@
+namespace Grainwell.Persistence;
+
+/// <summary>The best endless score. <see cref="ChangedHighScore"/> is not saved; the data manager saves on it.</summary>
+public sealed class ScoreData
+{
+    public int Highscore { get; set; }
+
+    public event Action? ChangedHighScore;
+
+    public void SetHighscore(int value)
+    {
+        Highscore = value;
+        ChangedHighScore?.Invoke();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Grainwell.Shapes;
+
+public enum MoveDirection
+{
+    None = 0,
+    Down = 1,
+    Left = 2,
+    Right = 3,
+}

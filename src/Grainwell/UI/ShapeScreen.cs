@@ -1,0 +1,18 @@
+using Grainwell.Platform.Imaging;
+using Grainwell.Platform.Ui;
+
+namespace Grainwell.UI;
+
+/// <summary>The preview of the next shape.</summary>
+public sealed class ShapeScreen : CanvasScreen
+{
+    public UiImage? _nextShapeImage;
+
+    public void UpdateImage(Image shape)
+    {
+        if (_nextShapeImage is not null)
+        {
+            _nextShapeImage.Sprite = new Sprite(shape);
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Grainwell.Grid;
+using Grainwell.Platform.Primitives;
+using Grainwell.Tests.Support;
+
+namespace Grainwell.Tests.Game.Render;
+
+public class GridRendererTests
+{
+    private static readonly Color32 Black = new(0, 0, 0, 255);
+
+    private static bool[,] Outlined(GridFixture f)
+    {
+        f.Renderer.ApplyCurrentColors();
+        var result = new bool[f.Grid.Width, f.Grid.Height];
+        for (var x = 0; x < f.Grid.Width; x++)
+        {
+            for (var y = 0; y < f.Grid.Height; y++)
+            {
+                result[x, y] = f[x, y].isDarker;
+            }
+        }
+        return result;
+    }
+
+    [Fact]
+    public void LoneGrainIsNeverOutlined()
+    {
+        var f = GridFixture.From("...", ".r.", "...");
+        Assert.False(Outlined(f)[1, 1]);
+        Assert.Equal(ColorConstants.GetColorFromCell(CellColor.Red).ToColor32(), f.Pixel(1, 1));
+    }
+
+    [Fact]
+    public void EdgeGrainOfARegionIsBlackAndInnerGrainIsNot()
+    {
+        var f = GridFixture.From(
+            ".....",
+            ".rrr.",
+            ".rrr.",
+            ".rrr.");
+        var outlined = Outlined(f);
+        Assert.True(outlined[1, 1]);
+        Assert.Equal(Black, f.Pixel(1, 1));
+        Assert.False(outlined[2, 2]);
+        Assert.Equal(ColorConstants.GetColorFromCell(CellColor.Red).ToColor32(), f.Pixel(2, 2));
+    }
+
+    [Fact]
+    public void WallAndFloorDoNotCountAsEdges()
+    {
+        var f = GridFixture.From(
+            "rr",
+            "rr");
+        var outlined = Outlined(f);
+        Assert.False(outlined[0, 1]);
+        Assert.False(outlined[1, 0]);
+    }
+
+    [Fact]
+    public void ThinSpurIsOutlinedByPassAAndClearedByPassBInTheSameStep()
+    {
+        // The middle grain has a same-colour neighbour and empty sides, but never three same-colour cells in a row around it.
+        var f = GridFixture.From(
+            "...",
+            ".r.",
+            ".r.");
+        var outlined = Outlined(f);
+        Assert.False(outlined[1, 1]);
+        Assert.NotEqual(Black, f.Pixel(1, 1));
+    }
+
+    [Fact]
+    public void OnlyOneSideOfABorderBetweenColoursIsOutlined()
+    {
+        var f = GridFixture.From(
+            "rrgg",
+            "rrgg",
+            "rrgg");
+        var outlined = Outlined(f);
+        // Columns are examined left to right, so the red side claims the shared border.
+        Assert.True(outlined[1, 0] || outlined[1, 1]);
+        Assert.False(outlined[2, 0] || outlined[2, 1] || outlined[2, 2]);
+    }
+
+    [Fact]
+    public void BlinkingGrainIsNotOutlinedAndOutlinedGrainShowsBlinkWhenBlinking()
+    {
+        var f = GridFixture.From(
+            ".....",
+            ".rrr.",
+            ".rrr.");
+        Outlined(f);
+        Assert.True(f[1, 1].isDarker);
+        f[1, 1].Blink(false);
+        f.Renderer.ApplyCurrentColors();
+        Assert.Equal(new Color32(242, 242, 242, 255), f.Pixel(1, 1));
+
+        var g = GridFixture.From(".....", ".rrr.", ".rrr.");
+        g[1, 1].Blink(false);
+        Assert.False(Outlined(g)[1, 1]);
+    }
+
+    [Fact]
+    public void FixedGrainIsNeverOutlined()
+    {
+        var f = GridFixture.From(
+            "...",
+            "FFF",
+            "FFF");
+        Assert.DoesNotContain(true, Outlined(f).Cast<bool>());
+    }
+
+    [Fact]
+    public void SettledCellsPushNothingAndMovedGrainRepaintsBothCells()
+    {
+        var f = GridFixture.From("r", ".", ".");
+        f.Renderer.ApplyCurrentColors();
+        f.Grid.FixedTick();
+        f.Renderer.ApplyCurrentColors();
+        Assert.Equal(new Color32(0, 0, 0, 0), f.Pixel(0, 0));
+        Assert.Equal(ColorConstants.GetColorFromCell(CellColor.Red).ToColor32(), f.Pixel(0, 1));
+        Assert.True(f.Renderer.GetDrawImage.Sprite!.Texture.Pixels.SequenceEqual(f.Renderer.CurrentColors));
+    }
+
+    [Fact]
+    public void PixelOutsideTheBufferIsIgnored()
+    {
+        var f = new GridFixture(2, 2);
+        f.Renderer.MarkPixelToChange(5, 5, new Color(1f, 1f, 1f, 1f));
+        f.Renderer.MarkPixelToChange(-1, 0, new Color(1f, 1f, 1f, 1f));
+        Assert.All(f.Renderer.CurrentColors.ToArray(), p => Assert.NotEqual(new Color32(255, 255, 255, 255), p));
+    }
+}
