@@ -38,15 +38,15 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         catch (DllNotFoundException e)
         {
-            log.Warning($"Audio: raylib could not be loaded ({e.Message}); the game runs silent.");
+            log.Warning($"raylib's audio could not be loaded ({e.Message}); the game plays silently.");
             return new NullAudioDevice();
         }
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("Audio: no sound device; the game runs silent.");
+            log.Info("No sound device; the game plays silently.");
             return new NullAudioDevice();
         }
-        log.Info("Audio: sound device ready.");
+        log.Info("Sound device ready.");
         return new RaylibAudioDevice(log);
     }
 

@@ -1,3 +1,4 @@
+using Grainwell.Core;
 using Grainwell.Platform.Audio;
 
 namespace Grainwell.Audio;
@@ -15,10 +16,10 @@ public sealed class SoundLibrary
 
     private SoundLibrary(SoundSynth synth)
     {
-        Fall = EffectSounds.Fall(synth, "Fall");
-        Knock = EffectSounds.Knock(synth, "Knock");
-        Swipe = EffectSounds.Swipe(synth, "Swipe");
-        Success = EffectSounds.Success(synth, "Success");
+        Fall = EffectSounds.Fall(synth, StringConstants.FallSound);
+        Knock = EffectSounds.Knock(synth, StringConstants.KnockSound);
+        Swipe = EffectSounds.Swipe(synth, StringConstants.SwipeSound);
+        Success = EffectSounds.Success(synth, StringConstants.SuccessSound);
         MenuMusic = MusicTracks.Menu(synth, "MenuMusic");
         GameMusic = MusicTracks.Game(synth, "GameMusic");
         SandLoop = MusicTracks.Sand(synth, "SandLoop");

@@ -1,3 +1,4 @@
+using Grainwell.Core;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
 
@@ -9,8 +10,6 @@ namespace Grainwell.Audio;
 /// </summary>
 public sealed class VibrationButton : Component
 {
-    private const string VibrationSaveKey = "VIBRATION";
-
     private UiButton? _vibrationBtn;
     private UiImage? _vibrationCross;
 
@@ -28,7 +27,7 @@ public sealed class VibrationButton : Component
 
     protected override void OnCreate()
     {
-        var enabled = Runtime.Storage.Keyed.Load(VibrationSaveKey, true);
+        var enabled = Runtime.Storage.Keyed.Load(StringConstants.VibrationSaveKey, true);
         RequireCross().Enabled = !enabled;
         Runtime.Audio.Haptics.Enabled = enabled;
         RequireButton().OnClick.AddListener(EnableVibration);
@@ -38,7 +37,7 @@ public sealed class VibrationButton : Component
     {
         var haptics = Runtime.Audio.Haptics;
         haptics.Enabled = !haptics.Enabled;
-        Runtime.Storage.Keyed.Save(VibrationSaveKey, haptics.Enabled);
+        Runtime.Storage.Keyed.Save(StringConstants.VibrationSaveKey, haptics.Enabled);
         RequireCross().Enabled = !haptics.Enabled;
     }
 

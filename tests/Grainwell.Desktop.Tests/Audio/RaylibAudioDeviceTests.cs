@@ -15,7 +15,7 @@ public sealed class RaylibAudioDeviceTests(AudioDeviceFixture fixture) : IClassF
     {
         Assert.IsType<RaylibAudioDevice>(fixture.Device);
         Assert.True(fixture.Device!.IsAvailable);
-        Assert.Contains("Audio: sound device ready.", fixture.Lines.Messages);
+        Assert.Contains("Sound device ready.", fixture.Lines.Messages);
     }
 
     [PulseAudioFact]

@@ -1,17 +1,20 @@
 using Grainwell.Audio;
+using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Storage;
 using Grainwell.Platform.Ui;
 
 namespace Grainwell.Tests.Game.Audio;
 
-/// <summary>The mute and vibration buttons, across launches that share one save folder.</summary>
+/// <summary>The mute and vibration buttons, across launches that share one data folder on disk.</summary>
 [Collection(AudioSingletonCollection.Name)]
-public sealed class ToggleButtonTests
+public sealed class ToggleButtonTests : IDisposable
 {
-    private readonly DataStorage _storage = DataStorage.InMemory(new Grainwell.Platform.Diagnostics.Log());
+    private readonly string _folder = Directory.CreateTempSubdirectory("grainwell-audio-").FullName;
     private readonly Sprite _muteSprite = new(new Image(2, 2), "mute");
     private readonly Sprite _unmuteSprite = new(new Image(2, 2), "unmute");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void TheSoundButtonFlipsMuteAndShowsIt()
@@ -45,7 +48,7 @@ public sealed class ToggleButtonTests
             Assert.False(haptics.Enabled);
             Assert.False(haptics.Vibrate());
             Assert.True(buttons.Cross.Enabled);
-            Assert.False(_storage.Keyed.Load("VIBRATION", true));
+            Assert.False(first.Runtime.Runtime.Storage.Keyed.Load("VIBRATION", true));
         }
 
         using (var second = Launch(out var buttons))
@@ -58,7 +61,7 @@ public sealed class ToggleButtonTests
 
             Assert.True(second.Runtime.Runtime.Audio.Haptics.Enabled);
             Assert.False(buttons.Cross.Enabled);
-            Assert.True(_storage.Keyed.Load("VIBRATION", false));
+            Assert.True(second.Runtime.Runtime.Storage.Keyed.Load("VIBRATION", false));
         }
     }
 
@@ -67,7 +70,8 @@ public sealed class ToggleButtonTests
         UiButton sound = null!;
         UiButton vibration = null!;
         UiImage cross = null!;
-        var launch = new AudioSceneFixture(_storage, (scene, _) =>
+        var storage = DataStorage.Open(_folder, new Log());
+        var launch = new AudioSceneFixture(storage, (scene, _) =>
         {
             var soundObject = scene.CreateObject("Sound button");
             soundObject.AddComponent<UiImage>();
