@@ -18,7 +18,7 @@ internal static class EffectSounds
         for (var i = 0; i < grains; i++)
         {
             var at = 0.01f + 0.3f * MathF.Pow(synth.NextFloat(), 1.7f);
-            var level = 0.35f * (1f - at / 0.4f) * synth.Range(0.5f, 1f);
+            var level = 0.5f * (1f - at / 0.4f) * synth.Range(0.5f, 1f);
             synth.AddNoiseBurst(buffer, at, 0.004f, level, Envelope.Struck(0.0008f, 0.004f, 0.006f),
                 synth.Range(1800f, 4200f), 0.6f);
         }

@@ -32,7 +32,7 @@ internal static class MusicTracks
                 synth.AddTone(buffer, at, SoundSynth.NoteFrequency(note), ChordSeconds, 0.16f,
                     new Envelope(0.7f, 1.2f, 0.7f, 1f), Pad, wrap: true);
             }
-            synth.AddTone(buffer, at, SoundSynth.NoteFrequency(roots[c]), 1.8f, 0.3f,
+            synth.AddTone(buffer, at, SoundSynth.NoteFrequency(roots[c]), 1.8f, 0.22f,
                 new Envelope(0.25f, 0.8f, 0.6f, 0.6f), Bass, wrap: true);
             for (var step = 0; step < arpeggio.Length; step++)
             {
@@ -64,7 +64,7 @@ internal static class MusicTracks
             }
             for (var b = 0; b < bassSteps.Length; b++)
             {
-                synth.AddTone(buffer, at + b * beat, SoundSynth.NoteFrequency(roots[c] + bassSteps[b]), 0.3f, 0.32f,
+                synth.AddTone(buffer, at + b * beat, SoundSynth.NoteFrequency(roots[c] + bassSteps[b]), 0.3f, 0.25f,
                     Envelope.Struck(0.006f, 0.18f, 0.12f), PluckedBass, wrap: true);
             }
             for (var step = 0; step < arpeggio.Length; step++)
