@@ -1,6 +1,35 @@
+using Grainwell.Desktop.CommandLine;
+using Grainwell.Desktop.Hosting;
+using Grainwell.Desktop.Scripting;
+
 namespace Grainwell.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int UsageExitCode = 2;
+
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        InputScript? script = null;
+        try
+        {
+            options = HostOptionsParser.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.WriteLine(HostOptionsParser.HelpText);
+                return 0;
+            }
+            if (options.ScriptPath is { } scriptPath)
+            {
+                script = InputScript.Load(scriptPath);
+            }
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"Grainwell.Desktop: {e.Message}");
+            return UsageExitCode;
+        }
+        return new DesktopHost(options, script).Run();
+    }
 }

@@ -9,9 +9,16 @@ public sealed class GameTime
     public const float DefaultFixedDeltaTime = 0.02f;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     /// <summary>Duration of one fixed step; it does not change with the time scale.</summary>
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = value > 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step must last some time.");
+    }
 
     /// <summary>Global multiplier of scaled time; never negative.</summary>
     public float TimeScale
@@ -32,7 +39,7 @@ public sealed class GameTime
     /// <summary>Real seconds since start.</summary>
     public float UnscaledTime { get; internal set; }
 
-    /// <summary>Scaled time at the start of the latest fixed step (the fixed clock).</summary>
+    /// <summary>The fixed clock: scaled time simulated by the fixed steps run so far (0.02 s each by default).</summary>
     public float FixedTime { get; internal set; }
 
     public int FrameCount { get; internal set; }

@@ -12,6 +12,7 @@ public sealed class Routine : IAsyncOperation
     private readonly Stack<IEnumerator> _stack = new();
     private object? _wait;
     private float _resumeAt;
+    private int _steppedInFrame = -1;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -34,7 +35,11 @@ public sealed class Routine : IAsyncOperation
         Owner.ForgetRoutine(this);
     }
 
-    internal bool IsReady(GameTime time) => _wait switch
+    /// <summary>
+    /// Whether the wait is over. A routine never runs twice in one frame, so one started during a frame's
+    /// callbacks still waits a whole frame on <c>null</c>.
+    /// </summary>
+    internal bool IsReady(GameTime time) => time.FrameCount != _steppedInFrame && _wait switch
     {
         null => true,
         WaitSeconds => time.Time >= _resumeAt,
@@ -48,10 +53,17 @@ public sealed class Routine : IAsyncOperation
     internal void Step()
     {
         var time = Owner.Time;
+        _steppedInFrame = time.FrameCount;
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var advanced = top.MoveNext();
+            if (!IsRunning)
+            {
+                // The body stopped its own routine (for instance by disabling its component).
+                return;
+            }
+            if (!advanced)
             {
                 _stack.Pop();
                 continue;

@@ -11,8 +11,8 @@ namespace Grainwell.Platform.Core;
 /// <summary>
 /// Runs one scene: the host calls <see cref="RunFrame"/> once per displayed frame with the real time that
 /// passed, and tests call it with invented durations. Each frame: input is delivered, components that have
-/// not started start, the due fixed steps run (scaled time, capped catch-up), then the per-frame callbacks,
-/// the routines and the tweens.
+/// not started start, the due fixed steps run (scaled time, capped catch-up), then (after starting what those
+/// steps created) the per-frame callbacks, the routines and the tweens.
 /// </summary>
 public sealed class Runtime
 {
@@ -107,6 +107,7 @@ public sealed class Runtime
         Input.BeginFrame(Time, Ui);
         StartPending();
         RunFixedSteps();
+        StartPending();
         ForEachLive(static c => c.InvokeFrame());
         ResumeRoutines();
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -121,7 +122,16 @@ public sealed class Runtime
             return;
         }
         IsApplicationPaused = paused;
-        ForEachLive(c => c.OnAppPause(paused));
+        // Every live component hears it, whether or not it has had its first frame yet.
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsLive)
+            {
+                c.OnAppPause(paused);
+            }
+        }
     }
 
     /// <summary>Reports the window closing to every component; the host stops calling frames afterwards.</summary>

@@ -14,8 +14,18 @@ public sealed class Scene
         Name = name;
     }
 
-    /// <summary>The scene objects are reached through; singletons look for themselves here.</summary>
-    public static Scene? Active { get; internal set; }
+    /// <summary>
+    /// The scene the runtime on this thread runs; singletons look for themselves here. Kept per thread so
+    /// that runtimes driven side by side (tests) never see each other's scenes.
+    /// </summary>
+    public static Scene? Active
+    {
+        get => _active;
+        internal set => _active = value;
+    }
+
+    [ThreadStatic]
+    private static Scene? _active;
 
     public Runtime Runtime { get; }
     public string Name { get; }

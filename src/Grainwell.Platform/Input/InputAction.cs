@@ -32,6 +32,9 @@ public sealed class InputAction
 
     internal void SetValue(Vec2 value) => Value = value;
 
+    /// <summary>Back to waiting without a callback, as a tap is once it has been performed.</summary>
+    internal void ResetPhase() => Phase = InputPhase.Waiting;
+
     internal void Raise(InputPhase phase)
     {
         Phase = phase is InputPhase.Canceled ? InputPhase.Waiting : phase;

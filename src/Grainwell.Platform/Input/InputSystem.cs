@@ -1,5 +1,5 @@
-using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 
 namespace Grainwell.Platform.Input;
@@ -13,6 +13,9 @@ public sealed class InputSystem
 {
     /// <summary>Longest press, in real seconds, that still counts as a click.</summary>
     public const float ClickMaxSeconds = 0.3f;
+
+    /// <summary>Farthest travel between press and release that still counts as a click, in screen widths.</summary>
+    public const float ClickMaxTravelOfScreenWidth = 0.03f;
 
     private readonly List<PointerEvent> _queued = new();
     private readonly List<PointerEvent> _thisFrame = new();
@@ -56,10 +59,8 @@ public sealed class InputSystem
         foreach (var e in _thisFrame)
         {
             PointerPosition = e.Position;
-            // A press that lands on a control belongs to the UI until its release.
-            if (e.Kind == PointerEventKind.Press ? ui.Consume(e) : _uiOwnsPress && ui.Consume(e))
+            if (BelongsToUi(e, ui))
             {
-                _uiOwnsPress = e.Kind != PointerEventKind.Release;
                 continue;
             }
             Deliver(e, time.UnscaledTime);
@@ -70,6 +71,25 @@ public sealed class InputSystem
 
     internal void EndFrame()
     {
+    }
+
+    /// <summary>
+    /// A press that lands on a control, or on a graphic that blocks presses, belongs to the UI until its
+    /// release: the game's actions see neither it nor the drag and release that follow.
+    /// </summary>
+    private bool BelongsToUi(PointerEvent e, UiSystem ui)
+    {
+        if (e.Kind == PointerEventKind.Press)
+        {
+            _uiOwnsPress = ui.Consume(e);
+            return _uiOwnsPress;
+        }
+        var owned = ui.Consume(e) || _uiOwnsPress;
+        if (e.Kind == PointerEventKind.Release)
+        {
+            _uiOwnsPress = false;
+        }
+        return owned;
     }
 
     private void Deliver(PointerEvent e, float now)
@@ -88,15 +108,21 @@ public sealed class InputSystem
                 Actions.Press.SetValue(Vec2.One);
                 Actions.Press.Raise(InputPhase.Started);
                 Actions.Press.Raise(InputPhase.Performed);
+                Actions.Click.Raise(InputPhase.Started);
                 break;
             case PointerEventKind.Release when PointerHeld:
                 PointerHeld = false;
                 Actions.Press.SetValue(Vec2.Zero);
                 Actions.Press.Raise(InputPhase.Canceled);
                 var travel = Vec2.Distance(e.Position, _pressPosition);
-                if (now - _pressTime <= ClickMaxSeconds && travel <= ScreenWidth * 0.03f)
+                // A tap is performed on its release; a press too long or too far is a tap that failed.
+                if (now - _pressTime <= ClickMaxSeconds && travel <= ScreenWidth * ClickMaxTravelOfScreenWidth)
                 {
                     Actions.Click.Raise(InputPhase.Performed);
+                    Actions.Click.ResetPhase();
+                }
+                else
+                {
                     Actions.Click.Raise(InputPhase.Canceled);
                 }
                 break;

@@ -2,29 +2,54 @@ using Grainwell.Platform.Diagnostics;
 
 namespace Grainwell.Platform.Storage;
 
+/// <summary>
+/// The persistent data folder and what the platform keeps in it: the preference store and the keyed save file.
+/// <see cref="Files"/> gives the game the same crash-safe file access for its own documents. Each instance stands
+/// alone, so tests may open as many as they like side by side.
+/// </summary>
 public sealed class DataStorage
 {
-    private DataStorage(string path, Log log)
+    public const string PreferencesFileName = "Preferences.json";
+    public const string KeyedFileName = "keyed.save";
+
+    /// <summary>The data path of in-memory storage; it names no place on disk.</summary>
+    public const string InMemoryPath = "memory://Grainwell";
+
+    private DataStorage(string persistentDataPath, FileStore files)
     {
-        PersistentDataPath = path;
-        Log = log;
-        Preferences = new PreferenceStore();
-        Keyed = new KeyedSaveFile();
+        PersistentDataPath = persistentDataPath;
+        Files = files;
+        Preferences = new PreferenceStore(files, Path.Combine(persistentDataPath, PreferencesFileName));
+        Keyed = new KeyedSaveFile(files, Path.Combine(persistentDataPath, KeyedFileName));
     }
 
-    public Log Log { get; }
+    public Log Log => Files.Log;
     public string PersistentDataPath { get; }
+    public FileStore Files { get; }
     public PreferenceStore Preferences { get; }
     public KeyedSaveFile Keyed { get; }
 
+    /// <summary>The folder for this user and system, honouring <see cref="DataFolder.OverrideVariable"/>.</summary>
     public static string ResolveDefaultFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Grainwell");
+        DataFolder.Resolve(
+            Environment.GetEnvironmentVariable,
+            DataFolder.CurrentPlatform,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    public static DataStorage Open(string folder, Log log) => new(folder, log);
-
-    public static DataStorage InMemory(Log log) => new("/memory", log);
-
-    public void Flush()
+    /// <summary>Opens (creating it if needed) a data folder on disk and loads what it holds.</summary>
+    /// <param name="clock">Stamps the names of set-aside bad files; the system clock when null.</param>
+    public static DataStorage Open(string folder, Log log, TimeProvider? clock = null)
     {
+        var fullPath = Path.GetFullPath(folder);
+        Directory.CreateDirectory(fullPath);
+        log.Info($"Data folder: {fullPath}");
+        return new DataStorage(fullPath, new DiskFileStore(log, clock ?? TimeProvider.System));
     }
+
+    /// <summary>Storage that lives and dies with this object and never touches the disk.</summary>
+    public static DataStorage InMemory(Log log, TimeProvider? clock = null) =>
+        new(InMemoryPath, new MemoryFileStore(log, clock ?? TimeProvider.System));
+
+    /// <summary>Writes whatever is waiting; the keyed save file never waits.</summary>
+    public void Flush() => Preferences.Save();
 }

@@ -1,5 +1,5 @@
-using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Platform.Ui;
 
@@ -48,13 +48,19 @@ public sealed class RectTransform
     public float Width => Size.x;
     public float Height => Size.y;
 
-    /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
-    public Vec2 OffsetMin => new(AnchoredPosition.x - SizeDelta.x * Pivot.x, AnchoredPosition.y - SizeDelta.y * Pivot.y);
+    /// <summary>The lower-left corner's offset from the lower-left anchor; setting it keeps the upper-right corner.</summary>
+    public Vec2 OffsetMin
+    {
+        get => new(AnchoredPosition.x - SizeDelta.x * Pivot.x, AnchoredPosition.y - SizeDelta.y * Pivot.y);
+        set => SetOffsets(value, OffsetMax);
+    }
 
-    /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
-    public Vec2 OffsetMax => new(
-        AnchoredPosition.x + SizeDelta.x * (1f - Pivot.x),
-        AnchoredPosition.y + SizeDelta.y * (1f - Pivot.y));
+    /// <summary>The upper-right corner's offset from the upper-right anchor; setting it keeps the lower-left corner.</summary>
+    public Vec2 OffsetMax
+    {
+        get => new(AnchoredPosition.x + SizeDelta.x * (1f - Pivot.x), AnchoredPosition.y + SizeDelta.y * (1f - Pivot.y));
+        set => SetOffsets(OffsetMin, value);
+    }
 
     /// <summary>The rectangle's lower-left corner in its own space (the pivot is the origin).</summary>
     public Vec2 LocalMin
@@ -128,15 +134,21 @@ public sealed class RectTransform
         return false;
     }
 
-    public bool ContainsCanvasPoint(Vec2 canvasPoint)
+    public bool ContainsCanvasPoint(Vec2 canvasPoint) => CanvasToLocal(canvasPoint, out var local) && ContainsLocalPoint(local);
+
+    /// <summary>Whether a point of this rectangle's own space lies inside it, edges included.</summary>
+    public bool ContainsLocalPoint(Vec2 local)
     {
-        if (!CanvasToLocal(canvasPoint, out var local))
-        {
-            return false;
-        }
         var min = LocalMin;
         var size = Size;
         return local.x >= min.x && local.y >= min.y && local.x <= min.x + size.x && local.y <= min.y + size.y;
+    }
+
+    private void SetOffsets(Vec2 offsetMin, Vec2 offsetMax)
+    {
+        var size = offsetMax - offsetMin;
+        SizeDelta = size;
+        AnchoredPosition = new Vec2(offsetMin.x + size.x * Pivot.x, offsetMin.y + size.y * Pivot.y);
     }
 
     private Affine2D LocalToParent(RectTransform parent)

@@ -1,10 +1,13 @@
+using System.Globalization;
+using System.Text;
 using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Platform.Ui;
 
 /// <summary>
-/// Parses the label markup the game writes: "&lt;color=#RRGGBB&gt;…&lt;/color&gt;" (nestable) and
-/// "&lt;sprite=N&gt;". Anything else, including a malformed tag, is shown as plain text.
+/// Parses the label markup the game writes: "&lt;color=#RRGGBB&gt;…&lt;/color&gt;" (nestable, also
+/// #RRGGBBAA and a quoted value) and "&lt;sprite=N&gt;". Anything else, including a malformed tag or a
+/// closing tag with nothing to close, is shown as plain text; an unclosed colour runs to the end.
 /// </summary>
 public static class RichText
 {
@@ -12,26 +15,31 @@ public static class RichText
     {
         var runs = new List<TextRun>();
         var colors = new Stack<Color>();
-        var current = new System.Text.StringBuilder();
+        var current = new StringBuilder();
         var i = 0;
         while (i < text.Length)
         {
             if (text[i] == '<')
             {
                 var close = text.IndexOf('>', i + 1);
-                if (close > i)
+                if (close > i && TryReadTag(text.AsSpan(i + 1, close - i - 1), colors.Count, out var tag))
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (TryTag(tag, colors, out var spriteIndex))
+                    // The text so far keeps the colour it was written in; the tag applies from here on.
+                    Flush();
+                    switch (tag.Kind)
                     {
-                        Flush();
-                        if (spriteIndex >= 0)
-                        {
-                            runs.Add(new TextRun("", Top(), spriteIndex));
-                        }
-                        i = close + 1;
-                        continue;
+                        case TagKind.OpenColor:
+                            colors.Push(tag.Color);
+                            break;
+                        case TagKind.CloseColor:
+                            colors.Pop();
+                            break;
+                        case TagKind.Sprite:
+                            runs.Add(new TextRun("", Top(), tag.SpriteIndex));
+                            break;
                     }
+                    i = close + 1;
+                    continue;
                 }
             }
             current.Append(text[i]);
@@ -56,31 +64,39 @@ public static class RichText
     public static string PlainText(string text) =>
         string.Concat(Parse(text).Select(r => r.IsSprite ? "\u25CF" : r.Text));
 
-    private static bool TryTag(ReadOnlySpan<char> tag, Stack<Color> colors, out int spriteIndex)
+    private static bool TryReadTag(ReadOnlySpan<char> body, int openColors, out Tag tag)
     {
-        spriteIndex = -1;
-        if (tag.SequenceEqual("/color"))
+        tag = default;
+        if (body.SequenceEqual("/color"))
         {
-            if (colors.Count > 0)
-            {
-                colors.Pop();
-            }
-            return true;
+            tag = new Tag(TagKind.CloseColor, default, -1);
+            return openColors > 0;
         }
-        if (tag.StartsWith("color="))
+        if (body.StartsWith("color="))
         {
-            var value = tag["color=".Length..].Trim('"').ToString();
+            var value = body["color=".Length..].Trim('"').ToString();
             if (Color.TryParseHtml(value, out var color))
             {
-                colors.Push(color);
-                    return true;
+                tag = new Tag(TagKind.OpenColor, color, -1);
+                return true;
             }
             return false;
         }
-        if (tag.StartsWith("sprite="))
+        if (body.StartsWith("sprite=")
+            && int.TryParse(body["sprite=".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var index))
         {
-            return int.TryParse(tag["sprite=".Length..], out spriteIndex) && spriteIndex >= 0;
+            tag = new Tag(TagKind.Sprite, default, index);
+            return true;
         }
         return false;
     }
+
+    private enum TagKind
+    {
+        OpenColor,
+        CloseColor,
+        Sprite,
+    }
+
+    private readonly record struct Tag(TagKind Kind, Color Color, int SpriteIndex);
 }

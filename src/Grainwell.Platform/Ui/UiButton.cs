@@ -1,22 +1,48 @@
-using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Platform.Ui;
 
 /// <summary>
 /// A button: a press on it that is released over it clicks it. While held it darkens its target image and
-/// shrinks a little, so a press is felt; a non-interactable button is greyed and ignores presses.
+/// is drawn a little smaller (its layout and hit area stay), so a press is felt; a non-interactable button is greyed and ignores presses (it still
+/// stops them, so nothing below it reacts either).
 /// </summary>
 public sealed class UiButton : Component, IPointerTarget
 {
-    private Color _restColor;
+    /// <summary>How much smaller a held button and its contents are drawn.</summary>
+    public const float HeldScale = 0.96f;
+
+    private bool _interactable = true;
+    private UiImage? _targetGraphic;
     private bool _held;
 
     public UiEvent OnClick { get; } = new();
-    public bool Interactable { get; set; } = true;
 
-    /// <summary>The image tinted while pressed; the one on the same object unless set.</summary>
-    public UiImage? TargetGraphic { get; set; }
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            ApplyTint();
+        }
+    }
+
+    /// <summary>The image tinted while pressed or disabled; the one on the same object unless set.</summary>
+    public UiImage? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (_targetGraphic is not null && !ReferenceEquals(_targetGraphic, value))
+            {
+                _targetGraphic.StateTint = Color.White;
+            }
+            _targetGraphic = value;
+            ApplyTint();
+        }
+    }
 
     public bool IsHeld => _held;
 
@@ -27,10 +53,13 @@ public sealed class UiButton : Component, IPointerTarget
         TargetGraphic ??= GetComponent<UiImage>();
     }
 
-    /// <summary>Clicks the button as a player would; ignored when it is not interactable or inactive.</summary>
+    /// <summary>
+    /// Clicks the button as a player would; ignored (returns false) when it is not interactable, inactive,
+    /// or inside a canvas group that a player could not press through.
+    /// </summary>
     public bool Click()
     {
-        if (!AcceptsPointer)
+        if (!AcceptsPointer || !CanvasGroup.AllowsInteraction(Owner))
         {
             return false;
         }
@@ -40,13 +69,12 @@ public sealed class UiButton : Component, IPointerTarget
 
     public void PointerDown(Vec2 canvasPoint)
     {
-        _held = true;
-        if (TargetGraphic is not null)
+        if (_held)
         {
-            _restColor = TargetGraphic.Color;
-            TargetGraphic.Color = new Color(_restColor.r * 0.8f, _restColor.g * 0.8f, _restColor.b * 0.8f, _restColor.a);
+            return;
         }
-        Owner.Rect.LocalScale = new Vec3(0.96f, 0.96f, 1f);
+        _held = true;
+        ApplyTint();
     }
 
     public void PointerDrag(Vec2 canvasPoint)
@@ -71,10 +99,14 @@ public sealed class UiButton : Component, IPointerTarget
             return;
         }
         _held = false;
-        if (TargetGraphic is not null)
+        ApplyTint();
+    }
+
+    private void ApplyTint()
+    {
+        if (_targetGraphic is not null)
         {
-            TargetGraphic.Color = _restColor;
+            _targetGraphic.StateTint = !_interactable ? UiGraphic.DisabledTint : _held ? UiGraphic.PressedTint : Color.White;
         }
-        Owner.Rect.LocalScale = Vec3.One;
     }
 }

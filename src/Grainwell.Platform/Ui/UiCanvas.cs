@@ -1,5 +1,5 @@
-using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Platform.Ui;
 
@@ -22,6 +22,8 @@ public sealed class UiCanvas : Component
     {
         var obj = scene.CreateObject(name);
         obj.Rect.SizeDelta = new Vec2(width, height);
+        // Laid out at once: during a scene build the creation callback waits, but the builder may measure now.
+        PinToOrigin(obj.Rect);
         var canvas = obj.AddComponent<UiCanvas>();
         canvas.SortOrder = sortOrder;
         return canvas;
@@ -34,6 +36,11 @@ public sealed class UiCanvas : Component
         {
             rect.SizeDelta = new Vec2(DefaultReferenceWidth, DefaultReferenceHeight);
         }
+        PinToOrigin(rect);
+    }
+
+    private static void PinToOrigin(RectTransform rect)
+    {
         rect.AnchorMin = Vec2.Zero;
         rect.AnchorMax = Vec2.Zero;
         rect.Pivot = Vec2.Zero;

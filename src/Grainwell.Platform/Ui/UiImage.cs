@@ -9,6 +9,9 @@ namespace Grainwell.Platform.Ui;
 /// </summary>
 public class UiImage : UiGraphic
 {
+    /// <summary>Dots a full radial ring is drawn with.</summary>
+    public const int RadialDots = 72;
+
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
@@ -21,12 +24,12 @@ public class UiImage : UiGraphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public override void Emit(DrawList list, in UiDrawContext context)
     {
-        var color = Color with { a = Color.a * context.Alpha };
+        var color = Tinted(Color, context);
         if (color.a <= 0f || _fillAmount <= 0f)
         {
             return;
@@ -41,43 +44,47 @@ public class UiImage : UiGraphic
             min = new Vec2(min.x + (size.x - fitted.x) / 2f, min.y + (size.y - fitted.y) / 2f);
             size = fitted;
         }
-        if (FillMethod == FillMethod.Radial && _fillAmount < 1f)
+        if (FillMethod == FillMethod.Radial)
         {
             EmitRadial(list, context, min, size, color);
             return;
         }
         var fill = _fillAmount;
-        var fillSize = FillMethod == FillMethod.Vertical ? new Vec2(size.x, size.y * fill) : new Vec2(size.x * fill, size.y);
+        var vertical = FillMethod == FillMethod.Vertical;
         var command = new DrawCommand
         {
             Kind = Sprite is null ? DrawKind.Rect : DrawKind.Image,
             Color = color,
-            CornerRadius = CornerRadius,
-            OutlineWidth = OutlineWidth,
-            OutlineColor = OutlineColor with { a = OutlineColor.a * context.Alpha },
+            CornerRadius = ToCanvasLength(context, CornerRadius),
+            OutlineWidth = ToCanvasLength(context, OutlineWidth),
+            OutlineColor = Tinted(OutlineColor, context),
             Image = Sprite?.Texture,
             U0 = 0f,
             V0 = 0f,
-            U1 = FillMethod == FillMethod.Vertical ? 1f : fill,
-            V1 = FillMethod == FillMethod.Vertical ? fill : 1f,
+            U1 = vertical ? 1f : fill,
+            V1 = vertical ? fill : 1f,
         };
-        Place(context, min, fillSize, ref command);
+        Place(context, min, vertical ? new Vec2(size.x, size.y * fill) : new Vec2(size.x * fill, size.y), ref command);
         list.Add(command);
     }
 
-    /// <summary>A radial fill is drawn as a fan of small dots along the arc, enough for a countdown ring.</summary>
+    /// <summary>
+    /// A radial fill is drawn as a ring of overlapping dots, clockwise from the top, enough for a countdown
+    /// ring; a full one is the whole ring, so the look does not jump when the countdown starts.
+    /// </summary>
     private void EmitRadial(DrawList list, in UiDrawContext context, Vec2 min, Vec2 size, Color color)
     {
         var center = new Vec2(min.x + size.x / 2f, min.y + size.y / 2f);
-        var radius = MathF.Min(size.x, size.y) / 2f;
-        var thickness = MathF.Max(2f, radius * 0.18f);
-        var segments = Math.Max(1, (int)(72 * _fillAmount));
-        for (var i = 0; i <= segments; i++)
+        var thickness = MathF.Max(2f, MathF.Min(size.x, size.y) / 2f * 0.18f);
+        var ringRadius = MathF.Min(size.x, size.y) / 2f - thickness / 2f;
+        var steps = Math.Max(1, (int)MathF.Ceiling(RadialDots * _fillAmount));
+        var dots = _fillAmount >= 1f ? steps : steps + 1;
+        for (var i = 0; i < dots; i++)
         {
-            var angle = MathF.PI / 2f - i / 72f * 2f * MathF.PI;
-            var p = new Vec2(center.x + MathF.Cos(angle) * (radius - thickness / 2f), center.y + MathF.Sin(angle) * (radius - thickness / 2f));
+            var angle = MathF.PI / 2f - (float)i / steps * _fillAmount * 2f * MathF.PI;
+            var dot = new Vec2(center.x + MathF.Cos(angle) * ringRadius, center.y + MathF.Sin(angle) * ringRadius);
             var command = new DrawCommand { Kind = DrawKind.Circle, Color = color };
-            Place(context, new Vec2(p.x - thickness / 2f, p.y - thickness / 2f), new Vec2(thickness, thickness), ref command);
+            Place(context, new Vec2(dot.x - thickness / 2f, dot.y - thickness / 2f), new Vec2(thickness, thickness), ref command);
             list.Add(command);
         }
     }

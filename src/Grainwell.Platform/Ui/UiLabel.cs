@@ -6,6 +6,7 @@ namespace Grainwell.Platform.Ui;
 public sealed class UiLabel : UiGraphic
 {
     private string _text = "";
+    private bool _richText = true;
     private List<TextRun> _runs = new();
 
     public string Text
@@ -17,7 +18,21 @@ public sealed class UiLabel : UiGraphic
             if (value != _text)
             {
                 _text = value;
-                _runs = RichText.Parse(value);
+                Reparse();
+            }
+        }
+    }
+
+    /// <summary>Whether tags are read as markup; off, the text is shown exactly as written (typed text).</summary>
+    public bool RichTextEnabled
+    {
+        get => _richText;
+        set
+        {
+            if (value != _richText)
+            {
+                _richText = value;
+                Reparse();
             }
         }
     }
@@ -31,20 +46,32 @@ public sealed class UiLabel : UiGraphic
 
     public override void Emit(DrawList list, in UiDrawContext context)
     {
-        var alpha = Color.a * context.Alpha;
-        if (alpha <= 0f || _runs.Count == 0)
+        var color = Tinted(Color, context);
+        if (color.a <= 0f || _runs.Count == 0)
         {
             return;
         }
         var command = new DrawCommand
         {
             Kind = DrawKind.Text,
-            Color = Color with { a = alpha },
-            OutlineColor = ShadowColor with { a = ShadowColor.a * context.Alpha },
+            Color = color,
+            OutlineColor = Tinted(ShadowColor, context),
             Label = this,
             FontSize = FontSize * context.LocalToCanvas.ScaleY,
         };
         Place(context, Owner.Rect.LocalMin, Owner.Rect.Size, ref command);
         list.Add(command);
+    }
+
+    private void Reparse()
+    {
+        if (_richText)
+        {
+            _runs = RichText.Parse(_text);
+        }
+        else
+        {
+            _runs = _text.Length == 0 ? new List<TextRun>() : new List<TextRun> { new(_text, null) };
+        }
     }
 }

@@ -1,18 +1,22 @@
+using Grainwell.Platform.Core;
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
-using Grainwell.Platform.Core;
 
 namespace Grainwell.Platform.Ui;
 
 /// <summary>
 /// Draws and hit-tests the UI trees of the scene. The reference canvas is letterboxed into the window:
-/// scaled uniformly to fit and centred, with bars where the aspect ratios differ.
+/// scaled uniformly to fit and centred, with bars where the aspect ratios differ. Canvases draw in
+/// <see cref="UiCanvas.SortOrder"/> order (ties in scene order); inside a tree, children draw above their
+/// parent and later siblings above earlier ones, and the topmost element under the pointer takes the press.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly Core.Runtime _runtime;
     private readonly List<UiCanvas> _canvases = new();
-    private readonly List<(IPointerTarget Target, RectTransform Rect)> _hitCandidates = new();
+    private IPointerTarget? _probeHit;
+    private RectTransform? _probeRect;
+    private bool _probeInteractable;
     private IPointerTarget? _captured;
     private RectTransform? _capturedRect;
     private IFocusable? _focused;
@@ -53,7 +57,28 @@ public sealed class UiSystem
     public bool ScreenToLocal(RectTransform rect, Vec2 screen, out Vec2 local) =>
         rect.CanvasToLocal(ScreenToCanvas(screen), out local);
 
-    public IPointerTarget? Captured => _captured;
+    /// <summary>The control that holds the current press, if any.</summary>
+    public IPointerTarget? Captured => _captured is BlockerTarget ? null : _captured;
+
+    /// <summary>The control that takes keyboard text, if any.</summary>
+    public IFocusable? Focused => _focused;
+
+    /// <summary>Moves the keyboard focus; the control that had it is told first.</summary>
+    public void Focus(IFocusable? focusable)
+    {
+        if (ReferenceEquals(_focused, focusable))
+        {
+            return;
+        }
+        var previous = _focused;
+        _focused = focusable;
+        previous?.SetFocused(false);
+        // A listener of the old control may already have moved the focus elsewhere.
+        if (ReferenceEquals(_focused, focusable))
+        {
+            focusable?.SetFocused(true);
+        }
+    }
 
     /// <summary>Fills <paramref name="list"/> with the frame's draw commands, canvases in sort order.</summary>
     public void BuildDrawList(DrawList list)
@@ -61,7 +86,7 @@ public sealed class UiSystem
         list.Clear();
         foreach (var canvas in SortedCanvases())
         {
-            Visit(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, list, hitTest: false, default);
+            Draw(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, list);
         }
     }
 
@@ -72,141 +97,183 @@ public sealed class UiSystem
         switch (e.Kind)
         {
             case PointerEventKind.Press:
+                // A second press without a release (a lost release, another finger) ends the first one.
+                ReleaseCapture(canvasPoint, allowInside: false);
                 var target = HitTest(canvasPoint, out var rect, out var blocked);
-                if (_focused is not null && !ReferenceEquals(_focused, target))
-                {
-                    _focused.SetFocused(false);
-                    _focused = null;
-                }
+                Focus(target as IFocusable);
                 if (target is null)
                 {
+                    if (blocked)
+                    {
+                        // The blocker keeps the whole press, so its drag and release stay away from the game too.
+                        _captured = BlockerTarget.Instance;
+                    }
                     return blocked;
                 }
                 _captured = target;
                 _capturedRect = rect;
                 target.PointerDown(canvasPoint);
-                if (target is IFocusable focusable)
-                {
-                    _focused = focusable;
-                    focusable.SetFocused(true);
-                }
                 return true;
             case PointerEventKind.Move when _captured is not null:
                 _captured.PointerDrag(canvasPoint);
                 return true;
             case PointerEventKind.Release when _captured is not null:
-                var captured = _captured;
-                var inside = _capturedRect!.ContainsCanvasPoint(canvasPoint) && captured.AcceptsPointer;
-                _captured = null;
-                _capturedRect = null;
-                captured.PointerUp(canvasPoint, inside);
+                ReleaseCapture(canvasPoint, allowInside: true);
                 return true;
             default:
                 return false;
         }
     }
 
-    /// <summary>The topmost control under a canvas point; <paramref name="blocked"/> tells whether a raycast-target graphic is on top instead.</summary>
+    /// <summary>
+    /// The topmost control under a canvas point. When the topmost element is a raycast-target graphic, or a
+    /// control that does not take presses now, no control is returned and <paramref name="blocked"/> is set.
+    /// </summary>
     public IPointerTarget? HitTest(Vec2 canvasPoint, out RectTransform? rect, out bool blocked)
     {
-        _hitCandidates.Clear();
+        _probeHit = null;
+        _probeRect = null;
         foreach (var canvas in SortedCanvases())
         {
-            Visit(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, null, hitTest: true, canvasPoint);
+            Probe(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, true, canvasPoint);
         }
-        rect = null;
+        var hit = _probeHit;
+        rect = _probeRect;
+        _probeHit = null;
+        _probeRect = null;
         blocked = false;
-        if (_hitCandidates.Count == 0)
+        if (hit is null)
         {
             return null;
         }
-        var (target, r) = _hitCandidates[^1];
-        rect = r;
-        if (target is BlockerTarget || !target.AcceptsPointer)
+        if (hit is BlockerTarget || !_probeInteractable || !hit.AcceptsPointer)
         {
             blocked = true;
             rect = null;
             return null;
         }
-        return target;
+        return hit;
     }
 
-    private IEnumerable<UiCanvas> SortedCanvases()
+    private void ReleaseCapture(Vec2 canvasPoint, bool allowInside)
+    {
+        var captured = _captured;
+        if (captured is null)
+        {
+            return;
+        }
+        var inside = allowInside && captured.AcceptsPointer && _capturedRect is not null && _capturedRect.ContainsCanvasPoint(canvasPoint);
+        _captured = null;
+        _capturedRect = null;
+        captured.PointerUp(canvasPoint, inside);
+    }
+
+    private List<UiCanvas> SortedCanvases()
     {
         _canvases.Clear();
-        foreach (var root in _runtime.Scene.Roots)
+        var roots = _runtime.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (root.ActiveInHierarchy && root.GetComponent<UiCanvas>() is { } canvas)
+            if (roots[i].ActiveInHierarchy && roots[i].GetComponent<UiCanvas>() is { IsActiveAndEnabled: true } canvas)
             {
-                _canvases.Add(canvas);
+                // Insertion keeps canvases of equal order in scene order, so drawing and hit testing agree every frame.
+                var at = _canvases.Count;
+                while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
+                {
+                    at--;
+                }
+                _canvases.Insert(at, canvas);
             }
         }
-        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         return _canvases;
     }
 
-    private void Visit(SceneObject obj, Affine2D transform, float alpha, DrawList? list, bool hitTest, Vec2 point)
+    private static void Draw(SceneObject obj, Affine2D transform, float alpha, DrawList list)
     {
-        var interactable = true;
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is CanvasGroup group && group.IsActiveAndEnabled)
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
             {
                 alpha *= group.Alpha;
-                interactable &= group.Interactable && group.BlocksRaycasts && group.Alpha > 0f;
+            }
+            else if (components[i] is UiButton { IsHeld: true })
+            {
+                // Only the drawing shrinks, about the pivot, so the press's hit area does not move under the finger.
+                transform = transform.Then(Affine2D.Compose(Vec2.Zero, 0f, new Vec2(UiButton.HeldScale, UiButton.HeldScale)));
             }
         }
-        if (hitTest && !interactable)
+        if (alpha <= 0f)
         {
             return;
         }
         var context = new UiDrawContext(transform, alpha);
-        IPointerTarget? hit = null;
-        foreach (var component in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            if (list is not null && component is UiGraphic graphic)
+            if (components[i] is UiGraphic { IsActiveAndEnabled: true } graphic)
             {
                 graphic.Emit(list, context);
             }
-            if (hitTest)
-            {
-                if (component is IPointerTarget target)
-                {
-                    hit = target;
-                }
-                else if (hit is null && component is UiGraphic { RaycastTarget: true })
-                {
-                    hit = BlockerTarget.Instance;
-                }
-            }
         }
-        if (hit is not null && Contains(obj.Rect, transform, point))
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            _hitCandidates.Add((hit, obj.Rect));
-        }
-        foreach (var child in obj.Children)
-        {
+            var child = children[i];
             if (child.ActiveInHierarchy)
             {
-                Visit(child, transform.Then(child.Rect.LocalToParentTransform), alpha, list, hitTest, point);
+                Draw(child, transform.Then(child.Rect.LocalToParentTransform), alpha, list);
             }
         }
     }
 
-    private static bool Contains(RectTransform rect, Affine2D transform, Vec2 point)
+    /// <summary>Walks the tree in drawing order; the last element containing the point is the topmost.</summary>
+    private void Probe(SceneObject obj, Affine2D transform, float alpha, bool interactable, Vec2 point)
     {
-        if (!transform.TryInvert(out var inverse))
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            return false;
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+            {
+                alpha *= group.Alpha;
+                if (!group.BlocksRaycasts || alpha <= 0f)
+                {
+                    return;
+                }
+                interactable &= group.Interactable;
+            }
         }
-        var local = inverse.Apply(point);
-        var min = rect.LocalMin;
-        var size = rect.Size;
-        return local.x >= min.x && local.y >= min.y && local.x <= min.x + size.x && local.y <= min.y + size.y;
+        IPointerTarget? hit = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (component is IPointerTarget target)
+            {
+                hit = target;
+            }
+            else if (hit is null && component is UiGraphic { RaycastTarget: true })
+            {
+                hit = BlockerTarget.Instance;
+            }
+        }
+        if (hit is not null && transform.TryInvert(out var inverse) && obj.Rect.ContainsLocalPoint(inverse.Apply(point)))
+        {
+            _probeHit = hit;
+            _probeRect = obj.Rect;
+            _probeInteractable = interactable;
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveInHierarchy)
+            {
+                Probe(child, transform.Then(child.Rect.LocalToParentTransform), alpha, interactable, point);
+            }
+        }
     }
 
     private sealed class BlockerTarget : IPointerTarget

@@ -8,12 +8,15 @@ namespace Grainwell.Core;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
+    // One per thread, like the active scene, so runtimes driven side by side keep their own.
+    [ThreadStatic]
     private static T? _instance;
 
     protected bool _dontDestroyOnLoad = true;
     protected bool _destoroyCloneObj;
 
-    public static bool HasInstance => _instance is not null && !_instance.IsDestroyed;
+    /// <summary>Whether a live instance exists in the active scene (one left behind by an earlier runtime does not count).</summary>
+    public static bool HasInstance => _instance is not null && !_instance.IsDestroyed && _instance.Owner.Scene == Scene.Active;
 
     public static T Instance
     {

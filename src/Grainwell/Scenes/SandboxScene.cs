@@ -9,7 +9,8 @@ namespace Grainwell.Scenes;
 /// <summary>
 /// The sand bench scene. Canvas positions (origin lower-left, 1080 x 1920) that scripted tests use:
 /// the picture spans x 120..960, y 600..1720; buttons Spawn (210, 520), Tick (540, 520), Tick x10 (870, 520),
-/// Auto (375, 390), Clear (705, 390).
+/// Auto (310, 390), Clear (770, 390); the settings panel below them: colour field (460, 247),
+/// width slider (310..810, 165), transparency slider (310..810, 85).
 /// </summary>
 public static class SandboxScene
 {
@@ -36,14 +37,44 @@ public static class SandboxScene
         var tick10 = UiBuilder.Button(canvas, "Tick10", "Tick x10", UiBuilder.Top, new Vec2(330f, -1400f), new Vec2(300f, 110f));
         tick10.OnClick.AddListener(bench.tick10Press);
 
-        var auto = UiBuilder.Button(canvas, "Auto", "Auto: on", UiBuilder.Top, new Vec2(-165f, -1530f), new Vec2(420f, 110f), Palette.Secondary);
+        var auto = UiBuilder.Button(canvas, "Auto", "Auto: on", UiBuilder.Top, new Vec2(-230f, -1530f), new Vec2(420f, 110f), Palette.Secondary);
         var autoCaption = UiBuilder.Caption(auto);
         auto.OnClick.AddListener(() =>
         {
             bench.autoTickToggle();
             autoCaption.Text = bench.IsAutoTick ? "Auto: on" : "Auto: off";
         });
-        var clear = UiBuilder.Button(canvas, "Clear", "Clear", UiBuilder.Top, new Vec2(165f, -1530f), new Vec2(420f, 110f), Palette.Danger);
+        var clear = UiBuilder.Button(canvas, "Clear", "Clear", UiBuilder.Top, new Vec2(230f, -1530f), new Vec2(420f, 110f), Palette.Danger);
         clear.OnClick.AddListener(bench.clearPress);
+
+        BuildSettings(canvas, bench);
+    }
+
+    private static void BuildSettings(SceneObject canvas, DrawViewController bench)
+    {
+        var panel = UiBuilder.Panel(canvas, "Settings", Vec2.Zero, new Vec2(540f, 160f), new Vec2(1000f, 270f), Palette.Panel, 36f).Owner;
+        var settings = panel.AddComponent<DrawSettingController>();
+        settings.drawViewController = bench;
+
+        UiBuilder.Label(panel, "ColourCaption", "Colour", Vec2.Zero, new Vec2(130f, 222f), new Vec2(200f, 60f), 40f, Palette.InkSoft, TextAlign.Left);
+        var field = UiBuilder.Node(panel, "ColourField", Vec2.Zero, new Vec2(420f, 222f), new Vec2(300f, 70f)).AddComponent<UiInputField>();
+        field.FontSize = 40f;
+        field.CharacterLimit = 9;
+        settings.drawColorInputField = field;
+
+        settings.lineWidthSlider = Slider(panel, "Width", 140f, 0f, 10f, wholeNumbers: true, out settings.lineWidthText);
+        settings.transparencySlider = Slider(panel, "Alpha", 60f, 0f, 1f, wholeNumbers: false, out settings.transparencyText);
+    }
+
+    private static UiSlider Slider(SceneObject panel, string caption, float y, float min, float max, bool wholeNumbers, out UiLabel valueText)
+    {
+        UiBuilder.Label(panel, caption + "Caption", caption, Vec2.Zero, new Vec2(130f, y), new Vec2(200f, 60f), 40f, Palette.InkSoft, TextAlign.Left);
+        var slider = UiBuilder.Node(panel, caption + "Slider", Vec2.Zero, new Vec2(520f, y), new Vec2(500f, 50f)).AddComponent<UiSlider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = wholeNumbers;
+        slider.FillColor = Palette.Primary;
+        valueText = UiBuilder.Label(panel, caption + "Value", "", Vec2.Zero, new Vec2(880f, y), new Vec2(160f, 60f), 40f);
+        return slider;
     }
 }

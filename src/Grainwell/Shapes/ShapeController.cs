@@ -1,34 +1,409 @@
 using Grainwell.Balancing;
+using Grainwell.Core;
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Input;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Imaging;
+using Grainwell.Platform.Randomness;
+using Grainwell.UI;
 
 namespace Grainwell.Shapes;
 
+/// <summary>
+/// Owns the falling shape. The active play state calls <see cref="FixedTick"/> once per step: it turns the
+/// shape when asked, moves it sideways by the steps the input measured, lets it fall at the balance's
+/// speed (faster while the player drags down or after a swipe), lets a landed shape blink for 0.15 s and
+/// then turns it into sand. It also draws the next shape and decides when a landing ends the game.
+/// </summary>
 public sealed class ShapeController : Component
 {
+    private AllShapeConfig? _allShapeConfig;
+    private Shape? _shape;
+    private ShapeConfig? _nextShapeConfig;
+    private ShapeConfig? _currentShapeConfig;
+    private int _nextShapeIndex;
+    private PlayerInputController? _playerInput;
+    private BalanceManager? _balanceManager;
+    private ShapeScreen? _shapeScreen;
+    private CellData[,] _cellsData = new CellData[0, 0];
+    private HeapSandDetector? _heapSandDetector;
+    private bool _isInputSubscribed;
+
+    /// <summary>The lose line: a shape whose lowest row lands above this grid row ends the game.</summary>
+    public int minYToLose = 30;
+
+    /// <summary>Cells per second at full drag-down.</summary>
+    public float _fallSpeedFast = 120f;
+
+    /// <summary>Cells per second when a swipe drop starts.</summary>
+    public float _fallSpeedSwiped = 75f;
+
+    /// <summary>Cells per second gained per second of a swipe drop.</summary>
+    public float _fallSpeedIncrPerSecond = 1500f;
+
+    private float _fallSpeedTimer;
+    private float _lastTimeChecked;
+    private bool _swipedMode;
+    private bool _needShapeRotate;
+
+    /// <summary>Seconds a landed shape blinks before it turns into sand.</summary>
+    public float _shapeWaitBeforeSplit = 0.15f;
+
+    private float _shapeWaitBeforeSplitTimer;
+    private int _levelNumber;
+    private byte _speed = 1;
+
+    /// <summary>Form of the last drawn next shape; kept across games so a new game does not repeat it either.</summary>
+    public ShapeType lastShapeForm = ShapeType.I;
+
+    /// <summary>Raised when a shape has turned into sand.</summary>
     public event Action? ShapeSpitted;
+
+    /// <summary>Raised when a shape stuck at the top: the game is over.</summary>
     public event Action? ShapeStucked;
+
+    /// <summary>Raised after a shape was placed.</summary>
     public event Action? ShapeSpawned;
 
-    public ShapeConfig? GetNextShapeConfig { get; }
-    public ShapeConfig? GetCurrentShapeConfig { get; }
-    public bool IsSplitted => true;
+    /// <summary>
+    /// Plays a named sound once at pitch 1 (contact, landing, turn, swipe). Silent until the scene wires it
+    /// to the audio manager; the shapes read it through this controller, so it may be set at any time.
+    /// </summary>
+    public Action<string> PlaySound { get; set; } = static _ => { };
 
+    public ShapeConfig? GetNextShapeConfig => _nextShapeConfig;
+    public ShapeConfig? GetCurrentShapeConfig => _currentShapeConfig;
+
+    /// <summary>True when there is no shape or the shape has landed.</summary>
+    public bool IsSplitted => _shape is null || _shape.isSplited;
+
+    /// <summary>The shape in play, if any.</summary>
+    public Shape? CurrentShape => _shape;
+
+    public int NextShapeIndex => _nextShapeIndex;
+    public int LevelNumber => _levelNumber;
+
+    private PlayerInputController Input => _playerInput ?? throw NotInitialized();
+    private BalanceManager Balance => _balanceManager ?? throw new InvalidOperationException("The shape controller has no balance: call Setup first.");
+    private AllShapeConfig Configs => _allShapeConfig ?? throw NotInitialized();
+
+    /// <summary>Wires the controller and builds the reusable shape of every configuration.</summary>
+    public void Initialization(
+        CellData[,] cellsData,
+        ShapeScreen shapeScreen,
+        PlayerInputController playerInput,
+        AllShapeConfig allShapeConfig,
+        HeapSandDetector detector)
+    {
+        UnsubscribeInput();
+        if (_heapSandDetector is not null)
+        {
+            _heapSandDetector.SandCollected -= DisableSwipe;
+        }
+        _allShapeConfig = allShapeConfig;
+        _playerInput = playerInput;
+        _shapeScreen = shapeScreen;
+        _cellsData = cellsData;
+        _heapSandDetector = detector;
+        SubscribeInput();
+        detector.SandCollected += DisableSwipe;
+
+        var colorTextures = new Dictionary<CellColor, Image>();
+        foreach (var colorTexture in allShapeConfig._cellConfigs)
+        {
+            if (!colorTextures.TryAdd(colorTexture.CellColor, colorTexture.CellTexture))
+            {
+                throw new InvalidOperationException($"Class {colorTexture.CellColor} has more than one tile.");
+            }
+        }
+        Action<string> playSound = name => PlaySound(name);
+        foreach (var config in allShapeConfig._shapeConfigs)
+        {
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound);
+        }
+        foreach (var config in allShapeConfig._doubleShapeConfigs)
+        {
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound);
+        }
+        _speed = 1;
+    }
+
+    /// <summary>Starts a game: remembers the level and the balance and draws the first next shape.</summary>
     public void Setup(int levelNumber, BalanceManager balanceManager)
     {
+        _levelNumber = levelNumber;
+        _balanceManager = balanceManager;
+        // A game left mid-fall still holds its shape; the well has been emptied, so only the wiring goes.
+        DropShape();
+        SetNextShapeIndex();
+        _speed = 1;
     }
 
     public void FixedTick()
     {
+        if (_shape is null)
+        {
+            return;
+        }
+        if (_shape.isSplited)
+        {
+            afterSplitedLogic();
+            return;
+        }
+        if (_needShapeRotate)
+        {
+            _needShapeRotate = false;
+            _shape.Rotate();
+        }
+        var input = Input;
+        if (!_swipedMode && input.MoveInputX != MoveDirection.None)
+        {
+            for (var i = 0; i < input.MoveStepsX; i++)
+            {
+                _shape?.ShapeMovementX(input.MoveInputX);
+                // The drag offset moves back by one cell whether or not the shape could move.
+                input.afterShapeMovedXCallback();
+            }
+        }
+        var steps = _getFallingStepsCount();
+        for (var i = 0; i < steps; i++)
+        {
+            // A landing inside the loop ends the fall: the shape is then landed or gone.
+            _shape?.ShapeMovementY();
+        }
     }
 
+    /// <summary>Puts the drawn next shape into play at the top of the well, centred.</summary>
     public void SpawnShape()
     {
+        DropShape();
+        _shape = GetNextShape();
+        if (_shape is not null)
+        {
+            _shape.Splited += SplitEvent;
+            _shape.Stucked += StackEvent;
+            _shape.Setup(_cellsData.GetLength(0) / 2 - _shape.Width / 2);
+        }
+        SetNextShapeIndex();
+        UpdateShapeImage();
+        _lastTimeChecked = 0f;
+        _swipedMode = false;
+        if (_shape is not null)
+        {
+            ShapeSpawned?.Invoke();
+        }
     }
 
-    internal void RaiseForContract()
+    public void RotateShape() => _needShapeRotate = true;
+
+    /// <summary>Starts a swipe drop, or restarts its acceleration silently if one is running.</summary>
+    public void OnSwipedShape()
     {
-        ShapeSpawned?.Invoke();
-        ShapeSpitted?.Invoke();
+        if (_shape is null)
+        {
+            return;
+        }
+        if (!_swipedMode)
+        {
+            PlaySound(StringConstants.SwipeSound);
+        }
+        _swipedMode = true;
+        _fallSpeedTimer = 0f;
+    }
+
+    public void DisableSwipe(HeapData heapData) => _swipedMode = false;
+
+    public void UpdateShapeImage()
+    {
+        var texture = _nextShapeConfig?.ShapeTexture;
+        if (_shapeScreen is not null && texture is not null)
+        {
+            _shapeScreen.UpdateImage(texture);
+        }
+    }
+
+    public Shape? GetNextShape()
+    {
+        var next = _nextShapeConfig ?? throw new InvalidOperationException("No next shape is drawn: call Setup first.");
+        _currentShapeConfig = next;
+        return next.GetShape(Runtime.Log);
+    }
+
+    /// <summary>Draws the configuration shown in the preview and spawned next.</summary>
+    public void SetNextShapeIndex()
+    {
+        var balance = Balance;
+        _nextShapeConfig = DrawNextShape(
+            Configs,
+            balance.GetAvailableColors(),
+            lastShapeForm,
+            balance.GetDoubleColoredChance(),
+            Runtime.Random,
+            out _nextShapeIndex);
+        lastShapeForm = _nextShapeConfig.ShapeType;
+    }
+
+    /// <summary>
+    /// Draws a colour, then a single-colour form of it that differs from <paramref name="lastForm"/> (index 0
+    /// if none does); with the double-colour chance, in percent against a draw from 1 to 99, a two-colour
+    /// form carrying that colour replaces it.
+    /// </summary>
+    internal static ShapeConfig DrawNextShape(
+        AllShapeConfig configs,
+        CellColor[] availableColors,
+        ShapeType lastForm,
+        float doubleColoredChance,
+        GameRandom random,
+        out int nextShapeIndex)
+    {
+        var color = availableColors.GetRandom(random);
+        var candidates = new List<int>();
+        for (var i = 0; i < configs._shapeConfigs.Count; i++)
+        {
+            var config = configs._shapeConfigs[i];
+            if (config.ShapeType != lastForm && Array.IndexOf(config.CellColors, color) >= 0)
+            {
+                candidates.Add(i);
+            }
+        }
+        nextShapeIndex = candidates.Count > 0 ? candidates[random.Range(0, candidates.Count)] : 0;
+        var chosen = configs._shapeConfigs[nextShapeIndex];
+        var roll = random.Range(1, 100);
+        if (doubleColoredChance >= roll)
+        {
+            var doubles = configs._doubleShapeConfigs.Where(c => Array.IndexOf(c.CellColors, color) >= 0).ToArray();
+            if (doubles.Length == 0)
+            {
+                throw new InvalidOperationException($"No two-colour form carries {color}.");
+            }
+            chosen = doubles[random.Range(0, doubles.Length)];
+        }
+        return chosen;
+    }
+
+    public void SplitEvent(Block block, CellData? cellData)
+    {
+        if (_shape is null)
+        {
+            return;
+        }
+        if (_shape.splitedTopY < minYToLose)
+        {
+            StackEvent();
+            return;
+        }
+        _speed = 0;
+        afterSplitedLogic();
+    }
+
+    public void StackEvent()
+    {
+        if (_shape is not null)
+        {
+            Unsubscribe(_shape);
+            _shape = null;
+        }
         ShapeStucked?.Invoke();
     }
+
+    protected override void OnEnabled()
+    {
+        if (_playerInput is not null)
+        {
+            SubscribeInput();
+        }
+    }
+
+    protected override void OnDisabled() => UnsubscribeInput();
+
+    /// <summary>Blinks the landed shape for the wait, counting the landing step, then turns it into sand.</summary>
+    private void afterSplitedLogic()
+    {
+        var shape = _shape!;
+        if (!shape.isBlinking)
+        {
+            shape.startBlink();
+            _shapeWaitBeforeSplitTimer = 0f;
+        }
+        var step = Time.FixedDeltaTime;
+        _shapeWaitBeforeSplitTimer += step;
+        if (_shapeWaitBeforeSplitTimer < _shapeWaitBeforeSplit)
+        {
+            shape.doBlink(step);
+            return;
+        }
+        shape.stopBlink();
+        shape.SplitParticles();
+        Unsubscribe(shape);
+        _speed = 1;
+        _shape = null;
+        ShapeSpitted?.Invoke();
+    }
+
+    /// <summary>Cells to fall this step: the rate's whole periods in the time gathered so far, in single precision.</summary>
+    private int _getFallingStepsCount()
+    {
+        var step = Time.FixedDeltaTime;
+        _lastTimeChecked += step;
+        var gameSpeed = Balance.GetGameSpeed();
+        if (gameSpeed == 0f)
+        {
+            return 0;
+        }
+        float rate;
+        if (_swipedMode)
+        {
+            _fallSpeedTimer += step;
+            rate = _fallSpeedSwiped + _fallSpeedTimer * _fallSpeedIncrPerSecond;
+        }
+        else
+        {
+            rate = gameSpeed + Input.getFastFallingMultiplier() * (_fallSpeedFast - gameSpeed);
+        }
+        var period = 1f / rate;
+        var count = (int)MathF.Floor(_lastTimeChecked / period);
+        _lastTimeChecked -= count * period;
+        return count * _speed;
+    }
+
+    private void DropShape()
+    {
+        if (_shape is not null)
+        {
+            Unsubscribe(_shape);
+            _shape = null;
+        }
+    }
+
+    private void Unsubscribe(Shape shape)
+    {
+        shape.Splited -= SplitEvent;
+        shape.Stucked -= StackEvent;
+    }
+
+    private void SubscribeInput()
+    {
+        if (_isInputSubscribed || _playerInput is null)
+        {
+            return;
+        }
+        _playerInput.InputRotate += RotateShape;
+        _playerInput.InputSwipe += OnSwipedShape;
+        _isInputSubscribed = true;
+    }
+
+    private void UnsubscribeInput()
+    {
+        if (!_isInputSubscribed || _playerInput is null)
+        {
+            return;
+        }
+        _playerInput.InputRotate -= RotateShape;
+        _playerInput.InputSwipe -= OnSwipedShape;
+        _isInputSubscribed = false;
+    }
+
+    private static InvalidOperationException NotInitialized() =>
+        new("The shape controller is not initialised: call Initialization first.");
 }

@@ -1,7 +1,7 @@
+using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
-using Grainwell.Platform.Core;
 using Grainwell.Platform.Storage;
 
 namespace Grainwell.Tests.Support;

@@ -1,0 +1,26 @@
+namespace Grainwell.Desktop.CommandLine;
+
+/// <summary>What the command line asked the host to do.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool ShowHelp { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public bool KeyboardMode { get; init; }
+    public bool Sandbox { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? FrameLimit { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Seconds handed to each frame instead of the measured time, so a run replays exactly.</summary>
+    public float? FixedFrameSeconds { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Grainwell.Desktop.CommandLine;
+
+/// <summary>Reads the command line: "--name value" or "--name=value"; switches take no value.</summary>
+public static class HostOptionsParser
+{
+    public const string HelpText =
+        """
+        Usage: Grainwell.Desktop [options]
+
+          --data-dir PATH     folder for saves, preferences and grainwell.log
+                              (default: GRAINWELL_DATA_DIR, else the user's data folder)
+          --seed N            seed of the game's randomness (default: from the clock)
+          --keyboard          play with the keyboard instead of the pointer
+          --sandbox           start in the sand bench
+          --frames N          run N frames, then quit
+          --screenshot PATH   save the last frame as a PNG file on exit
+          --script FILE       play scripted input (see README.md for the format)
+          --frame-time S      hand every frame S seconds instead of the measured time
+          --width N           start width of the window in pixels (default 540)
+          --height N          start height of the window in pixels (default 960)
+          --help              show this text
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new UsageException($"unexpected argument '{arg}'");
+            }
+            string name;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+            else
+            {
+                name = arg;
+            }
+
+            string Value()
+            {
+                if (inlineValue is not null)
+                {
+                    return inlineValue;
+                }
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new UsageException($"option {name} needs a value");
+                }
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inlineValue is not null)
+                {
+                    throw new UsageException($"option {name} takes no value");
+                }
+            }
+
+            options = name switch
+            {
+                "--help" or "-h" => Switch(options with { ShowHelp = true }, NoValue),
+                "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
+                "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
+                "--data-dir" => options with { DataDirectory = RequirePath(name, Value()) },
+                "--screenshot" => options with { ScreenshotPath = PngPath(name, Value()) },
+                "--script" => options with { ScriptPath = RequirePath(name, Value()) },
+                "--seed" => options with { Seed = Integer(name, Value(), int.MinValue) },
+                "--frames" => options with { FrameLimit = Integer(name, Value(), 1) },
+                "--width" => options with { Width = Integer(name, Value(), 1) },
+                "--height" => options with { Height = Integer(name, Value(), 1) },
+                "--frame-time" => options with { FixedFrameSeconds = Seconds(name, Value()) },
+                _ => throw new UsageException($"unknown option '{name}'"),
+            };
+        }
+        return options;
+    }
+
+    private static HostOptions Switch(HostOptions options, Action checkNoValue)
+    {
+        checkNoValue();
+        return options;
+    }
+
+    private static string RequirePath(string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            throw new UsageException($"option {name} needs a path, got an empty one");
+        }
+        return value;
+    }
+
+    private static string PngPath(string name, string value)
+    {
+        var path = RequirePath(name, value);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new UsageException($"option {name} expects a path ending in .png, got '{value}'");
+        }
+        return path;
+    }
+
+    private static int Integer(string name, string value, int minimum)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < minimum)
+        {
+            var expected = minimum == int.MinValue ? "a whole number" : $"a whole number of at least {minimum}";
+            throw new UsageException($"option {name} expects {expected}, got '{value}'");
+        }
+        return number;
+    }
+
+    private static float Seconds(string name, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !float.IsFinite(seconds) || seconds <= 0f || seconds > 1f)
+        {
+            throw new UsageException($"option {name} expects seconds above 0 and at most 1, got '{value}'");
+        }
+        return seconds;
+    }
+}

@@ -1,0 +1,197 @@
+using Grainwell.Desktop.CommandLine;
+using Grainwell.Desktop.InputFeed;
+using Grainwell.Desktop.Rendering;
+using Grainwell.Desktop.Scripting;
+using Grainwell.Platform.Audio;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Storage;
+using Raylib_cs;
+
+namespace Grainwell.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop: each frame the window's state and the devices' input go to the runtime, the
+/// runtime runs its frame, and the UI is drawn.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const int DefaultFrameRate = 60;
+    private const string Title = "Grainwell";
+
+    private readonly HostOptions _options;
+    private readonly InputScript? _script;
+    private int _appliedFrameRate = -1;
+    private bool? _appliedVSync;
+    private bool _hadFocus;
+
+    public DesktopHost(HostOptions options, InputScript? script)
+    {
+        _options = options;
+        _script = script;
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var folder = DataFolder.Resolve(_options.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Grainwell.Desktop: cannot create the data folder '{folder}': {e.Message}");
+            return 1;
+        }
+        var log = new Log();
+        using var consoleSink = new TextLogSink(Console.Out);
+        using var fileSink = TextLogSink.OpenFile(Path.Combine(folder, DataFolder.LogFileName));
+        log.AddSink(consoleSink);
+        log.AddSink(fileSink);
+        var seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
+        log.Info($"Grainwell starting; data folder: {folder}; seed: {seed}");
+        if (_options.KeyboardMode)
+        {
+            log.Info("Keyboard mode requested.");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (width, height) = WindowSize.Clamp(_options.Width, _options.Height);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+        // Escape belongs to the game (back, pause), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var soundReady = OpenSoundDevice(log);
+        try
+        {
+            return RunWindow(folder, seed, log);
+        }
+        finally
+        {
+            if (soundReady)
+            {
+                Raylib.CloseAudioDevice();
+            }
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunWindow(string folder, int seed, Log log)
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            Log = log,
+            Storage = DataStorage.Open(folder, log),
+            Audio = new AudioSystem(new NullAudioDevice()),
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+            ScreenDpi = Dpi(),
+        });
+        StartScene.Load(runtime, _options);
+        using var renderer = new UiRenderer(log);
+        var devices = new DeviceInput();
+        var player = _script is null ? null : new ScriptPlayer(_script);
+        if (_script is not null && _options.FrameLimit is { } limit && _script.LastFrame > limit)
+        {
+            log.Warning($"The script has steps up to frame {_script.LastFrame}, but only {limit} frames run.");
+        }
+
+        var frame = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            frame++;
+            FollowWindow(runtime);
+            devices.Read(runtime);
+            player?.Feed(runtime, frame);
+            runtime.RunFrame(_options.FixedFrameSeconds ?? Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+            if (frame >= _options.FrameLimit)
+            {
+                break;
+            }
+        }
+
+        var exitCode = 0;
+        if (_options.ScreenshotPath is { } path)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, Raylib.GetScreenHeight());
+            if (ScreenCapture.SavePng(path))
+            {
+                log.Info($"Screenshot saved: {path}");
+            }
+            else
+            {
+                log.Error($"The screenshot could not be saved to {path}.");
+                exitCode = 1;
+            }
+            Raylib.EndDrawing();
+        }
+        runtime.Quit();
+        log.Info($"Grainwell closed after {frame} frames.");
+        return exitCode;
+    }
+
+    /// <summary>Hands the window's size, focus and the game's pacing wishes over for the coming frame.</summary>
+    private void FollowWindow(Runtime runtime)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var (clampedWidth, clampedHeight) = WindowSize.Clamp(width, height);
+        if (clampedWidth != width || clampedHeight != height)
+        {
+            Raylib.SetWindowSize(clampedWidth, clampedHeight);
+        }
+        runtime.Input.SetScreen(width, height, Dpi());
+
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // A window that never had focus (no window manager to give it) is not paused for lacking it.
+        runtime.SetApplicationPaused(Raylib.IsWindowMinimized() || (_hadFocus && !focused));
+
+        var time = runtime.Time;
+        var frameRate = time.TargetFrameRate > 0 ? time.TargetFrameRate : DefaultFrameRate;
+        if (frameRate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(frameRate);
+            _appliedFrameRate = frameRate;
+        }
+        var vsync = time.VSyncCount > 0;
+        if (vsync != _appliedVSync)
+        {
+            if (vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            _appliedVSync = vsync;
+        }
+    }
+
+    private static float Dpi() => Raylib.GetWindowScaleDPI().X * 96f;
+
+    private static bool OpenSoundDevice(Log log)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            log.Info("Sound device ready.");
+            return true;
+        }
+        log.Info("No sound device; the game plays silently.");
+        return false;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Ui;
+using Raylib_cs;
+
+namespace Grainwell.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's UI into the window: the canvas letterboxed and clipped to its own rectangle, each
+/// draw command placed in its own rotated frame.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly DrawList _list = new();
+    private readonly TextureCache _textures = new();
+    private readonly FontSet _fonts;
+    private readonly TextDrawer _text;
+    private int _frame;
+
+    public UiRenderer(Log log)
+    {
+        _fonts = FontSet.Create(log);
+        _text = new TextDrawer(_fonts);
+    }
+
+    /// <summary>Draws the current state of the UI; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Runtime runtime, int windowHeight)
+    {
+        _frame++;
+        Raylib.ClearBackground(RaylibColors.Letterbox);
+        runtime.Ui.BuildDrawList(_list);
+        var view = CanvasView.Of(runtime.Ui, windowHeight);
+        var (x, y, width, height) = view.CanvasBounds();
+        Raylib.BeginScissorMode(x, y, width, height);
+        foreach (ref readonly var command in _list.Items)
+        {
+            DrawCommand(command, view);
+        }
+        Raylib.EndScissorMode();
+        _textures.ReleaseUnused(_frame);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawCommand(in DrawCommand command, in CanvasView view)
+    {
+        var scale = view.Scale;
+        var width = MathF.Abs(command.Size.x) * scale;
+        var height = MathF.Abs(command.Size.y) * scale;
+        var center = view.ToWindow(command.Center);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0f);
+        if (command.RotationDegrees != 0f)
+        {
+            Rlgl.Rotatef(CanvasView.ToWindowDegrees(command.RotationDegrees), 0f, 0f, 1f);
+        }
+        var local = new Rectangle(-width / 2f, -height / 2f, width, height);
+        switch (command.Kind)
+        {
+            case DrawKind.Rect:
+                DrawRect(command, local, scale);
+                break;
+            case DrawKind.Image when command.Image is { } image:
+                var texture = _textures.Get(image, _frame);
+                var source = new Rectangle(
+                    command.U0 * image.Width,
+                    command.V0 * image.Height,
+                    (command.U1 - command.U0) * image.Width,
+                    -(command.V1 - command.V0) * image.Height);
+                Raylib.DrawTexturePro(texture, source, local, Vector2.Zero, 0f, command.Color.ToRaylib());
+                break;
+            case DrawKind.Text:
+                _text.Draw(command, width, height, scale);
+                break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(Vector2.Zero, MathF.Min(width, height) / 2f, command.Color.ToRaylib());
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static void DrawRect(in DrawCommand command, Rectangle rect, float scale)
+    {
+        var radius = MathF.Max(0f, command.CornerRadius * scale);
+        if (command.Color.a > 0f)
+        {
+            var color = command.Color.ToRaylib();
+            if (radius > 0f)
+            {
+                Raylib.DrawRectangleRounded(rect, Roundness(radius, rect), 0, color);
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(rect, color);
+            }
+        }
+        var thickness = command.OutlineWidth * scale;
+        if (thickness <= 0f || command.OutlineColor.a <= 0f)
+        {
+            return;
+        }
+        var outline = command.OutlineColor.ToRaylib();
+        var innerRadius = radius - thickness;
+        if (innerRadius > 0f)
+        {
+            // raylib draws a rounded outline outside its rectangle; inset it so the border stays inside.
+            var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, rect.Width - 2f * thickness, rect.Height - 2f * thickness);
+            Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(innerRadius, inner), 0, thickness, outline);
+        }
+        else
+        {
+            Raylib.DrawRectangleLinesEx(rect, thickness, outline);
+        }
+    }
+
+    /// <summary>raylib's roundness: the corner radius as a fraction of half the shorter side.</summary>
+    private static float Roundness(float radius, Rectangle rect)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Grainwell.Desktop.Scripting;
+
+public enum ScriptAction
+{
+    Press,
+    Move,
+    Release,
+
+    /// <summary>Key goes down in its frame and comes up in the next.</summary>
+    Key,
+    KeyDown,
+    KeyUp,
+    Type,
+}

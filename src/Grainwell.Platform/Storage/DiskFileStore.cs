@@ -1,0 +1,55 @@
+using System.Text;
+using Grainwell.Platform.Diagnostics;
+
+namespace Grainwell.Platform.Storage;
+
+/// <summary>Files on the local disk, written as UTF-8 without a byte order mark.</summary>
+public sealed class DiskFileStore : FileStore
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public DiskFileStore(Log log, TimeProvider clock) : base(log, clock)
+    {
+    }
+
+    public override bool Exists(string path) => File.Exists(path);
+
+    public override string ReadAllText(string path) => File.ReadAllText(path, StrictUtf8);
+
+    public override void WriteAllTextAtomic(string path, string text)
+    {
+        // Same folder as the target, so the rename stays on one file system and is atomic.
+        var temporary = $"{path}.tmp-{Guid.NewGuid():N}";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(StrictUtf8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            if (File.Exists(temporary))
+            {
+                File.Delete(temporary);
+            }
+            throw;
+        }
+    }
+
+    public override void AppendAllText(string path, string text) => File.AppendAllText(path, text, StrictUtf8);
+
+    public override bool Delete(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        File.Delete(path);
+        return true;
+    }
+
+    protected override void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+}

@@ -1,0 +1,51 @@
+using Grainwell.Platform.Core;
+
+namespace Grainwell.Persistence;
+
+/// <summary>The only way coins and lives change: each change tells listeners the new balance, then saves.</summary>
+public sealed class BankInteractor : Component
+{
+    private DataManager? _dataManager;
+
+    public event Action<int>? OnChangedCoins;
+    public event Action<int>? OnChangedLives;
+
+    public int Coins => Resources.Coins;
+    public int Lives => Resources.Lives;
+
+    private ResourcesData Resources => (_dataManager ?? throw new InvalidOperationException("The bank has no data manager.")).ResourcesData;
+
+    public void Initialization(DataManager dataManager) => _dataManager = dataManager;
+
+    public void AddCoins(int value)
+    {
+        Resources.Coins += value;
+        OnChangedCoins?.Invoke(Resources.Coins);
+        _dataManager!.SaveData();
+    }
+
+    public void SpendCoins(int value)
+    {
+        Resources.Coins -= value;
+        OnChangedCoins?.Invoke(Resources.Coins);
+        _dataManager!.SaveData();
+    }
+
+    public bool IsEnoughCoins(int value) => Coins >= value;
+
+    public void AddLives(int value)
+    {
+        Resources.Lives += value;
+        OnChangedLives?.Invoke(Resources.Lives);
+        _dataManager!.SaveData();
+    }
+
+    public void SpendLives(int value)
+    {
+        Resources.Lives -= value;
+        OnChangedLives?.Invoke(Resources.Lives);
+        _dataManager!.SaveData();
+    }
+
+    public bool IsEnoughtLives(int value) => Lives >= value;
+}

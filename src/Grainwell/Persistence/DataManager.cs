@@ -1,0 +1,91 @@
+using System.Text;
+using Grainwell.Platform.Core;
+
+namespace Grainwell.Persistence;
+
+/// <summary>
+/// Owns the save document in memory and writes it whole through the chosen back-end whenever part of it
+/// changes. A stored document that cannot be used is set aside with a log line and replaced by a new one.
+/// </summary>
+public sealed class DataManager : Component
+{
+    public bool _isPreferenceStore = true;
+    public GameData _gameData = new();
+    private ISaveSystem? _saveSystem;
+    private SaveData? _myData;
+
+    public List<LevelData> LevelsData => Data.LevelsData;
+    public ScoreData ScoreData => Data.ScoreData;
+    public AnalyticData AnalyticData => Data.AnalyticData;
+    public ResourcesData ResourcesData => Data.ResourcesData;
+    public GameData GameData => _gameData;
+
+    public ISaveSystem SaveSystem => _saveSystem ?? throw new InvalidOperationException("The data manager is not initialised.");
+
+    private SaveData Data => _myData ?? throw new InvalidOperationException("The data manager is not initialised.");
+
+    public void Initialization()
+    {
+        var storage = Runtime.Storage;
+        _saveSystem = _isPreferenceStore ? new PreferenceJsonSaveSystem(storage) : new JsonSaveSystem(storage);
+        if (_saveSystem.HasData() && TryLoad(out var loaded))
+        {
+            _myData = loaded;
+        }
+        else
+        {
+            _myData = new SaveData();
+            UnlockLevel();
+        }
+        _myData.ScoreData.ChangedHighScore += SaveData;
+    }
+
+    public void SaveData() => SaveSystem.Save(Data);
+
+    public void UnlockLevel()
+    {
+        Data.LevelsData.Add(new LevelData { TaskIndex = Data.LevelsData.Count });
+        SaveData();
+    }
+
+    public void ClearData()
+    {
+        _saveSystem?.RemoveData();
+        Runtime.Storage.Keyed.DeleteFile();
+        Runtime.Storage.Preferences.DeleteAll();
+        Runtime.Storage.Preferences.Save();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_myData is not null)
+        {
+            _myData.ScoreData.ChangedHighScore -= SaveData;
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_myData is not null)
+        {
+            _myData.ScoreData.ChangedHighScore -= SaveData;
+            _myData.ScoreData.ChangedHighScore += SaveData;
+        }
+    }
+
+    private bool TryLoad(out SaveData data)
+    {
+        try
+        {
+            data = SaveSystem.Load();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidSaveDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            SaveSystem.SetAside(e.Message);
+            Runtime.Storage.Log.Error($"The save document cannot be used ({e.Message}); starting a new one.");
+            data = null!;
+            return false;
+        }
+    }
+}

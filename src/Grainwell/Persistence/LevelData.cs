@@ -1,0 +1,6 @@
+namespace Grainwell.Persistence;
+
+public sealed class LevelData
+{
+    public int TaskIndex { get; set; }
+}

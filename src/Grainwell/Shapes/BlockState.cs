@@ -1,0 +1,7 @@
+namespace Grainwell.Shapes;
+
+public enum BlockState
+{
+    Empty = 0,
+    Fill = 1,
+}

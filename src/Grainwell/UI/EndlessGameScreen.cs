@@ -1,0 +1,64 @@
+using Grainwell.Heaps;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Ui;
+
+namespace Grainwell.UI;
+
+/// <summary>The score overlay of endless and expert play, with the sign that a new best was reached.</summary>
+public sealed class EndlessGameScreen : CanvasScreen
+{
+    public UiLabel? _currentScoreText;
+    public SceneObject? _newBestSign;
+    private ScoreCounter? _scoreCounter;
+
+    public void Initialization(ScoreCounter scoreCounter)
+    {
+        if (IsActiveAndEnabled && _scoreCounter is not null)
+        {
+            _scoreCounter.ChangedScore -= UpdateScoreText;
+        }
+        _scoreCounter = scoreCounter;
+        if (IsActiveAndEnabled)
+        {
+            _scoreCounter.ChangedScore += UpdateScoreText;
+        }
+    }
+
+    public override void ViewScreen()
+    {
+        base.ViewScreen();
+        UpdateScoreText();
+    }
+
+    public void UpdateScoreText()
+    {
+        if (_scoreCounter is null)
+        {
+            return;
+        }
+        if (_scoreCounter.CurrentScore > _scoreCounter.StartedHighscore)
+        {
+            _newBestSign?.SetActive(true);
+        }
+        if (_currentScoreText is not null)
+        {
+            _currentScoreText.Text = _scoreCounter.CurrentScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_scoreCounter is not null)
+        {
+            _scoreCounter.ChangedScore += UpdateScoreText;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_scoreCounter is not null)
+        {
+            _scoreCounter.ChangedScore -= UpdateScoreText;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Grainwell.Persistence;
+using Grainwell.Platform.Core;
+using Grainwell.Render;
+
+namespace Grainwell.UI;
+
+/// <summary>The registry of screens: hands them out, wires them to the bank once, and opens pause from the pause button.</summary>
+public sealed class UIController : Component
+{
+    public TaskScreen? _miniTaskScreen;
+    public ShapeScreen? _shapeScreen;
+    public RendererGridCanvas? _rendererGridCanvas;
+    public StartScreen? _startScreen;
+    public PauseScreen? _pauseScreen;
+    public GeneralScreen? _generalScreen;
+    public EndlessGameScreen? _endlessGameScreen;
+    public EndlessResultScreen? _endlessResultScreen;
+    public HeapTutorialScreen? _heapTutorialScreen;
+    private bool _pauseWired;
+
+    public TaskScreen MiniTaskScreen => Require(_miniTaskScreen);
+    public ShapeScreen ShapeScreen => Require(_shapeScreen);
+    public RendererGridCanvas RendererGridCanvas => Require(_rendererGridCanvas);
+    public StartScreen StartScreen => Require(_startScreen);
+    public PauseScreen PauseScreen => Require(_pauseScreen);
+    public GeneralScreen GeneralScreen => Require(_generalScreen);
+    public EndlessGameScreen EndlessGameScreen => Require(_endlessGameScreen);
+    public EndlessResultScreen EndlessResultScreen => Require(_endlessResultScreen);
+    public HeapTutorialScreen HeapTutorialScreen => Require(_heapTutorialScreen);
+
+    public void Initialization(BankInteractor bankInteractor) => PauseScreen.Initialization(bankInteractor);
+
+    protected override void OnEnabled()
+    {
+        if (!_pauseWired && _generalScreen?._pauseButton is { } pause)
+        {
+            pause.OnClick.AddListener(ShowPause);
+            _pauseWired = true;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_pauseWired && _generalScreen?._pauseButton is { } pause)
+        {
+            pause.OnClick.RemoveListener(ShowPause);
+            _pauseWired = false;
+        }
+    }
+
+    private void ShowPause() => PauseScreen.ViewScreen();
+
+    private static T Require<T>(T? screen) where T : class =>
+        screen ?? throw new InvalidOperationException($"The UI controller has no {typeof(T).Name}.");
+}

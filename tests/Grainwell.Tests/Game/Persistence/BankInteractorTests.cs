@@ -1,0 +1,76 @@
+using Grainwell.Persistence;
+
+namespace Grainwell.Tests.Game.Persistence;
+
+public sealed class BankInteractorTests : IDisposable
+{
+    private readonly SaveHarness _harness = new(onDisk: false);
+    private readonly BankInteractor _bank;
+    private readonly List<string> _heard = new();
+
+    public BankInteractorTests()
+    {
+        var dataManager = _harness.Start(isPreferenceStore: true);
+        _bank = dataManager.Owner.AddComponent<BankInteractor>();
+        _bank.Initialization(dataManager);
+        // Each event notes the balances the stored document held when it was raised.
+        _bank.OnChangedCoins += coins => _heard.Add($"coins {coins}, stored {Stored()}");
+        _bank.OnChangedLives += lives => _heard.Add($"lives {lives}, stored {Stored()}");
+    }
+
+    public void Dispose() => _harness.Dispose();
+
+    [Theory]
+    [InlineData("AddCoins", 250, "coins 1250, stored 1000/5", "1250/5")]
+    [InlineData("SpendCoins", 300, "coins 700, stored 1000/5", "700/5")]
+    [InlineData("AddLives", 1, "lives 6, stored 1000/5", "1000/6")]
+    [InlineData("SpendLives", 7, "lives -2, stored 1000/5", "1000/-2")]
+    public void EachChangeIsHeardBeforeItIsSaved(string operation, int amount, string heard, string storedAfter)
+    {
+        Action<int> change = operation switch
+        {
+            "AddCoins" => _bank.AddCoins,
+            "SpendCoins" => _bank.SpendCoins,
+            "AddLives" => _bank.AddLives,
+            _ => _bank.SpendLives,
+        };
+
+        change(amount);
+
+        Assert.Equal([heard], _heard);
+        Assert.Equal(storedAfter, Stored());
+        Assert.Equal(storedAfter, $"{_bank.Coins}/{_bank.Lives}");
+    }
+
+    [Fact]
+    public void LifePackBoughtWithTheLastCoinsRaisesCoinsFirstAndWritesTwice()
+    {
+        if (_bank.IsEnoughCoins(1000))
+        {
+            _bank.SpendCoins(1000);
+            _bank.AddLives(3);
+        }
+
+        Assert.Equal(["coins 0, stored 1000/5", "lives 8, stored 0/5"], _heard);
+        Assert.Equal("0/8", Stored());
+        Assert.False(_bank.IsEnoughCoins(1));
+        Assert.True(_bank.IsEnoughCoins(0));
+    }
+
+    [Fact]
+    public void LivesBelowZeroAreKeptAndLoadAgain()
+    {
+        _bank.SpendLives(6);
+
+        Assert.Equal(-1, _bank.Lives);
+        Assert.False(_bank.IsEnoughtLives(0));
+        Assert.True(_bank.IsEnoughtLives(-1));
+        Assert.Equal(-1, _harness.Restart(isPreferenceStore: true).ResourcesData.Lives);
+    }
+
+    private string Stored()
+    {
+        var resources = _harness.StoredDocument(isPreferenceStore: true).ResourcesData;
+        return $"{resources.Coins}/{resources.Lives}";
+    }
+}

@@ -1,0 +1,268 @@
+using Grainwell.Core;
+using Grainwell.Grid;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Primitives;
+using Grainwell.Shapes;
+using Grainwell.Tests.Support;
+
+namespace Grainwell.Tests.Game.Shapes;
+
+public class ShapeTests
+{
+    private readonly List<string> _sounds = new();
+    private readonly MemoryLogSink _logs = new();
+
+    private (GridFixture well, Shape shape) Place(ShapeConfig config, int width, int height, int startX)
+    {
+        var well = new GridFixture(width, height);
+        var log = new Log();
+        log.AddSink(_logs);
+        config.Initialization(well.Grid.CellsData, TestForms.Tiles(), log, _sounds.Add);
+        var shape = config.GetShape(log)!;
+        shape.Setup(startX);
+        return (well, shape);
+    }
+
+    [Fact]
+    public void TilePixelsPaintTheSquareAndTheFormStandsBottomRowLowest()
+    {
+        var config = TestForms.Config(ShapeType.I, "....", "....", "....", ".B..");
+        var (well, shape) = Place(config, 50, 50, 2);
+
+        Assert.Same(shape.ShapeImage, config.ShapeTexture);
+        Assert.Equal((44, 44), (shape.Width, shape.Height));
+        // Tile pixel (l, m) lands on form pixel (11 + l, m); form row m is grid row 43 − m.
+        Assert.Equal(TestForms.TilePixel(CellColor.Blue, 3, 7), config.ShapeTexture!.GetPixel32(11 + 3, 7));
+        Assert.Equal(ColorConstants.GetColorMask(CellColor.Blue), shape.ColorCellMask.GetPixel32(11 + 3, 7));
+        var cell = well[2 + 11 + 3, 43 - 7];
+        Assert.Equal(CellState.Shape, cell.CellState);
+        Assert.Equal(CellColor.Blue, cell.CellColor);
+        Assert.Equal(TestForms.TilePixel(CellColor.Blue, 3, 7).ToColor(), cell.Color);
+        Assert.Equal(121, shape.GetBlocksCount());
+        Assert.Equal(CellState.Empty, well[2 + 11 + 3, 43 - 11].CellState);
+    }
+
+    [Theory]
+    [InlineData(44, false)]
+    [InlineData(60, true)]
+    public void LandingReportsTheBlockAndTheCellUnderIt(int height, bool onSand)
+    {
+        var (well, shape) = Place(TestForms.BottomBar(), 50, height, 0);
+        if (onSand)
+        {
+            well[10, 44].SetData(CellState.Sand, ColorConstants.GetColorFromCell(CellColor.Green), CellColor.Green);
+        }
+        (Block block, CellData? cell)? landed = null;
+        shape.Splited += (b, c) => landed = (b, c);
+
+        shape.ShapeMovementY();
+
+        Assert.True(landed.HasValue);
+        Assert.True(shape.isSplited);
+        Assert.Equal(43, shape.splitedTopY);
+        Assert.Equal(43, landed.Value.block.PositionY);
+        if (onSand)
+        {
+            Assert.Same(well[10, 44], landed.Value.cell);
+            Assert.Equal(10, landed.Value.block.PositionX);
+        }
+        else
+        {
+            Assert.Null(landed.Value.cell);
+            Assert.Equal(0, landed.Value.block.PositionX);
+        }
+        Assert.Equal(new[] { StringConstants.FallSound }, _sounds);
+        Assert.False(shape.CanMoveDirection(MoveDirection.Down));
+        Assert.Single(_sounds);
+    }
+
+    [Fact]
+    public void WallContactSoundsOncePerContact()
+    {
+        var (well, shape) = Place(TestForms.BottomBar(), 50, 50, 0);
+
+        shape.ShapeMovementX(MoveDirection.Left);
+        shape.ShapeMovementX(MoveDirection.Left);
+        shape.ShapeMovementX(MoveDirection.Left);
+        Assert.Single(_sounds);
+
+        shape.ShapeMovementX(MoveDirection.Right);
+        shape.ShapeMovementX(MoveDirection.Left);
+        Assert.Single(_sounds);
+        Assert.Equal(CellState.Shape, well[0, 43].CellState);
+
+        shape.ShapeMovementX(MoveDirection.Left);
+        Assert.Equal(new[] { StringConstants.FallSound, StringConstants.FallSound }, _sounds);
+    }
+
+    [Fact]
+    public void PushingAgainstGreyIsSilent()
+    {
+        var (well, shape) = Place(TestForms.BottomBar(), 50, 50, 0);
+        well[44, 40].SetData(CellState.Sand, ColorConstants.GetColorFromCell(CellColor.Gray), CellColor.Gray);
+
+        shape.ShapeMovementX(MoveDirection.Right);
+
+        Assert.Empty(_sounds);
+        Assert.Equal(CellState.Shape, well[43, 40].CellState);
+        Assert.Equal(CellState.Empty, well[44, 43].CellState);
+    }
+
+    [Fact]
+    public void SidewaysMovesCarryEveryBlockOneCell()
+    {
+        var (well, shape) = Place(TestForms.Config(ShapeType.T, "....", "....", ".R..", "RRR."), 50, 50, 3);
+        var before = well.Picture();
+
+        shape.ShapeMovementX(MoveDirection.Right);
+        shape.ShapeMovementY();
+
+        var after = well.Picture();
+        for (var y = 1; y < 50; y++)
+        {
+            Assert.Equal("." + before[y - 1][..^1], after[y]);
+        }
+        Assert.Equal(4 * 121, shape.GetBlocksCount());
+    }
+
+    public static TheoryData<string, MoveDirection, int, int, int, int> Kicks => new()
+    {
+        // A bar in the square's right column slid against the left wall turns into the square's bottom
+        // row, 33 cells past the wall: it is pushed right by exactly that overhang. The mirror case too.
+        { "...R", MoveDirection.Left, 33, 0, 43, 33 },
+        { "R...", MoveDirection.Right, 49, 16, 59, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kicks))]
+    public void TurnPastAWallIsKickedBackByTheOverhang(string row, MoveDirection towardsWall, int moves, int expectedMinX, int expectedMaxX, int expectedMinY)
+    {
+        var (well, shape) = Place(TestForms.Config(ShapeType.I, row, row, row, row), 60, 60, 0);
+        for (var i = 0; i < moves; i++)
+        {
+            shape.ShapeMovementX(towardsWall);
+        }
+
+        shape.Rotate();
+
+        var filled = Enumerable.Range(0, 60).SelectMany(x => Enumerable.Range(0, 60).Select(y => (x, y)))
+            .Where(p => well[p.x, p.y].CellState == CellState.Shape).ToList();
+        Assert.Equal(44 * 11, filled.Count);
+        Assert.Equal((expectedMinX, expectedMaxX), (filled.Min(p => p.x), filled.Max(p => p.x)));
+        Assert.Equal((expectedMinY, expectedMinY + 10), (filled.Min(p => p.y), filled.Max(p => p.y)));
+    }
+
+    [Fact]
+    public void TurnIntoSandIsRefusedWithOnlyTheSound()
+    {
+        var (well, shape) = Place(TestForms.Config(ShapeType.I, "R...", "R...", "R...", "R..."), 60, 60, 0);
+        well[30, 5].SetData(CellState.Sand, ColorConstants.GetColorFromCell(CellColor.Green), CellColor.Green);
+        var before = well.Picture();
+        var topPoints = shape.TopCoords.ToList();
+
+        shape.Rotate();
+
+        Assert.Equal(before, well.Picture());
+        Assert.Equal(new[] { StringConstants.KnockSound }, _sounds);
+        Assert.Equal(topPoints, shape.TopCoords);
+        Assert.Equal(0, shape.GetBlock(0, 0).PositionX);
+    }
+
+    [Fact]
+    public void OFormTurnsThoughNotMarkedRotatable()
+    {
+        var config = new ShapeConfig { ShapeType = ShapeType.O, IsRotatable = false, Name = "O" };
+        config.CreateData();
+        config._cellColors![1, 0] = config._cellColors[2, 0] = config._cellColors[1, 1] = config._cellColors[2, 1] = CellColor.Red;
+        config.RefreshColors();
+        var (well, shape) = Place(config, 50, 50, 0);
+        Assert.Equal(CellState.Shape, well[32, 43].CellState);
+
+        shape.Rotate();
+
+        // The square's columns 11..32 and rows 0..21 turn into its columns 0..21 and rows 11..32.
+        Assert.Equal(CellState.Empty, well[32, 43].CellState);
+        Assert.Equal(CellState.Shape, well[0, 11].CellState);
+        Assert.Equal(CellState.Shape, well[21, 32].CellState);
+        Assert.Equal(CellState.Empty, well[22, 32].CellState);
+        Assert.Equal(22 * 22, shape.GetBlocksCount());
+
+        // The turned blocks still know which of them is lowest: the shape lands on the floor, not through it.
+        while (!shape.isSplited)
+        {
+            shape.ShapeMovementY();
+        }
+        Assert.Equal(49, shape.splitedTopY);
+        Assert.Equal((CellState.Shape, CellState.Empty), (well[0, 49].CellState, well[0, 27].CellState));
+    }
+
+    public static TheoryData<string, CellState, int, int, bool, CellState> Placements => new()
+    {
+        { "sand under a filled pixel", CellState.Sand, 5, 40, true, CellState.Shape },
+        { "fixed under a filled pixel", CellState.Fixed, 5, 40, false, CellState.Shape },
+        { "sand under a transparent pixel", CellState.Sand, 5, 10, false, CellState.Empty },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void PlacementOverSandStucks(string because, CellState under, int x, int y, bool stucked, CellState after)
+    {
+        var well = new GridFixture(50, 50);
+        well[x, y].SetData(under, ColorConstants.GetColorFromCell(CellColor.Blue), CellColor.Blue);
+        var config = TestForms.BottomBar();
+        config.Initialization(well.Grid.CellsData, TestForms.Tiles());
+        var shape = config.GetShape(new Log())!;
+        var raised = false;
+        shape.Stucked += () => raised = true;
+
+        shape.Setup(0);
+
+        Assert.True(stucked == raised, because);
+        Assert.Equal(after, well[x, y].CellState);
+    }
+
+    [Fact]
+    public void ExposedBarGivesOneTopPointPerSquare()
+    {
+        var (_, shape) = Place(TestForms.BottomBar(), 50, 50, 3);
+
+        var points = shape.TopCoords;
+
+        Assert.Equal(new[] { new Int2(8, 33), new Int2(19, 33), new Int2(30, 33), new Int2(41, 33) }, points);
+        Assert.Equal(44, shape.getTopLineWidth());
+        Assert.Equal(22, shape.getTopLineCenter());
+    }
+
+    [Fact]
+    public void BlinkShowsTheBlinkColourAndSandKeepsTheBlockColour()
+    {
+        var (well, shape) = Place(TestForms.BottomBar('G'), 50, 44, 0);
+        var color = well[7, 40].Color;
+        shape.ShapeMovementY();
+
+        shape.startBlink();
+        Assert.True(well[7, 40].isBlinked);
+        shape.doBlink(0.1f);
+        Assert.True(well[7, 40].isBlinked);
+        shape.doBlink(0.02f);
+        Assert.False(well[7, 40].isBlinked);
+        shape.stopBlink();
+        shape.SplitParticles();
+
+        Assert.Equal(CellState.Sand, well[7, 40].CellState);
+        Assert.Equal(CellColor.Green, well[7, 40].CellColor);
+        Assert.False(well[7, 40].isBlinked);
+        Assert.Equal(color, well[7, 40].ShownColor);
+        Assert.Equal(0, shape.GetBlocksCount());
+    }
+
+    [Fact]
+    public void AnyOtherDirectionIsLoggedAndRefused()
+    {
+        var (_, shape) = Place(TestForms.BottomBar(), 50, 50, 0);
+
+        Assert.False(shape.CanMoveDirection(MoveDirection.None));
+
+        Assert.Contains((LogLevel.Error, "ERROR! INCORRECT DIRECTION 0"), _logs.Lines);
+    }
+}
