@@ -4,6 +4,7 @@ using Grainwell.Heaps;
 using Grainwell.Input;
 using Grainwell.Shapes;
 using Grainwell.Tests.Game.Heaps;
+using Grainwell.Tests.Game.Shapes;
 
 namespace Grainwell.Tests.Game.Balancing;
 
@@ -97,6 +98,30 @@ public class BalanceManagerTests
         rig.Balance.Unsubscribe();
         rig.CollectHeap();
         Assert.Equal(1, rig.Balance.CurrentHeapsCleared);
+    }
+
+    [Fact]
+    public void AShapeTurningIntoSandRecountsTheFill()
+    {
+        var shapes = new ShapeFixture(TestForms.All(new[] { TestForms.BottomBar() }));
+        var term = shapes.Balance.DynamicBalance!;
+        shapes.Controller.SpawnShape();
+        shapes.StepUntilLanded();
+        Assert.Equal(1f, term.GetDynamicBalance());
+
+        while (shapes.Spitted == 0)
+        {
+            shapes.Steps(1);
+        }
+
+        var total = 0.8f * 90 * 180;
+        var sand = 0;
+        foreach (var cell in shapes.Well.Grid.CellsData)
+        {
+            sand += cell.CellState == CellState.Sand ? 1 : 0;
+        }
+        Assert.True(sand > 0);
+        Assert.Equal((total - sand) / total, term.GetDynamicBalance());
     }
 
     private static GameBalanceConfig Table() => new()
