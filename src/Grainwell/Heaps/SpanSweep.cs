@@ -9,14 +9,15 @@ namespace Grainwell.Heaps;
 /// it reaches column m + W − 1 − T. Most steps have no such region, so the detector runs its search only
 /// when this says yes.
 /// <para>
-/// Both passes cut lines of cells into runs of one code and join runs in a union-find when they lie within
-/// the neighbourhood radius d of each other; every component keeps its leftmost and rightmost column.
-/// The first pass looks only at solid versus not, row by row over the flat state bytes: a class region lies
-/// inside a solid region, so no solid span means no class span, and this is all most steps need. The
-/// second pass needs the colour classes, which live in the cells, so it walks column by column in the
-/// cells' memory order; once the columns up to T are done a component can only grow to the right through
-/// the last d columns, so it stops as soon as none of their runs belongs to a component starting at or
-/// left of T.
+/// Cheapest first: such a region needs a solid cell near each wall, so a well without one there is
+/// settled by a look at a few columns. Then two passes cut lines of cells into runs of one code and join
+/// runs in a union-find when they lie within the neighbourhood radius d of each other; every component
+/// keeps its leftmost and rightmost column. The first looks only at solid versus not, row by row over the
+/// flat state bytes: a class region lies inside a solid region, so no solid span means no class span. The
+/// second needs the colour classes, which live in the cells, so it walks column by column in the cells'
+/// memory order; once the columns up to T are done a component can only grow to the right through the
+/// last d columns, so it stops as soon as none of their runs belongs to a component starting at or left
+/// of T.
 /// </para>
 /// </summary>
 internal sealed class SpanSweep
@@ -71,7 +72,34 @@ internal sealed class SpanSweep
     }
 
     /// <summary>True exactly when the heap search with side tolerance <paramref name="sideTolerance"/> would find a heap.</summary>
-    public bool MaySpan(int sideTolerance) => SolidRowsMaySpan(sideTolerance) && ClassColumnsMaySpan(sideTolerance);
+    public bool MaySpan(int sideTolerance) =>
+        BothSidesHoldSolid(sideTolerance) && SolidRowsMaySpan(sideTolerance) && ClassColumnsMaySpan(sideTolerance);
+
+    /// <summary>
+    /// A spanning region has a grain in one of the columns 0 … T and one in the columns W − 1 − T … W − 1;
+    /// looking at those few columns settles an empty or half-built well at once.
+    /// </summary>
+    private bool BothSidesHoldSolid(int tolerance)
+    {
+        var side = Math.Min(tolerance, _width - 1);
+        return side >= 0 && AnySolidIn(0, side) && AnySolidIn(_width - 1 - side, _width - 1);
+    }
+
+    private bool AnySolidIn(int firstColumn, int lastColumn)
+    {
+        for (var x = firstColumn; x <= lastColumn; x++)
+        {
+            for (var y = _height - 1; y >= 0; y--)
+            {
+                var state = _states is null ? (byte)_cellsByColumn[x * _height + y].CellState : _states[y * _width + x];
+                if ((state & SolidMask) != 0)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
 
     private bool SolidRowsMaySpan(int tolerance)
     {
