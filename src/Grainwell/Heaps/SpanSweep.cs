@@ -34,6 +34,7 @@ internal sealed class SpanSweep
     private readonly CellData[] _cellsByColumn;
     private readonly byte[]? _states;
     private readonly byte[] _rowStates;
+    private readonly byte[]? _classes;
     private readonly int[] _codes;
     private readonly int[] _lineRunStart;
     private readonly int[] _runFrom;
@@ -59,6 +60,7 @@ internal sealed class SpanSweep
             }
         }
         _states = SharedStates(cells, _width, _height);
+        _classes = _states is null ? null : cells[0, 0].Board.Classes;
         _rowStates = new byte[_width];
         _codes = new int[_height];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
@@ -91,7 +93,7 @@ internal sealed class SpanSweep
         {
             for (var y = _height - 1; y >= 0; y--)
             {
-                var state = _states is null ? (byte)_cellsByColumn[x * _height + y].CellState : _states[y * _width + x];
+                var state = _states is null ? (byte)_cellsByColumn[x * _height + y].CellState : _states[BoardIndex(x, y)];
                 if ((state & SolidMask) != 0)
                 {
                     return true;
@@ -176,9 +178,15 @@ internal sealed class SpanSweep
 
     private ReadOnlySpan<byte> StateRow(int y)
     {
+        // The board keeps cells column by column, so a row is gathered from every column's slot for it.
         if (_states is not null)
         {
-            return _states.AsSpan(y * _width, _width);
+            var states = _states;
+            for (int x = 0, i = _height - 1 - y; x < _width; x++, i += _height)
+            {
+                _rowStates[x] = states[i];
+            }
+            return _rowStates;
         }
         for (var x = 0; x < _width; x++)
         {
@@ -196,9 +204,16 @@ internal sealed class SpanSweep
         // The solid pass ran first and found nothing solid above this row.
         for (var y = _firstSolidRow; y < height; y++)
         {
-            var cell = _cellsByColumn[column + y];
-            var state = states is null ? (byte)cell.CellState : states[y * _width + x];
-            codes[y] = (state & SolidMask) == 0 ? 0 : (int)cell.CellColor;
+            if (states is null)
+            {
+                var cell = _cellsByColumn[column + y];
+                codes[y] = ((byte)cell.CellState & SolidMask) == 0 ? 0 : (int)cell.CellColor;
+            }
+            else
+            {
+                var i = BoardIndex(x, y);
+                codes[y] = (states[i] & SolidMask) == 0 ? 0 : _classes![i];
+            }
         }
     }
 
@@ -327,6 +342,8 @@ internal sealed class SpanSweep
         _rightmost[rootA] = Math.Max(_rightmost[rootA], _rightmost[rootB]);
         return rootA;
     }
+
+    private int BoardIndex(int x, int y) => x * _height + (_height - 1 - y);
 
     private static byte[]? SharedStates(CellData[,] cells, int width, int height)
     {
