@@ -1,3 +1,4 @@
+using Grainwell.Desktop.Audio;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Desktop.InputFeed;
 using Grainwell.Desktop.Rendering;
@@ -68,29 +69,26 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         // Escape belongs to the game (back, pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var soundReady = OpenSoundDevice(log);
         try
         {
             return RunWindow(folder, seed, log);
         }
         finally
         {
-            if (soundReady)
-            {
-                Raylib.CloseAudioDevice();
-            }
             Raylib.CloseWindow();
         }
     }
 
     private int RunWindow(string folder, int seed, Log log)
     {
+        // Opens the sound device if there is one; disposing it unloads every sound and closes the device.
+        using var audio = new AudioSystem(RaylibAudioDevice.Create(log));
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
             Log = log,
             Storage = DataStorage.Open(folder, log),
-            Audio = new AudioSystem(new NullAudioDevice()),
+            Audio = audio,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             ScreenDpi = Dpi(),
@@ -183,15 +181,4 @@ public sealed class DesktopHost
 
     private static float Dpi() => Raylib.GetWindowScaleDPI().X * 96f;
 
-    private static bool OpenSoundDevice(Log log)
-    {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            log.Info("Sound device ready.");
-            return true;
-        }
-        log.Info("No sound device; the game plays silently.");
-        return false;
-    }
 }

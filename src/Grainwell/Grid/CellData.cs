@@ -5,27 +5,22 @@ namespace Grainwell.Grid;
 /// <summary>
 /// One cell of the well. A cell never moves: content moves by copying state and colour into another cell
 /// and resetting this one. The shown colour is, in order: transparent while empty, the blink colour while
-/// blinking, black while an outline cell, else the content's own colour.
+/// blinking, black while an outline cell, else the content's own colour. The fields live in the grid's
+/// board (flat arrays), so the per-step passes can run over them without touching cell objects.
 /// </summary>
 public sealed class CellData
 {
+    private static readonly Color DefaultColor = new(0f, 0f, 0f, 0f);
+    private static readonly Color BlinkColor = new(0.95f, 0.95f, 0.95f, 1f);
     private static readonly Color DarkerColor = new(0f, 0f, 0f, 1f);
 
     private readonly CellBoard _board;
-    private readonly int _stateIndex;
-    private readonly int _scanIndex;
+    private readonly int _i;
     private readonly int _boardRow;
-
-    public CellColor CellColor;
-    public Color Color;
-    private readonly Color _defaultColor = new(0f, 0f, 0f, 0f);
-    private readonly Color _blinkColor = new(0.95f, 0.95f, 0.95f, 1f);
     public readonly Int2 Position;
-    public bool isBlinked;
-    private Color _darkerColor = DarkerColor;
 
     public CellData(int x, int y)
-        : this(x, y, new CellBoard(1, 1), 0, 0, 0)
+        : this(x, y, new CellBoard(1, 1), 0, 0)
     {
     }
 
@@ -36,16 +31,15 @@ public sealed class CellData
         CellState = cellState;
     }
 
-    internal CellData(int x, int y, CellBoard board, int stateIndex, int scanIndex, int boardRow)
+    internal CellData(int x, int y, CellBoard board, int index, int boardRow)
     {
         _board = board;
+        _i = index;
         _boardRow = boardRow;
-        _stateIndex = stateIndex;
-        _scanIndex = scanIndex;
         Position = new Int2(x, y);
-        _board.States[stateIndex] = (byte)CellState.Empty;
+        board.States[index] = (byte)CellState.Empty;
         CellColor = CellColor.Empty;
-        Color = _defaultColor;
+        Color = DefaultColor;
         isBlinked = false;
         isDarker = false;
         _isChanged = true;
@@ -57,34 +51,57 @@ public sealed class CellData
 
     public CellState CellState
     {
-        get => (CellState)_board.States[_stateIndex];
+        get => (CellState)_board.States[_i];
         set
         {
             var b = (byte)value;
-            if (_board.States[_stateIndex] != b)
+            if (_board.States[_i] != b)
             {
-                _board.States[_stateIndex] = b;
+                _board.States[_i] = b;
                 _board.StateChanged(_boardRow);
             }
         }
     }
 
+    public CellColor CellColor
+    {
+        get => (CellColor)_board.Classes[_i];
+        set => _board.Classes[_i] = (byte)value;
+    }
+
+    /// <summary>The content's own display colour (a shape block's form pixel may differ from its class colour).</summary>
+    public Color Color
+    {
+        get => _board.Colors[_i];
+        set
+        {
+            _board.Colors[_i] = value;
+            _board.Colors32[_i] = value.ToColor32();
+        }
+    }
+
+    public bool isBlinked
+    {
+        get => _board.Blinked[_i] != 0;
+        set => _board.Blinked[_i] = value ? (byte)1 : (byte)0;
+    }
+
     public bool isDarker
     {
-        get => _board.Darker[_scanIndex] != 0;
-        private set => _board.Darker[_scanIndex] = value ? (byte)1 : (byte)0;
+        get => _board.Darker[_i] != 0;
+        private set => _board.Darker[_i] = value ? (byte)1 : (byte)0;
     }
 
     private bool _isChanged
     {
-        get => _board.Changed[_scanIndex] != 0;
-        set => _board.Changed[_scanIndex] = value ? (byte)1 : (byte)0;
+        get => _board.Changed[_i] != 0;
+        set => _board.Changed[_i] = value ? (byte)1 : (byte)0;
     }
 
     private bool _needRecalcColor
     {
-        get => _board.Recalc[_scanIndex] != 0;
-        set => _board.Recalc[_scanIndex] = value ? (byte)1 : (byte)0;
+        get => _board.Recalc[_i] != 0;
+        set => _board.Recalc[_i] = value ? (byte)1 : (byte)0;
     }
 
     public void SetData(CellState cellState, Color color, CellColor cellType)
@@ -94,7 +111,6 @@ public sealed class CellData
         CellColor = cellType;
         isDarker = false;
         isBlinked = false;
-        _darkerColor = DarkerColor;
         _isChanged = true;
         _needRecalcColor = true;
     }
@@ -108,7 +124,7 @@ public sealed class CellData
 
     public void ResetData()
     {
-        Color = _defaultColor;
+        Color = DefaultColor;
         CellState = CellState.Empty;
         CellColor = CellColor.Empty;
         isDarker = false;
@@ -122,7 +138,6 @@ public sealed class CellData
     {
         CellState = CellState.Sand;
         CellColor = cellColor;
-        _darkerColor = DarkerColor;
         _isChanged = true;
     }
 
@@ -145,6 +160,7 @@ public sealed class CellData
         }
     }
 
+    /// <summary>Reports the shown colour once after it changed: into the renderer's buffer and to every listener.</summary>
     public void applyCurrentColor()
     {
         if (!_needRecalcColor)
@@ -152,17 +168,22 @@ public sealed class CellData
             return;
         }
         _needRecalcColor = false;
+        _board.Push(_i);
         ChangedColor?.Invoke(Position.x, Position.y, ShownColor);
     }
 
+    internal bool HasColorListeners => ChangedColor is not null;
+
+    internal void RaiseChangedColor() => ChangedColor?.Invoke(Position.x, Position.y, ShownColor);
+
     /// <summary>The colour the cell shows now, by the precedence above.</summary>
     public Color ShownColor =>
-        CellState == CellState.Empty ? _defaultColor
-        : isBlinked ? _blinkColor
+        CellState == CellState.Empty ? DefaultColor
+        : isBlinked ? BlinkColor
         : isDarker ? _getDarkerColor()
         : Color;
 
-    public Color _getDarkerColor() => _darkerColor;
+    public Color _getDarkerColor() => DarkerColor;
 
     public bool isColoredDarkerMode() => false;
 
@@ -173,4 +194,6 @@ public sealed class CellData
     public bool NeedsColorUpdate => _needRecalcColor;
 
     internal CellBoard Board => _board;
+
+    internal int BoardIndex => _i;
 }

@@ -22,7 +22,6 @@ public sealed class GridController : Component
     private bool _isPreviousFrameMoved;
     private GameData? _gameData;
     private CellBoard _board = new(1, 1);
-    private CellData[] _rowMajorCells = Array.Empty<CellData>();
 
     public CellData[,] CellsData { get; private set; } = new CellData[0, 0];
     public bool IsMoved { get; private set; }
@@ -57,14 +56,11 @@ public sealed class GridController : Component
     {
         _board = new CellBoard(_width, _height);
         CellsData = new CellData[_width, _height];
-        _rowMajorCells = new CellData[_width * _height];
         for (var x = 0; x < _width; x++)
         {
             for (var y = 0; y < _height; y++)
             {
-                var cell = new CellData(x, y, _board, _board.StateIndex(x, y), _board.ScanIndex(x, y), y);
-                CellsData[x, y] = cell;
-                _rowMajorCells[_board.StateIndex(x, y)] = cell;
+                CellsData[x, y] = new CellData(x, y, _board, _board.Index(x, y), y);
             }
         }
         for (var x = 0; x < _width; x++)
@@ -126,23 +122,23 @@ public sealed class GridController : Component
     public void UpdateCellsPosition()
     {
         var maxX = _width - 1;
+        var h = _height;
         var states = _board.States;
         var mayMove = _board.RowMayMove;
-        for (var y = _height - 2; y >= 0; y--)
+        for (var y = h - 2; y >= 0; y--)
         {
             if (!mayMove[y])
             {
                 continue;
             }
             mayMove[y] = false;
-            var rowStart = y * _width;
-            var row = states.AsSpan(rowStart, _width);
-            var x = row.IndexOf(SandByte);
-            while (x >= 0)
+            var i = h - 1 - y;
+            for (var x = 0; x <= maxX; x++, i += h)
             {
-                UpdateSandPosition(x, y, maxX);
-                var next = row[(x + 1)..].IndexOf(SandByte);
-                x = next < 0 ? -1 : x + 1 + next;
+                if (states[i] == SandByte)
+                {
+                    UpdateSandPosition(x, y, maxX);
+                }
             }
         }
     }
@@ -150,22 +146,23 @@ public sealed class GridController : Component
     public void UpdateSandPosition(int x, int y, int maxX)
     {
         var states = _board.States;
-        var here = y * _width + x;
-        var below = here + _width;
+        var h = _height;
+        var here = x * h + (h - 1 - y);
+        var below = here - 1;
         if (states[below] == EmptyByte)
         {
             IsMoved = true;
-            MoveByIndex(here, below);
+            MoveGrain(here, below, y);
         }
-        else if (x > 0 && states[here - 1] == EmptyByte && states[below - 1] == EmptyByte)
+        else if (x > 0 && states[here - h] == EmptyByte && states[below - h] == EmptyByte)
         {
             IsMoved = true;
-            MoveByIndex(here, below - 1);
+            MoveGrain(here, below - h, y);
         }
-        else if (x < maxX && states[here + 1] == EmptyByte && states[below + 1] == EmptyByte)
+        else if (x < maxX && states[here + h] == EmptyByte && states[below + h] == EmptyByte)
         {
             IsMoved = true;
-            MoveByIndex(here, below + 1);
+            MoveGrain(here, below + h, y);
         }
     }
 
@@ -184,10 +181,37 @@ public sealed class GridController : Component
         source.ResetData();
     }
 
-    private void MoveByIndex(int from, int to)
+    /// <summary>
+    /// The same as the target's SetData(Sand, source colour, source class) followed by the source's
+    /// ResetData, written straight into the board: this is the inner loop of every busy step.
+    /// </summary>
+    private void MoveGrain(int from, int to, int fromRow)
     {
-        var source = _rowMajorCells[from];
-        _rowMajorCells[to].SetData(CellState.Sand, source.Color, source.CellColor);
-        source.ResetData();
+        var b = _board;
+        b.States[to] = SandByte;
+        b.Classes[to] = b.Classes[from];
+        b.Colors[to] = b.Colors[from];
+        b.Colors32[to] = b.Colors32[from];
+        b.Blinked[to] = 0;
+        b.Darker[to] = 0;
+        b.Changed[to] = 1;
+        b.Recalc[to] = 1;
+
+        b.States[from] = EmptyByte;
+        b.Classes[from] = 0;
+        b.Colors[from] = default;
+        b.Colors32[from] = default;
+        b.Blinked[from] = 0;
+        b.Darker[from] = 0;
+        b.Changed[from] = 1;
+        b.Recalc[from] = 1;
+
+        var mayMove = b.RowMayMove;
+        mayMove[fromRow] = true;
+        mayMove[fromRow + 1] = true;
+        if (fromRow > 0)
+        {
+            mayMove[fromRow - 1] = true;
+        }
     }
 }

@@ -3,6 +3,10 @@ using Grainwell.Platform.Core;
 
 namespace Grainwell.Heaps;
 
+/// <summary>
+/// The score of the running endless or expert game: one point per grain of every cleared heap. The saved
+/// best score follows it the moment it is beaten; the best as it stood at the start is kept for the screens.
+/// </summary>
 public sealed class ScoreCounter : Component
 {
     private ScoreData _scoreData = new();
@@ -11,6 +15,7 @@ public sealed class ScoreCounter : Component
     public int StartedHighscore { get; private set; }
     public int BestScore => _scoreData.Highscore;
 
+    /// <summary>Raised whenever the score is set or changes.</summary>
     public event Action? ChangedScore;
 
     public void Initialization(ScoreData saveData) => _scoreData = saveData;
@@ -24,5 +29,11 @@ public sealed class ScoreCounter : Component
 
     public void CalculateScore(HeapData heapData)
     {
+        CurrentScore += heapData.GetCountPoints();
+        if (_scoreData.Highscore < CurrentScore)
+        {
+            _scoreData.SetHighscore(CurrentScore);
+        }
+        ChangedScore?.Invoke();
     }
 }

@@ -29,7 +29,8 @@ public sealed class GridRenderer : Component
     private CellData[,] _cellsData = new CellData[0, 0];
     private CellData[] _scanCells = Array.Empty<CellData>();
     private CellBoard? _board;
-    private Action<int, int, Color>? _setPixel;
+    private bool _subscribed;
+    private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -58,18 +59,19 @@ public sealed class GridRenderer : Component
         }
         _board = BoardOf(cellsData);
         _scanCells = new CellData[Width * Height];
-        for (var x = 0; x < Width; x++)
+        foreach (var cell in cellsData)
         {
-            for (var y = 0; y < Height; y++)
-            {
-                _scanCells[x * Height + (Height - 1 - y)] = cellsData[x, y];
-            }
+            _scanCells[cell.BoardIndex] = cell;
         }
         _resetColorsArray = new Color[_drawSprite.Width * _drawSprite.Height];
         Array.Fill(_resetColorsArray, _resetColor);
         ResetTexture();
         Subscribe();
         _currentColors = _drawTexture.GetPixels32();
+        if (_subscribed)
+        {
+            _board.Sink = _currentColors;
+        }
     }
 
     public void Setup() => ResetTexture();
@@ -84,24 +86,25 @@ public sealed class GridRenderer : Component
         _drawTexture.Apply();
     }
 
+    /// <summary>
+    /// Every cell's shown colour lands in this renderer's buffer from now on. The cells push straight into
+    /// the buffer rather than through a callback per cell, which is what lets a busy step stay cheap.
+    /// </summary>
     public void Subscribe()
     {
-        _setPixel ??= SetPixel;
-        foreach (var cell in _cellsData)
+        _subscribed = true;
+        if (_board is not null && _currentColors.Length > 0)
         {
-            cell.ChangedColor += _setPixel;
+            _board.Sink = _currentColors;
         }
     }
 
     public void Unsubscribe()
     {
-        if (_setPixel is null)
+        _subscribed = false;
+        if (_board is not null && ReferenceEquals(_board.Sink, _currentColors))
         {
-            return;
-        }
-        foreach (var cell in _cellsData)
-        {
-            cell.ChangedColor -= _setPixel;
+            _board.Sink = null;
         }
     }
 
@@ -126,36 +129,56 @@ public sealed class GridRenderer : Component
 
     /// <summary>
     /// Pass A gives changed grains their outline, pass B takes it from outline cells that no longer qualify.
-    /// Both walk column by column from the bottom row up, reading neighbours' outline flags as they change,
-    /// so only the cells flagged in the board's mirrors are visited, in exactly that order.
+    /// Both walk column by column from the bottom row up, reading neighbours' outline flags as they change;
+    /// the board's flags are stored in that very order, so each pass jumps from one flagged cell to the next.
     /// </summary>
     private void _applyDarkerColors()
     {
-        var board = _board!;
-        var changed = board.Changed.AsSpan();
+        var b = _board!;
+        var changed = b.Changed.AsSpan();
         for (var i = changed.IndexOfAnyExcept((byte)0); i >= 0; i = NextFlag(changed, i))
         {
-            var cell = _scanCells[i];
-            if (IsSolid(cell))
+            if ((b.States[i] & SolidMask) != 0)
             {
-                cell.setDarker(_needMakeDarker(cell.Position.x, cell.Position.y));
+                SetDarker(b, i, _needMakeDarker(b, i));
             }
-            cell.clearIsChanged();
+            changed[i] = 0;
         }
-        var darker = board.Darker.AsSpan();
+        var darker = b.Darker.AsSpan();
         for (var i = darker.IndexOfAnyExcept((byte)0); i >= 0; i = NextFlag(darker, i))
         {
-            var cell = _scanCells[i];
-            cell.setDarker(_checkMakeDarker(cell.Position.x, cell.Position.y));
+            SetDarker(b, i, _checkMakeDarker(b, i));
         }
     }
 
+    /// <summary>Pushes the shown colour of every cell marked for it, column by column from the bottom row up.</summary>
     private void _applyAllColors()
     {
-        var recalc = _board!.Recalc.AsSpan();
-        for (var i = recalc.IndexOfAnyExcept((byte)0); i >= 0; i = NextFlag(recalc, i))
+        var b = _board!;
+        var recalc = b.Recalc.AsSpan();
+        var buffer = _currentColors;
+        var sinkIsOurs = ReferenceEquals(b.Sink, buffer);
+        for (var x = 0; x < Width; x++)
         {
-            _scanCells[i].applyCurrentColor();
+            var column = recalc.Slice(x * Height, Height);
+            for (var r = column.IndexOfAnyExcept((byte)0); r >= 0; r = NextFlag(column, r))
+            {
+                var i = x * Height + r;
+                column[r] = 0;
+                if (sinkIsOurs)
+                {
+                    buffer[x + r * Width] = b.Shown32(i);
+                }
+                else
+                {
+                    b.Push(i);
+                }
+                var cell = _scanCells[i];
+                if (cell.HasColorListeners)
+                {
+                    cell.RaiseChangedColor();
+                }
+            }
         }
     }
 
@@ -165,48 +188,56 @@ public sealed class GridRenderer : Component
         return next < 0 ? -1 : current + 1 + next;
     }
 
-    private bool _needMakeDarker(int x, int y)
+    private static void SetDarker(CellBoard b, int i, bool makeDarker)
     {
-        var cell = _cellsData[x, y];
-        if (cell.isBlinked || cell.CellState != CellState.Sand)
+        var value = makeDarker ? (byte)1 : (byte)0;
+        if (b.Darker[i] != value)
+        {
+            b.Darker[i] = value;
+            b.Recalc[i] = 1;
+        }
+    }
+
+    private bool _needMakeDarker(CellBoard b, int i)
+    {
+        if (b.Blinked[i] != 0 || b.States[i] != (byte)CellState.Sand)
         {
             return false;
         }
-        for (var i = 0; i < 4; i++)
+        var cls = b.Classes[i];
+        var x = i / Height;
+        var r = i - x * Height;
+        for (var k = 0; k < 4; k++)
         {
-            var nx = x + shiftsShort[i, 0];
-            var ny = y + shiftsShort[i, 1];
-            if (!InBounds(nx, ny))
+            if (Neighbour(x, r, k, out var n) && (b.States[n] & SolidMask) != 0 && b.Classes[n] == cls)
             {
-                continue;
-            }
-            var neighbour = _cellsData[nx, ny];
-            if (IsSolid(neighbour) && neighbour.CellColor == cell.CellColor)
-            {
-                return AnyEdge(x, y);
+                return AnyEdge(b, i, x, r);
             }
         }
         return false;
     }
 
-    private bool _checkMakeDarker(int x, int y)
+    private bool _checkMakeDarker(CellBoard b, int i)
     {
-        var cell = _cellsData[x, y];
-        if (!IsSolid(cell) || !cell.isDarker)
+        if ((b.States[i] & SolidMask) == 0 || b.Darker[i] == 0)
         {
             return false;
         }
+        var cls = b.Classes[i];
+        var x = i / Height;
+        var r = i - x * Height;
         var run = 0;
-        for (var i = 0; i < 10; i++)
+        for (var k = 0; k < 10; k++)
         {
-            var nx = x + shiftsLong[i, 0];
-            var ny = y + shiftsLong[i, 1];
-            if (InBounds(nx, ny) && IsSolid(_cellsData[nx, ny]) && _cellsData[nx, ny].CellColor == cell.CellColor)
+            var nx = x + shiftsLong[k, 0];
+            // Rows count from the bottom here, so a step down the well (dy = +1) is one row lower.
+            var nr = r - shiftsLong[k, 1];
+            var n = nx * Height + nr;
+            if (nx >= 0 && nx < Width && nr >= 0 && nr < Height && (b.States[n] & SolidMask) != 0 && b.Classes[n] == cls)
             {
-                run++;
-                if (run > 2)
+                if (++run > 2)
                 {
-                    return AnyEdge(x, y);
+                    return AnyEdge(b, i, x, r);
                 }
             }
             else
@@ -217,13 +248,11 @@ public sealed class GridRenderer : Component
         return false;
     }
 
-    private bool AnyEdge(int x, int y)
+    private bool AnyEdge(CellBoard b, int i, int x, int r)
     {
-        for (var i = 0; i < 4; i++)
+        for (var k = 0; k < 4; k++)
         {
-            var nx = x + shiftsShort[i, 0];
-            var ny = y + shiftsShort[i, 1];
-            if (InBounds(nx, ny) && _needMakeDarkerOneCheck(x, y, nx, ny))
+            if (Neighbour(x, r, k, out var n) && _needMakeDarkerOneCheck(b, i, n))
             {
                 return true;
             }
@@ -231,23 +260,27 @@ public sealed class GridRenderer : Component
         return false;
     }
 
-    private bool _needMakeDarkerOneCheck(int x, int y, int nx, int ny)
+    /// <summary>The neighbour of shiftsShort entry k of the cell in column x, row r from the bottom, if it lies in the well.</summary>
+    private bool Neighbour(int x, int r, int k, out int n)
     {
-        var neighbour = _cellsData[nx, ny];
-        if (!IsSolid(neighbour))
+        var nx = x + shiftsShort[k, 0];
+        var nr = r - shiftsShort[k, 1];
+        n = nx * Height + nr;
+        return nx >= 0 && nx < Width && nr >= 0 && nr < Height;
+    }
+
+    private static bool _needMakeDarkerOneCheck(CellBoard b, int i, int n)
+    {
+        if ((b.States[n] & SolidMask) == 0)
         {
             return true;
         }
-        return neighbour.CellColor != _cellsData[x, y].CellColor && _canMakeDarkNearPoint(neighbour);
+        return b.Classes[n] != b.Classes[i] && _canMakeDarkNearPoint(b, n);
     }
 
-    private static bool _canMakeDarkNearPoint(CellData neighbour) => !neighbour.isDarker;
+    private static bool _canMakeDarkNearPoint(CellBoard b, int n) => b.Darker[n] == 0;
 
-    private bool InBounds(int x, int y) => x >= 0 && x < Width && y >= 0 && y < Height;
-
-    private static bool IsSolid(CellData cell) => cell.CellState.IsIn(FlagsConstants.GetColoredSandLayers());
-
-    /// <summary>The cells of one grid share a board; a hand-made array of loose cells gets one built for it.</summary>
+    /// <summary>The cells of one grid share a board; the renderer draws exactly those.</summary>
     private static CellBoard BoardOf(CellData[,] cells) =>
         cells.Length > 0 && cells[0, 0].Board is { } board && board.Width == cells.GetLength(0) && board.Height == cells.GetLength(1)
             ? board

@@ -1,0 +1,56 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Imaging;
+using Grainwell.Platform.Ui;
+
+namespace Grainwell.Audio;
+
+/// <summary>The mute toggle: clicking it flips the audio manager's mute flag, and its picture shows the state.</summary>
+public sealed class SoundButton : Component
+{
+    private UiButton? _button;
+    private Sprite? _muteSprite;
+    private Sprite? _unmuteSprite;
+
+    public UiButton? Button
+    {
+        get => _button;
+        set => _button = value;
+    }
+
+    public Sprite? MuteSprite
+    {
+        get => _muteSprite;
+        set => _muteSprite = value;
+    }
+
+    public Sprite? UnmuteSprite
+    {
+        get => _unmuteSprite;
+        set => _unmuteSprite = value;
+    }
+
+    protected override void OnStart()
+    {
+        RequireButton().OnClick.AddListener(MuteHandler);
+        SetSprite();
+    }
+
+    public void SetSprite()
+    {
+        var image = RequireButton().GetComponent<UiImage>()
+            ?? throw new InvalidOperationException($"The sound button '{Owner.Name}' has no image.");
+        image.Sprite = Manager().IsMute ? _muteSprite : _unmuteSprite;
+    }
+
+    public void MuteHandler()
+    {
+        Manager().MuteHandler();
+        SetSprite();
+    }
+
+    private UiButton RequireButton() =>
+        _button ?? throw new InvalidOperationException($"The sound button '{Owner.Name}' has no button set.");
+
+    private static AudioManager Manager() =>
+        AudioManager.Instance ?? throw new InvalidOperationException("There is no AudioManager in the scene.");
+}

@@ -1,0 +1,56 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Randomness;
+
+namespace Grainwell.Grid;
+
+/// <summary>
+/// Empties a set of cells as a sweep: after a half-second pause the cells go one after another, in the set's
+/// own order and with a little jitter each, over another half second. Runs on the scaled clock, so it stops
+/// with the game. Holds the cells (positions in the well), not the grains that were in them.
+/// </summary>
+public sealed class ClearHeapManager
+{
+    private const float JitterMax = 0.1f;
+
+    private readonly List<CellData> _cells;
+    private readonly float[] _cellsClearTimer;
+    private readonly float _clearDuration = 0.5f;
+    private readonly float _clearDelay = 0.5f;
+    private readonly float _clearStart;
+    private readonly GameTime _time;
+
+    /// <summary>Schedules the sweep over <paramref name="cells"/>; the list is kept, not copied.</summary>
+    public ClearHeapManager(List<CellData> cells, GameTime time, GameRandom random)
+    {
+        _cells = cells;
+        _time = time;
+        _clearStart = time.Time + _clearDelay;
+        var count = cells.Count;
+        _cellsClearTimer = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var share = Math.Clamp(1f - (float)i / count, 0f, 1f);
+            _cellsClearTimer[i] = random.Range(0f, JitterMax) + share * _clearDuration;
+        }
+    }
+
+    /// <summary>Raised at every update once the whole duration has passed, before that update's resets.</summary>
+    public event Action? OnCleared;
+
+    public void UpdateClear()
+    {
+        var remaining = _clearDuration - (_time.Time - _clearStart);
+        if (remaining <= 0f)
+        {
+            OnCleared?.Invoke();
+        }
+        var timers = _cellsClearTimer;
+        for (var i = 0; i < timers.Length; i++)
+        {
+            if (remaining <= timers[i])
+            {
+                _cells[i].ResetData();
+            }
+        }
+    }
+}

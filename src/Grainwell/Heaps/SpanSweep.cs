@@ -1,0 +1,368 @@
+using System.Buffers;
+using Grainwell.Grid;
+
+namespace Grainwell.Heaps;
+
+/// <summary>
+/// Decides, exactly and without a breadth-first search, whether any region of solid same-class grains
+/// spans the well as the heap search defines it: its leftmost column m is at most the side tolerance T and
+/// it reaches column m + W − 1 − T. Most steps have no such region, so the detector runs its search only
+/// when this says yes.
+/// <para>
+/// Cheapest first: such a region needs a solid cell near each wall, so a well without one there is
+/// settled by a look at a few columns. Then two passes cut lines of cells into runs of one code and join
+/// runs in a union-find when they lie within the neighbourhood radius d of each other; every component
+/// keeps its leftmost and rightmost column. The first looks only at solid versus not, row by row over the
+/// flat state bytes: a class region lies inside a solid region, so no solid span means no class span. The
+/// second needs the colour classes, which live in the cells, so it walks column by column in the cells'
+/// memory order; once the columns up to T are done a component can only grow to the right through the
+/// last d columns, so it stops as soon as none of their runs belongs to a component starting at or left
+/// of T.
+/// </para>
+/// </summary>
+internal sealed class SpanSweep
+{
+    private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
+
+    // Every state byte that the search counts as solid, as a set the row scan can test many bytes at a time.
+    private static readonly SearchValues<byte> SolidStates =
+        SearchValues.Create(Enumerable.Range(0, 256).Where(b => (b & SolidMask) != 0).Select(b => (byte)b).ToArray());
+
+    private readonly int _width;
+    private readonly int _height;
+    private readonly int _distance;
+    private readonly CellData[] _cellsByColumn;
+    private readonly byte[]? _states;
+    private readonly byte[] _rowStates;
+    private readonly byte[]? _classes;
+    private readonly int[] _codes;
+    private readonly int[] _lineRunStart;
+    private readonly int[] _runFrom;
+    private readonly int[] _runTo;
+    private readonly int[] _runCode;
+    private readonly int[] _parent;
+    private readonly int[] _leftmost;
+    private readonly int[] _rightmost;
+    private int _runCount;
+    private int _firstSolidRow;
+
+    public SpanSweep(CellData[,] cells, int distance)
+    {
+        _width = cells.GetLength(0);
+        _height = cells.GetLength(1);
+        _distance = distance;
+        _cellsByColumn = new CellData[_width * _height];
+        for (var x = 0; x < _width; x++)
+        {
+            for (var y = 0; y < _height; y++)
+            {
+                _cellsByColumn[x * _height + y] = cells[x, y];
+            }
+        }
+        _states = SharedStates(cells, _width, _height);
+        _classes = _states is null ? null : cells[0, 0].Board.Classes;
+        _rowStates = new byte[_width];
+        _codes = new int[_height];
+        _lineRunStart = new int[Math.Max(_width, _height) + 1];
+        var cellCount = _width * _height;
+        _runFrom = new int[cellCount];
+        _runTo = new int[cellCount];
+        _runCode = new int[cellCount];
+        _parent = new int[cellCount];
+        _leftmost = new int[cellCount];
+        _rightmost = new int[cellCount];
+    }
+
+    /// <summary>True exactly when the heap search with side tolerance <paramref name="sideTolerance"/> would find a heap.</summary>
+    public bool MaySpan(int sideTolerance) =>
+        BothSidesHoldSolid(sideTolerance) && SolidRowsMaySpan(sideTolerance) && ClassColumnsMaySpan(sideTolerance);
+
+    /// <summary>
+    /// A spanning region has a grain in one of the columns 0 … T and one in the columns W − 1 − T … W − 1;
+    /// looking at those few columns settles an empty or half-built well at once.
+    /// </summary>
+    private bool BothSidesHoldSolid(int tolerance)
+    {
+        var side = Math.Min(tolerance, _width - 1);
+        return side >= 0 && AnySolidIn(0, side) && AnySolidIn(_width - 1 - side, _width - 1);
+    }
+
+    private bool AnySolidIn(int firstColumn, int lastColumn)
+    {
+        for (var x = firstColumn; x <= lastColumn; x++)
+        {
+            for (var y = _height - 1; y >= 0; y--)
+            {
+                var state = _states is null ? (byte)_cellsByColumn[x * _height + y].CellState : _states[BoardIndex(x, y)];
+                if ((state & SolidMask) != 0)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool SolidRowsMaySpan(int tolerance)
+    {
+        var d = _distance;
+        var spanColumns = _width - 1 - tolerance;
+        _runCount = 0;
+        _firstSolidRow = _height;
+        for (var y = 0; y < _height; y++)
+        {
+            _lineRunStart[y] = _runCount;
+            var row = StateRow(y);
+            var x = row.IndexOfAny(SolidStates);
+            if (x >= 0 && _firstSolidRow == _height)
+            {
+                _firstSolidRow = y;
+            }
+            while (x >= 0)
+            {
+                var length = row[x..].IndexOfAnyExcept(SolidStates);
+                var end = length < 0 ? row.Length - 1 : x + length - 1;
+                var run = NewRun(x, end, 1, x, end);
+                // With d > 1 two runs of one row touch across a short gap.
+                if (run > _lineRunStart[y] && x - _runTo[run - 1] <= d && SpansAfterUnion(run - 1, run, tolerance, spanColumns))
+                {
+                    return true;
+                }
+                if (end - x >= spanColumns && x <= tolerance)
+                {
+                    return true;
+                }
+                var next = end + 1 < row.Length ? row[(end + 1)..].IndexOfAny(SolidStates) : -1;
+                x = next < 0 ? -1 : end + 1 + next;
+            }
+            _lineRunStart[y + 1] = _runCount;
+            for (var k = 1; k <= d && y - k >= 0; k++)
+            {
+                if (JoinLines(y - k, y, tolerance, spanColumns))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool ClassColumnsMaySpan(int tolerance)
+    {
+        var d = _distance;
+        var spanColumns = _width - 1 - tolerance;
+        _runCount = 0;
+        for (var x = 0; x < _width; x++)
+        {
+            _lineRunStart[x] = _runCount;
+            FillClassCodes(x);
+            if (CutColumnRuns(x, tolerance, spanColumns))
+            {
+                return true;
+            }
+            _lineRunStart[x + 1] = _runCount;
+            for (var k = 1; k <= d && x - k >= 0; k++)
+            {
+                if (JoinLines(x - k, x, tolerance, spanColumns))
+                {
+                    return true;
+                }
+            }
+            if (x >= tolerance && !FrontierReachesLeft(x, tolerance))
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    private ReadOnlySpan<byte> StateRow(int y)
+    {
+        // The board keeps cells column by column, so a row is gathered from every column's slot for it.
+        if (_states is not null)
+        {
+            var states = _states;
+            for (int x = 0, i = _height - 1 - y; x < _width; x++, i += _height)
+            {
+                _rowStates[x] = states[i];
+            }
+            return _rowStates;
+        }
+        for (var x = 0; x < _width; x++)
+        {
+            _rowStates[x] = (byte)_cellsByColumn[x * _height + y].CellState;
+        }
+        return _rowStates;
+    }
+
+    private void FillClassCodes(int x)
+    {
+        var codes = _codes;
+        var height = _height;
+        var column = x * height;
+        var states = _states;
+        // The solid pass ran first and found nothing solid above this row.
+        for (var y = _firstSolidRow; y < height; y++)
+        {
+            if (states is null)
+            {
+                var cell = _cellsByColumn[column + y];
+                codes[y] = ((byte)cell.CellState & SolidMask) == 0 ? 0 : (int)cell.CellColor;
+            }
+            else
+            {
+                var i = BoardIndex(x, y);
+                codes[y] = (states[i] & SolidMask) == 0 ? 0 : _classes![i];
+            }
+        }
+    }
+
+    private bool CutColumnRuns(int x, int tolerance, int spanColumns)
+    {
+        var codes = _codes;
+        var height = _height;
+        var d = _distance;
+        var columnStart = _runCount;
+        var y = _firstSolidRow;
+        while (y < height)
+        {
+            var code = codes[y];
+            if (code == 0)
+            {
+                y++;
+                continue;
+            }
+            var top = y;
+            while (y + 1 < height && codes[y + 1] == code)
+            {
+                y++;
+            }
+            var run = NewRun(top, y, code, x, x);
+            if (x <= tolerance && spanColumns <= 0)
+            {
+                return true;
+            }
+            // With d > 1 two runs of one code in the same column touch across a short gap.
+            for (var earlier = run - 1; earlier >= columnStart && _runTo[earlier] >= top - d; earlier--)
+            {
+                if (_runCode[earlier] == code && SpansAfterUnion(earlier, run, tolerance, spanColumns))
+                {
+                    return true;
+                }
+            }
+            y++;
+        }
+        return false;
+    }
+
+    private int NewRun(int from, int to, int code, int leftmost, int rightmost)
+    {
+        var run = _runCount++;
+        _runFrom[run] = from;
+        _runTo[run] = to;
+        _runCode[run] = code;
+        _parent[run] = run;
+        _leftmost[run] = leftmost;
+        _rightmost[run] = rightmost;
+        return run;
+    }
+
+    /// <summary>
+    /// Joins the same-code runs of two lines that come within d of each other; true as soon as a joined
+    /// component spans <paramref name="spanColumns"/> columns from a start at or left of the tolerance.
+    /// </summary>
+    private bool JoinLines(int before, int current, int tolerance, int spanColumns)
+    {
+        var d = _distance;
+        var j = _lineRunStart[before];
+        var end = _lineRunStart[before + 1];
+        for (var r = _lineRunStart[current]; r < _lineRunStart[current + 1]; r++)
+        {
+            var from = _runFrom[r] - d;
+            var to = _runTo[r] + d;
+            while (j < end && _runTo[j] < from)
+            {
+                j++;
+            }
+            for (var i = j; i < end && _runFrom[i] <= to; i++)
+            {
+                if (_runCode[i] == _runCode[r] && SpansAfterUnion(i, r, tolerance, spanColumns))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool SpansAfterUnion(int a, int b, int tolerance, int spanColumns)
+    {
+        var root = Union(a, b);
+        return _leftmost[root] <= tolerance && _rightmost[root] - _leftmost[root] >= spanColumns;
+    }
+
+    private bool FrontierReachesLeft(int x, int tolerance)
+    {
+        var first = _lineRunStart[Math.Max(0, x - _distance + 1)];
+        for (var r = first; r < _runCount; r++)
+        {
+            if (_leftmost[Find(r)] <= tolerance)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private int Find(int run)
+    {
+        var parent = _parent;
+        while (parent[run] != run)
+        {
+            parent[run] = parent[parent[run]];
+            run = parent[run];
+        }
+        return run;
+    }
+
+    private int Union(int a, int b)
+    {
+        var rootA = Find(a);
+        var rootB = Find(b);
+        if (rootA == rootB)
+        {
+            return rootA;
+        }
+        if (rootB < rootA)
+        {
+            (rootA, rootB) = (rootB, rootA);
+        }
+        _parent[rootB] = rootA;
+        _leftmost[rootA] = Math.Min(_leftmost[rootA], _leftmost[rootB]);
+        _rightmost[rootA] = Math.Max(_rightmost[rootA], _rightmost[rootB]);
+        return rootA;
+    }
+
+    private int BoardIndex(int x, int y) => x * _height + (_height - 1 - y);
+
+    private static byte[]? SharedStates(CellData[,] cells, int width, int height)
+    {
+        if (cells.Length == 0)
+        {
+            return null;
+        }
+        var board = cells[0, 0].Board;
+        if (board.Width != width || board.Height != height)
+        {
+            return null;
+        }
+        foreach (var cell in cells)
+        {
+            if (cell.Board != board)
+            {
+                return null;
+            }
+        }
+        return board.States;
+    }
+}

@@ -1,0 +1,119 @@
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Platform.Core;
+
+namespace Grainwell.Tests.Game.Heaps;
+
+/// <summary>
+/// The detector asks the span sweep before it searches. On random wells that are played for many steps
+/// (grains dropped in, bands painted, shape blocks and fixed grains scattered, the sand pass run, found
+/// heaps cleared), a detector with the sweep and one without must find the same heap at the same step with
+/// the same cells in the same order, and the sweep alone must say "span" exactly when there is a heap.
+/// </summary>
+public class SpanSweepEquivalenceTests
+{
+    [Theory]
+    [InlineData(1, 16, 24, 0, 1, 2)]
+    [InlineData(2, 24, 30, 1, 1, 3)]
+    [InlineData(3, 12, 40, 3, 2, 2)]
+    [InlineData(4, 30, 20, 0, 1, 2)]
+    [InlineData(5, 20, 20, 2, 3, 3)]
+    [InlineData(6, 9, 60, 0, 1, 4)]
+    public void TheSweptSearchFindsWhatThePlainSearchFinds(int seed, int width, int height, int sideTolerance, int distance, int colors)
+    {
+        var random = new Random(seed);
+        var well = new HeapWell(width, height, sideTolerance, distance, useSpanSweep: true);
+        var plain = well.Host.Scene.CreateObject("Plain detector").AddComponent<HeapSandDetector>(d =>
+        {
+            d.checkSideTrashholdTotal = sideTolerance;
+            d.checkConnectivityDistance = distance;
+        });
+        plain.UseSpanSweep = false;
+        plain.Initialization(well.Grid.CellsData);
+        var sweep = new SpanSweep(well.Grid.CellsData, distance);
+        var heaps = 0;
+        var quietSteps = 0;
+        for (var step = 0; step < 500; step++)
+        {
+            Disturb(well, random, colors, sideTolerance);
+            well.Grid.FixedTick();
+            var spans = sweep.MaySpan(sideTolerance);
+            if (step % 10 == 0)
+            {
+                Assert.Equal(spans, new SpanSweep(LooseCopy(well.Grid.CellsData), distance).MaySpan(sideTolerance));
+            }
+            well.Detector.FixedTick();
+            plain.FixedTick();
+            Assert.Equal(plain.isHeapDetected, well.Detector.isHeapDetected);
+            Assert.Equal(plain.isHeapDetected, spans);
+            if (!plain.isHeapDetected)
+            {
+                quietSteps++;
+                continue;
+            }
+            heaps++;
+            Assert.Equal(plain.CurrentHeap.Cells.Select(c => c.Position), well.Detector.CurrentHeap.Cells.Select(c => c.Position));
+            Assert.Equal(plain.CurrentHeap.CellColors, well.Detector.CurrentHeap.CellColors);
+            while (plain.isHeapDetected || well.Detector.isHeapDetected)
+            {
+                Assert.Equal(plain.isHeapDetected, well.Detector.isHeapDetected);
+                well.Host.Frames(1, GameTime.DefaultFixedDeltaTime);
+                well.Detector.afterHeapDetected();
+                plain.afterHeapDetected();
+            }
+        }
+        Assert.True(heaps >= 3, $"Only {heaps} heaps were found; the wells do not test much.");
+        Assert.True(quietSteps >= 100, $"Only {quietSteps} steps without a heap.");
+    }
+
+    private static void Disturb(HeapWell well, Random random, int colors, int sideTolerance)
+    {
+        var width = well.Grid.Width;
+        var height = well.Grid.Height;
+        char Letter() => "rgby"[random.Next(colors)];
+        for (var k = random.Next(4); k > 0; k--)
+        {
+            HeapWell.Set(well[random.Next(width), random.Next(3)], Letter());
+        }
+        var roll = random.Next(40);
+        if (roll < 3)
+        {
+            // A band near the span threshold, so both sides of it come up.
+            var start = random.Next(sideTolerance + 2);
+            var length = Math.Min(width - start, width - 1 - sideTolerance + random.Next(-1, 2) + 1);
+            var y = height - 1 - random.Next(height / 2);
+            var letter = Letter();
+            for (var x = start; x < start + length; x++)
+            {
+                HeapWell.Set(well[x, y], random.Next(12) == 0 ? Letter() : letter);
+                if (random.Next(3) == 0 && y > 0)
+                {
+                    HeapWell.Set(well[x, y - 1], letter);
+                }
+            }
+        }
+        else if (roll < 5)
+        {
+            HeapWell.Set(well[random.Next(width), random.Next(height)], random.Next(2) == 0 ? 'R' : 'F');
+        }
+        else if (roll < 8)
+        {
+            HeapWell.Set(well[random.Next(width), random.Next(height)], '.');
+        }
+    }
+
+    private static CellData[,] LooseCopy(CellData[,] cells)
+    {
+        var copy = new CellData[cells.GetLength(0), cells.GetLength(1)];
+        for (var x = 0; x < cells.GetLength(0); x++)
+        {
+            for (var y = 0; y < cells.GetLength(1); y++)
+            {
+                var cell = new CellData(x, y);
+                cell.SetData(cells[x, y].CellState, cells[x, y].Color, cells[x, y].CellColor);
+                copy[x, y] = cell;
+            }
+        }
+        return copy;
+    }
+}
