@@ -84,13 +84,7 @@ public sealed class MenuState : IState
         start.HideScreen();
     }
 
-    private static void PlayMusic(int index)
-    {
-        if (AudioManager.HasInstance)
-        {
-            AudioManager.Instance.PlayMusic(index);
-        }
-    }
+    private static void PlayMusic(int index) => AudioManager.Instance?.PlayMusic(index);
 
     public DataManager DataManager => _dataManager;
     public BankInteractor Bank => _bankInteractor;

@@ -1,3 +1,4 @@
+using Grainwell.Audio;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
@@ -48,7 +49,10 @@ public static class GameScene
         var heapHint = OverlayLayout.BuildHeapHint(canvas);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
-        AudioSetup.Build(scene, new[] { menuSound, pauseSound }, new[] { menuVibration, pauseVibration });
+        AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
+        // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
+        shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
+        grid.SandMovingChanged += moving => AudioManager.Instance?.SandLoopSoundHandler(moving);
 
         var ui = game.AddComponent<UIController>(u =>
         {
@@ -75,6 +79,7 @@ public static class GameScene
             c._scoreCounter = score;
             c._isDebug = options.Debug;
             c._bankInteractor = bank;
+            c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
     }
 }

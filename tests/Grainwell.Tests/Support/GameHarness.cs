@@ -53,6 +53,12 @@ public sealed class GameHarness
     {
         Tap(expert ? StartScreenLayout.ExpertButtonCenter : StartScreenLayout.EndlessButtonCenter);
         Host.Frames(2);
+        DismissHint();
+    }
+
+    /// <summary>Presses the heap hint's continue button, if it shows, and waits until play runs at full speed.</summary>
+    public void DismissHint()
+    {
         if (Ui.HeapTutorialScreen.Owner.ActiveSelf)
         {
             Tap(OverlayLayout.HintContinueCenter);
@@ -75,6 +81,7 @@ public sealed class GameHarness
     /// <summary>Drops shapes with flicks until the game is over or the step budget runs out.</summary>
     public void PlayUntilGameOver(int maxFrames = 20000)
     {
+        DismissHint();
         for (var i = 0; i < maxFrames && State is not EndlessResultState; i++)
         {
             if (State is PlayState && !Shapes.IsSplitted && !Detector.isHeapDetected)

@@ -54,6 +54,7 @@ public class WholeGameTests
         game.Host.Frames(2);
         Assert.IsType<EndlessGameState>(game.State);
         game.PlayUntilGameOver();
+        Assert.IsType<EndlessResultState>(game.State);
         game.Tap(OverlayLayout.ResultHomeCenter);
         game.Host.Frames(2);
         Assert.IsType<MenuState>(game.State);
@@ -67,9 +68,9 @@ public class WholeGameTests
         game.Host.Frames(2);
         game.StartGame();
         game.Host.Seconds(0.5f);
-        var timer = game.Controller.PlayTimer.GetTime;
 
         game.Tap(HudLayout.PauseButtonCenter);
+        var timer = game.Controller.PlayTimer.GetTime;
         Assert.True(game.Controller.IsPause);
         Assert.True(game.Ui.PauseScreen.Owner.ActiveSelf);
         game.Host.Seconds(1f);
