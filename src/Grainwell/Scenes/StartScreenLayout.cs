@@ -50,7 +50,7 @@ public static class StartScreenLayout
         var locked = puzzle.Owner.AddComponent<EndlessLevelButton>();
         locked._button = puzzle;
         var note = UiBuilder.Node(root, "PuzzleRequirement", Vec2.Zero, new Vec2(540f, 480f), new Vec2(720f, 60f));
-        var lockIcon = UiBuilder.Node(note, "Lock", Vec2.Zero, new Vec2(40f, 30f), new Vec2(44f, 44f)).AddComponent<UiImage>();
+        var lockIcon = UiBuilder.Node(note, "Lock", Vec2.Zero, new Vec2(150f, 30f), new Vec2(44f, 44f)).AddComponent<UiImage>();
         lockIcon.Sprite = Icons.Lock();
         lockIcon.Color = Palette.InkSoft;
         UiBuilder.Label(note, "Text", "Play one game to unlock", Vec2.Zero, new Vec2(380f, 30f), new Vec2(640f, 60f), 36f, Palette.InkSoft);
