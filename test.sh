@@ -19,6 +19,9 @@ has_library() {
 # Mesa's software driver. These are the libraries it opens, with the Debian packages that hold them.
 packages=()
 command -v xvfb-run >/dev/null 2>&1 || packages+=(xvfb xauth)
+# The sound tests give raylib a real device: a PulseAudio null sink whose monitor they record.
+command -v pulseaudio >/dev/null 2>&1 || packages+=(pulseaudio)
+command -v parec >/dev/null 2>&1 || packages+=(pulseaudio-utils)
 declare -A library_packages=(
   [libX11.so.6]=libx11-6
   [libXrandr.so.2]=libxrandr2

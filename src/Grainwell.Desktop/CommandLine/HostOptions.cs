@@ -11,6 +11,7 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     public bool KeyboardMode { get; init; }
     public bool Sandbox { get; init; }
+    public bool Debug { get; init; }
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? FrameLimit { get; init; }

@@ -13,7 +13,8 @@ public static class HostOptionsParser
                               (default: GRAINWELL_DATA_DIR, else the user's data folder)
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
-          --sandbox           start in the sand bench
+          --sandbox           start in the sand bench instead of the game
+          --debug             log every change of the game's state
           --frames N          run N frames, then quit
           --screenshot PATH   save the last frame as a PNG file on exit
           --script FILE       play scripted input (see README.md for the format)
@@ -72,6 +73,7 @@ public static class HostOptionsParser
                 "--help" or "-h" => Switch(options with { ShowHelp = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
+                "--debug" => Switch(options with { Debug = true }, NoValue),
                 "--data-dir" => options with { DataDirectory = RequirePath(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = PngPath(name, Value()) },
                 "--script" => options with { ScriptPath = RequirePath(name, Value()) },

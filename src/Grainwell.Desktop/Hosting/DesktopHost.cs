@@ -93,7 +93,10 @@ public sealed class DesktopHost
             ScreenHeight = Raylib.GetScreenHeight(),
             ScreenDpi = Dpi(),
         });
-        StartScene.Load(runtime, _options);
+        if (!StartScene.Load(runtime, _options, log))
+        {
+            return 1;
+        }
         using var renderer = new UiRenderer(log);
         var devices = new DeviceInput();
         var player = _script is null ? null : new ScriptPlayer(_script);

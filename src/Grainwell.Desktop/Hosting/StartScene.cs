@@ -1,20 +1,31 @@
+using Grainwell.Content;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Diagnostics;
 using Grainwell.Scenes;
 
 namespace Grainwell.Desktop.Hosting;
 
-/// <summary>Which scene the window opens with.</summary>
+/// <summary>Which scene the window opens with: the game, or the sand bench when asked for.</summary>
 public static class StartScene
 {
-    public static void Load(Runtime runtime, HostOptions options)
+    /// <summary>Loads the start scene; false (after logging why) when the game's content cannot be read.</summary>
+    public static bool Load(Runtime runtime, HostOptions options, Log log)
     {
         if (options.Sandbox)
         {
             SceneLoader.LoadSandbox(runtime);
-            return;
+            return true;
         }
-        // The game's own menu is not built yet; until it is, the bench is what there is to show.
-        SceneLoader.LoadSandbox(runtime);
+        try
+        {
+            SceneLoader.LoadGame(runtime, new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug });
+            return true;
+        }
+        catch (ContentException e)
+        {
+            log.Error($"The game cannot start: {e.Message}");
+            return false;
+        }
     }
 }

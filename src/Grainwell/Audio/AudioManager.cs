@@ -13,7 +13,15 @@ public sealed class AudioManager : Component
     private Sound[] _musics = [];
     private AudioSource? _sandSound;
 
-    public static AudioManager? Instance { get; private set; }
+    // One per thread, like the singletons: each test thread runs a scene of its own.
+    [ThreadStatic]
+    private static AudioManager? _instance;
+
+    public static AudioManager? Instance
+    {
+        get => _instance;
+        private set => _instance = value;
+    }
 
     public bool IsMute { get; set; }
 

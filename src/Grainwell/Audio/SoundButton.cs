@@ -10,6 +10,7 @@ public sealed class SoundButton : Component
     private UiButton? _button;
     private Sprite? _muteSprite;
     private Sprite? _unmuteSprite;
+    private UiImage? _icon;
 
     public UiButton? Button
     {
@@ -29,6 +30,13 @@ public sealed class SoundButton : Component
         set => _unmuteSprite = value;
     }
 
+    /// <summary>The picture that shows the state; the button's own image when not set.</summary>
+    public UiImage? Icon
+    {
+        get => _icon;
+        set => _icon = value;
+    }
+
     protected override void OnStart()
     {
         RequireButton().OnClick.AddListener(MuteHandler);
@@ -37,7 +45,7 @@ public sealed class SoundButton : Component
 
     public void SetSprite()
     {
-        var image = RequireButton().GetComponent<UiImage>()
+        var image = _icon ?? RequireButton().GetComponent<UiImage>()
             ?? throw new InvalidOperationException($"The sound button '{Owner.Name}' has no image.");
         image.Sprite = Manager().IsMute ? _muteSprite : _unmuteSprite;
     }

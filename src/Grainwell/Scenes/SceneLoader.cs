@@ -1,3 +1,4 @@
+using Grainwell.Content;
 using Grainwell.Platform.Core;
 
 namespace Grainwell.Scenes;
@@ -5,5 +6,15 @@ namespace Grainwell.Scenes;
 /// <summary>Builds the game's scenes into a runtime; the host picks which one to start.</summary>
 public static class SceneLoader
 {
+    /// <summary>Where the configuration files are copied beside the program.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "Content");
+
     public static void LoadSandbox(Runtime runtime) => runtime.LoadScene("Sandbox", SandboxScene.Build);
+
+    /// <summary>Loads the configuration, then the game scene; a missing or malformed file throws <see cref="ContentException"/>.</summary>
+    public static void LoadGame(Runtime runtime, GameSceneOptions options, string? contentFolder = null)
+    {
+        var gameData = GameDataLoader.Load(contentFolder ?? DefaultContentFolder);
+        runtime.LoadScene("Game", scene => GameScene.Build(scene, gameData, options));
+    }
 }

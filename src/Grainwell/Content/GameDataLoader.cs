@@ -1,0 +1,17 @@
+using Grainwell.Persistence;
+
+namespace Grainwell.Content;
+
+/// <summary>Loads the game's configuration asset from the content folder: both balance tables and the shapes.</summary>
+public static class GameDataLoader
+{
+    public const string EndlessBalanceFile = "balance-endless.json";
+    public const string ExpertBalanceFile = "balance-expert.json";
+
+    public static GameData Load(string contentFolder) => new()
+    {
+        EndlessGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, EndlessBalanceFile)),
+        ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile)),
+        AllShapeConfig = ShapeContentLoader.Load(contentFolder),
+    };
+}

@@ -1,0 +1,177 @@
+using Grainwell.Balancing;
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Input;
+using Grainwell.Modes;
+using Grainwell.Persistence;
+using Grainwell.Platform.Core;
+using Grainwell.Render;
+using Grainwell.Shapes;
+using Grainwell.UI;
+
+namespace Grainwell.Core;
+
+/// <summary>
+/// The top-level component of the game scene. Before the first frame it caps the frame rate, creates the
+/// plain collaborators and the state machine, and enters initialisation; afterwards it forwards every frame
+/// and fixed step to the machine unless the game is paused. States ask for a change with <see cref="SetState"/>;
+/// the machine switches at its next tick.
+/// </summary>
+public sealed class GameController : Component
+{
+    public enum GameState
+    {
+        None = 0,
+        Init = 1,
+        Menu = 2,
+        TaskGame = 3,
+        EndlessGame = 4,
+        ResultTask = 5,
+        ExpertMode = 6,
+        ResultEndless = 7,
+        Lose = 8,
+        Retry = 9,
+    }
+
+    public GridController? _gridController;
+    public ShapeController? _shapeController;
+    public GridRenderer? _gridRenderer;
+    public UIController? _uIController;
+    public PlayerInputController? _playerInputController;
+    public HeapSandDetector? _heapSandDetector;
+    public DataManager? _dataManager;
+    public ScoreCounter? _scoreCounter;
+    public bool _isDebug;
+    public BankInteractor? _bankInteractor;
+    private MiniTaskManager? _miniTaskManager;
+    private BalanceManager? _balanceManager;
+    private HeapSeriesManager? _heapSeriesManager;
+    private GridTextureBorderColor? _gridTextureBorderColor;
+    private StateMachine? _stateMachine;
+    private PlayTimer? _playTimer;
+    private bool _isPause;
+
+    public GameState State { get; private set; } = GameState.None;
+    public GameState PreviousState { get; private set; } = GameState.None;
+
+    public bool IsPause
+    {
+        get => _isPause;
+        set => _isPause = value;
+    }
+
+    public int LevelNumber => Need(_dataManager).LevelsData.Count;
+    public MiniTaskManager MiniTaskManager => Need(_miniTaskManager);
+    public BalanceManager GetBalanceManager => Need(_balanceManager);
+    public HeapSeriesManager HeapSeriesManager => Need(_heapSeriesManager);
+    public PlayTimer PlayTimer => Need(_playTimer);
+    public StateMachine StateMachine => Need(_stateMachine);
+
+    /// <summary>Hooks other parts of the scene attach to the series' success sound (name, pitch).</summary>
+    public Action<string, float> PlaySound { get; set; } = static (_, _) => { };
+
+    public void SetState(GameState state)
+    {
+        PreviousState = State;
+        State = state;
+    }
+
+    public void LeaveLevel()
+    {
+        _isPause = false;
+        SetState(GameState.Menu);
+    }
+
+    public void PauseHandler(bool isPause) => _isPause = isPause;
+
+    public void SetFPSLimit()
+    {
+        Time.VSyncCount = 0;
+        Time.TargetFrameRate = 60;
+    }
+
+    protected override void OnStart()
+    {
+        SetFPSLimit();
+        _miniTaskManager = new MiniTaskManager(Need(_dataManager));
+        _balanceManager = new BalanceManager(Need(_heapSandDetector), Need(_gridController), Need(_shapeController), Need(_playerInputController));
+        _heapSeriesManager = new HeapSeriesManager(Need(_heapSandDetector), Time, PlaySound);
+        _playTimer = new PlayTimer();
+        _gridTextureBorderColor = new GridTextureBorderColor(Need(_uIController).RendererGridCanvas, Need(_shapeController));
+        SetStateMachine();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_isPause)
+        {
+            _stateMachine?.Tick();
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (!_isPause)
+        {
+            _stateMachine?.FixedTick();
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        var ui = Need(_uIController);
+        ui.GeneralScreen.PauseButton.OnClick.AddListener(PauseOn);
+        ui.PauseScreen.ContiniueButton.OnClick.AddListener(PauseOff);
+        ui.PauseScreen.HomeButton.OnClick.AddListener(LeaveLevel);
+    }
+
+    protected override void OnDisabled()
+    {
+        var ui = Need(_uIController);
+        ui.GeneralScreen.PauseButton.OnClick.RemoveListener(PauseOn);
+        ui.PauseScreen.ContiniueButton.OnClick.RemoveListener(PauseOff);
+        ui.PauseScreen.HomeButton.OnClick.RemoveListener(LeaveLevel);
+    }
+
+    public void SetStateMachine()
+    {
+        _stateMachine = new StateMachine();
+        var grid = Need(_gridController);
+        var renderer = Need(_gridRenderer);
+        var shapes = Need(_shapeController);
+        var input = Need(_playerInputController);
+        var detector = Need(_heapSandDetector);
+        var ui = Need(_uIController);
+        var data = Need(_dataManager);
+        var score = Need(_scoreCounter);
+        var bank = Need(_bankInteractor);
+        var balance = Need(_balanceManager);
+        var timer = Need(_playTimer);
+
+        var initialization = new InitializationState(this, grid, renderer, shapes, input, detector, ui, data, score, bank, _isDebug);
+        var menu = new MenuState(this, renderer, ui, data, bank, Need(_miniTaskManager), score, _isDebug);
+        var endless = new EndlessGameState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
+        var expert = new ExpertModeState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
+        var result = new EndlessResultState(this, ui, data, balance, timer, _isDebug);
+
+        _stateMachine.AddTransition(initialization, menu, () => State == GameState.Menu);
+        _stateMachine.AddTransition(menu, endless, () => State == GameState.EndlessGame);
+        _stateMachine.AddTransition(menu, expert, () => State == GameState.ExpertMode);
+        _stateMachine.AddTransition(endless, result, () => State == GameState.ResultEndless);
+        _stateMachine.AddTransition(expert, result, () => State == GameState.ResultEndless);
+        _stateMachine.AddTransition(endless, menu, () => State == GameState.Menu);
+        _stateMachine.AddTransition(expert, menu, () => State == GameState.Menu);
+        _stateMachine.AddTransition(result, endless, () => State == GameState.EndlessGame);
+        _stateMachine.AddTransition(result, expert, () => State == GameState.ExpertMode);
+        _stateMachine.AddTransition(result, menu, () => State == GameState.Menu);
+
+        _stateMachine.SetState(initialization);
+    }
+
+    private void PauseOn() => _isPause = true;
+
+    private void PauseOff() => _isPause = false;
+
+    private static T Need<T>(T? value) where T : class =>
+        value ?? throw new InvalidOperationException($"The game controller is missing its {typeof(T).Name}.");
+}

@@ -1,0 +1,91 @@
+using Grainwell.Core;
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Input;
+using Grainwell.Persistence;
+using Grainwell.Render;
+using Grainwell.Shapes;
+using Grainwell.UI;
+
+namespace Grainwell.Modes;
+
+/// <summary>Entered first: initialises every subsystem in a fixed order, then asks for the menu.</summary>
+public sealed class InitializationState : IState
+{
+    private readonly GridController _gridController;
+    private readonly GridRenderer _gridRenderer;
+    private readonly ShapeController _shapeController;
+    private readonly GameController _gameController;
+    private readonly PlayerInputController _playerInput;
+    private readonly HeapSandDetector _heapSandDetector;
+    private readonly UIController _uIController;
+    private readonly DataManager _dataManager;
+    private readonly ScoreCounter _scoreCounter;
+    private CellsToImageFrameConverter? _cellsToImageFrameConverter;
+    private readonly BankInteractor _bankInteractor;
+    private readonly bool _isDebug;
+
+    public InitializationState(GameController gameController, GridController gridController, GridRenderer gridRenderer,
+        ShapeController shapeController, PlayerInputController playerInput, HeapSandDetector heapSandDetector,
+        UIController uIController, DataManager dataManager, ScoreCounter scoreCounter, BankInteractor bankInteractor, bool isDebug)
+    {
+        _gameController = gameController;
+        _gridController = gridController;
+        _gridRenderer = gridRenderer;
+        _shapeController = shapeController;
+        _playerInput = playerInput;
+        _heapSandDetector = heapSandDetector;
+        _uIController = uIController;
+        _dataManager = dataManager;
+        _scoreCounter = scoreCounter;
+        _bankInteractor = bankInteractor;
+        _isDebug = isDebug;
+    }
+
+    public CellsToImageFrameConverter? Converter => _cellsToImageFrameConverter;
+
+    public void OnEnter()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Enter Initialization state");
+        }
+        Initialization();
+        SetState();
+    }
+
+    public void Initialization()
+    {
+        _gridController.Initialization(_dataManager.GameData);
+        _gridRenderer.Initialize(_gridController.CellsData);
+        _cellsToImageFrameConverter = new CellsToImageFrameConverter(_gridController.CellsData, _gridRenderer.GetDrawImage);
+        _shapeController.Initialization(_gridController.CellsData, _uIController.ShapeScreen, _playerInput,
+            _dataManager.GameData.AllShapeConfig, _heapSandDetector);
+        _heapSandDetector.Initialization(_gridController.CellsData);
+        _dataManager.Initialization();
+        _scoreCounter.Initialization(_dataManager.ScoreData);
+        _bankInteractor.Initialization(_dataManager);
+        _uIController.Initialization(_bankInteractor);
+        _uIController.EndlessGameScreen.Initialization(_scoreCounter);
+        _uIController.EndlessResultScreen.Initialization(_scoreCounter);
+        _uIController.RendererGridCanvas.HideScreen();
+    }
+
+    public void SetState() => _gameController.SetState(GameController.GameState.Menu);
+
+    public void Tick()
+    {
+    }
+
+    public void FixedTick()
+    {
+    }
+
+    public void OnExit()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Exit Initialization state");
+        }
+    }
+}

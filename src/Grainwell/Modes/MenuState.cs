@@ -1,0 +1,91 @@
+using Grainwell.Audio;
+using Grainwell.Core;
+using Grainwell.Heaps;
+using Grainwell.Persistence;
+using Grainwell.Render;
+using Grainwell.UI;
+
+namespace Grainwell.Modes;
+
+/// <summary>The menu: shows the start screen and turns its two mode buttons into state requests.</summary>
+public sealed class MenuState : IState
+{
+    private readonly GameController _gameController;
+    private readonly GridRenderer _gridRenderer;
+    private readonly UIController _uIController;
+    private readonly DataManager _dataManager;
+    private readonly MiniTaskManager _miniTaskManager;
+    private readonly BankInteractor _bankInteractor;
+    private readonly bool _isDebug;
+    private readonly ScoreCounter _scoreCounter;
+
+    public MenuState(GameController gameController, GridRenderer gridRenderer, UIController uIController, DataManager dataManager,
+        BankInteractor bankInteractor, MiniTaskManager miniTaskManager, ScoreCounter scoreCounter, bool isDebug)
+    {
+        _gameController = gameController;
+        _gridRenderer = gridRenderer;
+        _uIController = uIController;
+        _dataManager = dataManager;
+        _bankInteractor = bankInteractor;
+        _miniTaskManager = miniTaskManager;
+        _scoreCounter = scoreCounter;
+        _isDebug = isDebug;
+    }
+
+    public void OnEnter()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Enter Menu state");
+        }
+        PlayMusic(0);
+        Setup();
+    }
+
+    public void Setup()
+    {
+        _gridRenderer.Setup();
+        var start = _uIController.StartScreen;
+        start.SetLevelNumber(_gameController.LevelNumber, _miniTaskManager.GetCurrentLevelIndex() + 1);
+        start.SetHighscore(_scoreCounter.BestScore);
+        _uIController.RendererGridCanvas.UpdateLevelNumber(_gameController.LevelNumber);
+        start.ViewScreen();
+        start.TaskGameButton.OnClick.AddListener(TryStartLevel);
+        start.EndlessGameButton.OnClick.AddListener(TryStartEndless);
+    }
+
+    public void TryStartLevel() => _gameController.SetState(GameController.GameState.ExpertMode);
+
+    public void TryStartEndless() => _gameController.SetState(GameController.GameState.EndlessGame);
+
+    public void Tick()
+    {
+    }
+
+    public void FixedTick()
+    {
+    }
+
+    public void OnExit()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Exit Menu state");
+        }
+        PlayMusic(1);
+        Reset();
+    }
+
+    public void Reset()
+    {
+        var start = _uIController.StartScreen;
+        start.TaskGameButton.OnClick.RemoveListener(TryStartLevel);
+        start.EndlessGameButton.OnClick.RemoveListener(TryStartEndless);
+        start.HideScreen();
+    }
+
+    private static void PlayMusic(int index) => AudioManager.Instance?.PlayMusic(index);
+
+    public DataManager DataManager => _dataManager;
+    public BankInteractor Bank => _bankInteractor;
+}

@@ -1,0 +1,177 @@
+using Grainwell.Balancing;
+using Grainwell.Core;
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Input;
+using Grainwell.Persistence;
+using Grainwell.Render;
+using Grainwell.Shapes;
+using Grainwell.UI;
+
+namespace Grainwell.Modes;
+
+/// <summary>
+/// One endless or expert game, and the one place that fixes the order of work inside a fixed step of play:
+/// input, then either the pending heap's blink and clear, or spawn, shape, sand, heap search, colours, timer.
+/// The two modes differ only in the balance table they hand the balance manager.
+/// </summary>
+public abstract class PlayState : IState
+{
+    private const int ShapeLevelNumber = 25;
+
+    private readonly GridController _gridController;
+    private readonly GridRenderer _gridRenderer;
+    private readonly ShapeController _shapeController;
+    private readonly GameController _gameController;
+    private readonly UIController _uIController;
+    private readonly PlayerInputController _playerInput;
+    private readonly HeapSandDetector _heapSandDetector;
+    private readonly ScoreCounter _scoreCounter;
+    private readonly DataManager _dataManager;
+    private readonly BalanceManager _balanceManager;
+    private readonly PlayTimer _playtimer;
+    private bool _needSpawnShape;
+    private readonly bool _isDebug;
+    private bool _isOutOfSpace;
+
+    protected PlayState(GameController gameController, GridController gridController, GridRenderer gridRenderer,
+        ShapeController shapeController, UIController uIController, PlayerInputController playerInput,
+        HeapSandDetector heapSandDetector, ScoreCounter scoreCounter, DataManager dataManager, PlayTimer playTimer,
+        BalanceManager balanceManager, bool isDebug)
+    {
+        _gameController = gameController;
+        _gridController = gridController;
+        _gridRenderer = gridRenderer;
+        _shapeController = shapeController;
+        _uIController = uIController;
+        _playerInput = playerInput;
+        _heapSandDetector = heapSandDetector;
+        _scoreCounter = scoreCounter;
+        _dataManager = dataManager;
+        _playtimer = playTimer;
+        _balanceManager = balanceManager;
+        _isDebug = isDebug;
+    }
+
+    /// <summary>The table this mode plays by.</summary>
+    protected abstract GameBalanceConfig BalanceConfig(GameData gameData);
+
+    public bool IsOutOfSpace => _isOutOfSpace;
+
+    public void OnEnter()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Enter Endless Game state");
+        }
+        Setup();
+    }
+
+    public void OnExit()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Exit Endless Game state");
+        }
+        Unsubscribe();
+    }
+
+    public void Tick()
+    {
+    }
+
+    public void FixedTick()
+    {
+        _playerInput.FixedTick();
+        if (_heapSandDetector.isHeapDetected)
+        {
+            _heapSandDetector.afterHeapDetected();
+            _gridRenderer.ApplyCurrentColors();
+            return;
+        }
+        if (_needSpawnShape)
+        {
+            _needSpawnShape = false;
+            _shapeController.SpawnShape();
+        }
+        _shapeController.FixedTick();
+        if (!_shapeController.IsSplitted)
+        {
+            _gridController.FixedTick();
+        }
+        _heapSandDetector.FixedTick();
+        _gridRenderer.ApplyCurrentColors();
+        _playtimer.FixedTick(_gameController.Time.FixedDeltaTime);
+    }
+
+    public void SpawnShape() => _needSpawnShape = true;
+
+    public void ShapeStucked()
+    {
+        if (_isOutOfSpace)
+        {
+            return;
+        }
+        _isOutOfSpace = true;
+        _gameController.IsPause = true;
+        EndGame();
+    }
+
+    public void EndGame()
+    {
+        _gameController.IsPause = false;
+        _gameController.SetState(GameController.GameState.ResultEndless);
+    }
+
+    public void UpdateSpeedValue() => _uIController.RendererGridCanvas.UpdateSpeedNumber(_balanceManager.GetCurrentSpeedShow);
+
+    public void UpdateSpeedValueNoVFX() => _uIController.RendererGridCanvas.SetSpeedNoVFX(_balanceManager.GetCurrentSpeedShow);
+
+    private void Setup()
+    {
+        _isOutOfSpace = false;
+        _playtimer.ResetTime();
+        _balanceManager.CurrentHeapsCleared = 0;
+        _balanceManager.Init(BalanceConfig(_dataManager.GameData));
+        _scoreCounter.Setup();
+        _uIController.PauseScreen.PauseTextHandler(false);
+        _uIController.EndlessGameScreen.ViewScreen();
+        _uIController.GeneralScreen.ViewScreen();
+        _gridController.Setup();
+        _shapeController.Setup(ShapeLevelNumber, _balanceManager);
+        _uIController.ShapeScreen.ViewScreen();
+        _uIController.RendererGridCanvas.ViewScreen();
+        var keyed = _gameController.Runtime.Storage.Keyed;
+        if (!keyed.Exists(StringConstants.PlayedOnceSaveKey))
+        {
+            keyed.Save(StringConstants.PlayedOnceSaveKey, true);
+        }
+        _gridRenderer.Setup();
+        _shapeController.ShapeSpitted += SpawnShape;
+        _shapeController.ShapeSpitted += UpdateSpeedValue;
+        _shapeController.ShapeStucked += ShapeStucked;
+        _heapSandDetector.SandCollected += _scoreCounter.CalculateScore;
+        if (!keyed.Exists(StringConstants.TutorialPassedSaveKey))
+        {
+            _uIController.HeapTutorialScreen.ViewScreen();
+        }
+        _uIController.RendererGridCanvas.UpdateSpeedValue(_balanceManager.GetCurrentSpeedShow);
+        UpdateSpeedValue();
+        _needSpawnShape = true;
+    }
+
+    private void Unsubscribe()
+    {
+        _uIController.EndlessGameScreen.HideScreen();
+        _uIController.GeneralScreen.HideScreen();
+        _gridController.Setup();
+        _uIController.MiniTaskScreen.HideScreen();
+        _uIController.ShapeScreen.HideScreen();
+        _uIController.RendererGridCanvas.HideScreen();
+        _shapeController.ShapeSpitted -= SpawnShape;
+        _shapeController.ShapeSpitted -= UpdateSpeedValue;
+        _shapeController.ShapeStucked -= ShapeStucked;
+        _heapSandDetector.SandCollected -= _scoreCounter.CalculateScore;
+        _balanceManager.Unsubscribe();
+    }
+}

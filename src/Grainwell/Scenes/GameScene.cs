@@ -1,0 +1,85 @@
+using Grainwell.Audio;
+using Grainwell.Core;
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Input;
+using Grainwell.Persistence;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Ui;
+using Grainwell.Shapes;
+using Grainwell.UI;
+
+namespace Grainwell.Scenes;
+
+/// <summary>
+/// The composition root of the game: creates every object and component of the game scene, sets the
+/// values and references a scene file would hold, and lays the screens out. The game controller comes
+/// last, so that everything it listens to exists when it is enabled.
+/// </summary>
+public static class GameScene
+{
+    public static void Build(Scene scene, GameData gameData, GameSceneOptions options)
+    {
+        var canvas = UiCanvas.CreateRoot(scene, "Canvas").Owner;
+        UiBuilder.Fill(canvas, "Background", Palette.Background);
+
+        var game = scene.CreateObject("Game");
+        var grid = game.AddComponent<GridController>(g =>
+        {
+            g.Width = options.WellWidth;
+            g.Height = options.WellHeight;
+        });
+        var input = game.AddComponent<PlayerInputController>(p => p._isMobile = !options.Keyboard);
+        var detector = game.AddComponent<HeapSandDetector>();
+        var shapes = game.AddComponent<ShapeController>();
+        var data = game.AddComponent<DataManager>(d =>
+        {
+            d._gameData = gameData;
+            d._isPreferenceStore = !options.SaveToFile;
+        });
+        var score = game.AddComponent<ScoreCounter>();
+        var bank = game.AddComponent<BankInteractor>();
+
+        var (gridCanvas, renderer) = WellLayout.Build(canvas, options.WellWidth, options.WellHeight, shapes.minYToLose);
+        var task = HudLayout.BuildTask(canvas);
+        var endlessScreen = HudLayout.BuildScore(canvas);
+        var preview = HudLayout.BuildPreview(canvas);
+        var general = HudLayout.BuildGeneral(canvas);
+        var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
+        var heapHint = OverlayLayout.BuildHeapHint(canvas);
+        var result = OverlayLayout.BuildResult(canvas);
+        var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
+        AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
+        // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
+        shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
+        grid.SandMovingChanged += moving => AudioManager.Instance?.SandLoopSoundHandler(moving);
+
+        var ui = game.AddComponent<UIController>(u =>
+        {
+            u._miniTaskScreen = task;
+            u._shapeScreen = preview;
+            u._rendererGridCanvas = gridCanvas;
+            u._startScreen = start;
+            u._pauseScreen = pause;
+            u._generalScreen = general;
+            u._endlessGameScreen = endlessScreen;
+            u._endlessResultScreen = result;
+            u._heapTutorialScreen = heapHint;
+        });
+
+        game.AddComponent<GameController>(c =>
+        {
+            c._gridController = grid;
+            c._shapeController = shapes;
+            c._gridRenderer = renderer;
+            c._uIController = ui;
+            c._playerInputController = input;
+            c._heapSandDetector = detector;
+            c._dataManager = data;
+            c._scoreCounter = score;
+            c._isDebug = options.Debug;
+            c._bankInteractor = bank;
+            c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
+        });
+    }
+}

@@ -1,0 +1,17 @@
+namespace Grainwell.Scenes;
+
+/// <summary>What the host lets the player choose about the game scene.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>Keys instead of touch gestures.</summary>
+    public bool Keyboard { get; init; }
+
+    public int WellWidth { get; init; } = 90;
+    public int WellHeight { get; init; } = 180;
+
+    /// <summary>Writes every state's entry and exit to the log.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Chooses the file back-end for the save document instead of the preference store.</summary>
+    public bool SaveToFile { get; init; }
+}

@@ -1,0 +1,77 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+using Grainwell.UI;
+
+namespace Grainwell.Scenes;
+
+/// <summary>
+/// What sits above the well during play: the score with its new-best sign, the pause button (top left),
+/// the next-shape preview (top right) and the mini-task panel. Canvas positions: pause (100, 1820).
+/// </summary>
+public static class HudLayout
+{
+    public static readonly Vec2 PauseButtonCenter = new(100f, 1820f);
+
+    public static EndlessGameScreen BuildScore(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "EndlessGameScreen");
+        var screen = root.AddComponent<EndlessGameScreen>();
+        screen._currentScoreText = UiBuilder.Label(root, "Score", "0", Vec2.Zero, new Vec2(540f, 1835f), new Vec2(560f, 120f), 100f);
+        var sign = UiBuilder.Panel(root, "NewBest", Vec2.Zero, new Vec2(540f, 1760f), new Vec2(250f, 52f), Palette.Secondary, 26f);
+        UiBuilder.Label(sign.Owner, "Text", "NEW BEST", UiBuilder.Middle, Vec2.Zero, new Vec2(250f, 52f), 32f, Palette.PrimaryText);
+        sign.Owner.SetActive(false);
+        screen._newBestSign = sign.Owner;
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static GeneralScreen BuildGeneral(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "GeneralScreen");
+        var screen = root.AddComponent<GeneralScreen>();
+        screen._pauseButton = IconButton(root, "PauseButton", Icons.Pause(), PauseButtonCenter, 124f, Palette.Ink);
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static ShapeScreen BuildPreview(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "ShapeScreen");
+        var screen = root.AddComponent<ShapeScreen>();
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(975f, 1812f), new Vec2(170f, 190f), Palette.Panel, 30f);
+        UiBuilder.Label(panel.Owner, "Title", "NEXT", UiBuilder.Top, new Vec2(0f, -24f), new Vec2(160f, 36f), 28f, Palette.InkSoft);
+        var image = UiBuilder.Node(panel.Owner, "NextShape", UiBuilder.Middle, new Vec2(0f, -14f), new Vec2(124f, 124f)).AddComponent<UiImage>();
+        image.PreserveAspect = true;
+        screen._nextShapeImage = image;
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static TaskScreen BuildTask(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "TaskScreen");
+        var screen = root.AddComponent<TaskScreen>();
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1700f), new Vec2(600f, 100f), Palette.Panel, 30f);
+        screen._levelText = UiBuilder.Label(panel.Owner, "Level", "", UiBuilder.Middle, new Vec2(-200f, 0f), new Vec2(180f, 60f), 34f);
+        screen._taskMovesTextHolder = UiBuilder.Label(panel.Owner, "Moves", "", UiBuilder.Middle, new Vec2(0f, 0f), new Vec2(180f, 60f), 34f);
+        screen._taskTargetTextHolder = UiBuilder.Label(panel.Owner, "Target", "", UiBuilder.Middle, new Vec2(200f, 0f), new Vec2(180f, 60f), 34f);
+        root.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>A round button showing a tinted pictogram.</summary>
+    public static UiButton IconButton(SceneObject parent, string name, Platform.Imaging.Sprite icon, Vec2 center, float size, Color color)
+    {
+        var obj = UiBuilder.Node(parent, name, Vec2.Zero, center, new Vec2(size, size));
+        var back = obj.AddComponent<UiImage>();
+        back.Color = color;
+        back.CornerRadius = size / 2f;
+        var button = obj.AddComponent<UiButton>();
+        button.TargetGraphic = back;
+        var glyph = UiBuilder.Node(obj, "Icon", UiBuilder.Middle, Vec2.Zero, new Vec2(size * 0.55f, size * 0.55f)).AddComponent<UiImage>();
+        glyph.Sprite = icon;
+        glyph.Color = Palette.PrimaryText;
+        return button;
+    }
+}

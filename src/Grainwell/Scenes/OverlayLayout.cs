@@ -1,0 +1,104 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+using Grainwell.UI;
+
+namespace Grainwell.Scenes;
+
+/// <summary>
+/// The screens that cover play: pause, the heap hint and the result. Canvas positions that scripted tests
+/// use: pause Continue (540, 1060), Home (540, 880); hint Continue (540, 640); result Retry (540, 560), Home (540, 400).
+/// </summary>
+public static class OverlayLayout
+{
+    public static readonly Vec2 PauseContinueCenter = new(540f, 1060f);
+    public static readonly Vec2 PauseHomeCenter = new(540f, 880f);
+    public static readonly Vec2 HintContinueCenter = new(540f, 640f);
+    public static readonly Vec2 RetryCenter = new(540f, 560f);
+    public static readonly Vec2 ResultHomeCenter = new(540f, 400f);
+
+    private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
+
+    public static PauseScreen BuildPause(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle)
+    {
+        var root = UiBuilder.Stretched(canvas, "PauseScreen");
+        var screen = root.AddComponent<PauseScreen>();
+        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 980f), new Vec2(800f, 880f), Palette.Panel, 56f);
+        UiBuilder.Label(panel.Owner, "Title", "Paused", UiBuilder.Top, new Vec2(0f, -100f), new Vec2(700f, 110f), 92f);
+        screen._pauseTextHolder = UiBuilder.Label(panel.Owner, "PauseText", "Your level is waiting.", UiBuilder.Top,
+            new Vec2(0f, -180f), new Vec2(700f, 50f), 38f, Palette.InkSoft);
+        screen._continiueButton = UiBuilder.Button(root, "ContinueButton", "Continue", Vec2.Zero, PauseContinueCenter, new Vec2(560f, 140f),
+            Palette.Primary, 56f);
+        screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home  (-1 life)", Vec2.Zero, PauseHomeCenter, new Vec2(560f, 140f),
+            Palette.Danger, 50f);
+        soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), new Vec2(430f, 680f), 120f, Palette.Ink);
+        vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), new Vec2(650f, 680f), 120f, Palette.Ink);
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static HeapTutorialScreen BuildHeapHint(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "HeapTutorialScreen");
+        var screen = root.AddComponent<HeapTutorialScreen>();
+        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1000f), new Vec2(900f, 960f), Palette.Panel, 56f);
+        UiBuilder.Label(panel.Owner, "Title", "Bridge the walls", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(840f, 100f), 72f);
+        var picture = UiBuilder.Node(panel.Owner, "Picture", UiBuilder.Top, new Vec2(0f, -330f), new Vec2(660f, 340f));
+        UiBuilder.Panel(picture, "Back", UiBuilder.Middle, Vec2.Zero, new Vec2(680f, 360f), Palette.WellBack, 20f);
+        var image = UiBuilder.Node(picture, "Sand", UiBuilder.Middle, Vec2.Zero, new Vec2(660f, 450f)).AddComponent<UiImage>();
+        image.Sprite = Icons.HeapHint();
+        image.PreserveAspect = true;
+        UiBuilder.Label(panel.Owner, "Line1", "A band of one colour from the left wall", UiBuilder.Top, new Vec2(0f, -560f),
+            new Vec2(860f, 50f), 40f);
+        UiBuilder.Label(panel.Owner, "Line2", "to the right wall is swept away and scored.", UiBuilder.Top, new Vec2(0f, -615f),
+            new Vec2(860f, 50f), 40f);
+        UiBuilder.Label(panel.Owner, "Line3", "Drag to move  -  tap to turn  -  flick down to drop", UiBuilder.Top, new Vec2(0f, -690f),
+            new Vec2(860f, 46f), 34f, Palette.InkSoft);
+        screen._continueButton = UiBuilder.Button(root, "ContinueButton", "Continue", Vec2.Zero, HintContinueCenter, new Vec2(520f, 130f),
+            Palette.Primary, 54f);
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static EndlessResultScreen BuildResult(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "EndlessResultScreen");
+        var screen = root.AddComponent<EndlessResultScreen>();
+        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 960f), new Vec2(880f, 1260f), Palette.Panel, 56f);
+        UiBuilder.Label(panel.Owner, "Title", "The well is full", UiBuilder.Top, new Vec2(0f, -95f), new Vec2(820f, 100f), 76f);
+
+        var scoreBox = UiBuilder.Node(panel.Owner, "ScoreContainer", UiBuilder.Top, new Vec2(0f, -270f), new Vec2(820f, 220f));
+        UiBuilder.Label(scoreBox, "Caption", "Score", UiBuilder.Top, new Vec2(0f, -30f), new Vec2(800f, 50f), 40f, Palette.InkSoft);
+        screen._currentScoreText = UiBuilder.Label(scoreBox, "Value", "0", UiBuilder.Middle, new Vec2(0f, -20f), new Vec2(800f, 140f), 130f);
+        screen._scoreContainer = scoreBox;
+
+        var bestBox = UiBuilder.Node(panel.Owner, "HighscoreContainer", UiBuilder.Top, new Vec2(0f, -270f), new Vec2(820f, 220f));
+        UiBuilder.Panel(bestBox, "Badge", UiBuilder.Top, new Vec2(0f, -30f), new Vec2(300f, 56f), Palette.Secondary, 28f);
+        UiBuilder.Label(bestBox, "Caption", "NEW BEST", UiBuilder.Top, new Vec2(0f, -30f), new Vec2(300f, 56f), 38f, Palette.PrimaryText);
+        screen._newBestScoreText = UiBuilder.Label(bestBox, "Value", "0", UiBuilder.Middle, new Vec2(0f, -20f), new Vec2(800f, 140f), 130f);
+        screen._highscoreContainer = bestBox;
+
+        var best = UiBuilder.Node(panel.Owner, "Best", UiBuilder.Top, new Vec2(0f, -430f), new Vec2(800f, 60f));
+        UiBuilder.Label(best, "Caption", "Best", UiBuilder.Middle, new Vec2(-90f, 0f), new Vec2(200f, 60f), 44f, Palette.InkSoft, TextAlign.Right);
+        screen._bestScoreText = UiBuilder.Label(best, "Value", "0", UiBuilder.Middle, new Vec2(90f, 0f), new Vec2(200f, 60f), 44f, null, TextAlign.Left);
+
+        screen._playTimeText = Stat(panel.Owner, "Time", "Time", -280f);
+        screen._linesBurntText = Stat(panel.Owner, "Heaps", "Heaps", 0f);
+        screen._speedText = Stat(panel.Owner, "Speed", "Speed", 280f);
+
+        screen._retryButton = UiBuilder.Button(root, "RetryButton", "Play again", Vec2.Zero, RetryCenter, new Vec2(600f, 140f), Palette.Primary, 56f);
+        screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, ResultHomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static UiLabel Stat(SceneObject panel, string name, string caption, float offsetX)
+    {
+        var box = UiBuilder.Panel(panel, name, UiBuilder.Top, new Vec2(offsetX, -600f), new Vec2(250f, 170f), Palette.Background, 32f);
+        UiBuilder.Label(box.Owner, "Caption", caption, UiBuilder.Top, new Vec2(0f, -36f), new Vec2(240f, 44f), 34f, Palette.InkSoft);
+        return UiBuilder.Label(box.Owner, "Value", "0", UiBuilder.Middle, new Vec2(0f, -18f), new Vec2(240f, 80f), 60f);
+    }
+}

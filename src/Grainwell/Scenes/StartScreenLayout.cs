@@ -1,0 +1,65 @@
+using Grainwell.Grid;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+using Grainwell.UI;
+
+namespace Grainwell.Scenes;
+
+/// <summary>
+/// The menu. Canvas positions that scripted tests use: Endless (540, 950), Expert (540, 770),
+/// Puzzle (540, 590), sound toggle (430, 250), vibration toggle (650, 250).
+/// </summary>
+public static class StartScreenLayout
+{
+    public static readonly Vec2 EndlessButtonCenter = new(540f, 950f);
+    public static readonly Vec2 ExpertButtonCenter = new(540f, 770f);
+    public static readonly Vec2 SoundToggleCenter = new(430f, 250f);
+    public static readonly Vec2 VibrationToggleCenter = new(650f, 250f);
+
+    public static StartScreen Build(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle)
+    {
+        var root = UiBuilder.Stretched(canvas, "StartScreen");
+        var screen = root.AddComponent<StartScreen>();
+        UiBuilder.Fill(root, "Backdrop", Palette.Background, blocksPresses: true);
+
+        UiBuilder.Label(root, "Title", "GRAINWELL", Vec2.Zero, new Vec2(540f, 1580f), new Vec2(1000f, 170f), 136f);
+        UiBuilder.Label(root, "Tagline", "Let it fall. Let it crumble. Bridge the walls.", Vec2.Zero, new Vec2(540f, 1465f),
+            new Vec2(1000f, 60f), 40f, Palette.InkSoft);
+        var classes = new[] { CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow };
+        for (var i = 0; i < classes.Length; i++)
+        {
+            UiBuilder.Panel(root, "Swatch" + i, Vec2.Zero, new Vec2(366f + i * 116f, 1370f), new Vec2(96f, 40f),
+                ColorConstants.GetColorFromCell(classes[i]), 20f);
+        }
+
+        var scorePanel = UiBuilder.Panel(root, "ScorePanel", Vec2.Zero, new Vec2(540f, 1195f), new Vec2(640f, 170f), Palette.Panel, 40f);
+        screen._highscore = UiBuilder.Label(scorePanel.Owner, "Highscore", "Max Score: 0", UiBuilder.Middle, new Vec2(0f, 24f),
+            new Vec2(600f, 70f), 56f);
+        screen._miniTaskNumberText = UiBuilder.Label(scorePanel.Owner, "MiniTask", "LEVEL 1", UiBuilder.Middle, new Vec2(0f, -44f),
+            new Vec2(600f, 46f), 34f, Palette.InkSoft);
+        screen._levelNumberText = UiBuilder.Label(root, "LevelNumber", "PUZZLE 1", Vec2.Zero, new Vec2(540f, 1090f), new Vec2(600f, 50f), 36f);
+
+        screen._endlessGameButton = UiBuilder.Button(root, "EndlessButton", "Endless", Vec2.Zero, EndlessButtonCenter, new Vec2(640f, 150f),
+            Palette.Primary, 64f);
+        screen._taskGameButton = UiBuilder.Button(root, "ExpertButton", "Expert", Vec2.Zero, ExpertButtonCenter, new Vec2(640f, 150f),
+            Palette.Secondary, 64f);
+
+        var puzzle = UiBuilder.Button(root, "PuzzleButton", "Puzzle", Vec2.Zero, new Vec2(540f, 590f), new Vec2(640f, 150f),
+            Palette.Disabled, 64f);
+        var locked = puzzle.Owner.AddComponent<EndlessLevelButton>();
+        locked._button = puzzle;
+        var note = UiBuilder.Node(root, "PuzzleRequirement", Vec2.Zero, new Vec2(540f, 480f), new Vec2(720f, 60f));
+        var lockIcon = UiBuilder.Node(note, "Lock", Vec2.Zero, new Vec2(150f, 30f), new Vec2(44f, 44f)).AddComponent<UiImage>();
+        lockIcon.Sprite = Icons.Lock();
+        lockIcon.Color = Palette.InkSoft;
+        UiBuilder.Label(note, "Text", "Play one game to unlock", Vec2.Zero, new Vec2(380f, 30f), new Vec2(640f, 60f), 36f, Palette.InkSoft);
+        locked._requirementViewer = note;
+        screen._puzzleGameButton = locked;
+
+        soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), SoundToggleCenter, 130f, Palette.Ink);
+        vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), VibrationToggleCenter, 130f, Palette.Ink);
+        root.SetActive(false);
+        return screen;
+    }
+}
