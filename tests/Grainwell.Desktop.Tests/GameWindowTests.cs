@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Grainwell.Desktop.Tests.Support;
 using Grainwell.Grid;
 using Grainwell.Platform.Primitives;
@@ -40,24 +41,50 @@ public sealed class GameWindowTests
     }
 
     [Fact]
-    public void Flicking_shape_after_shape_fills_the_well_and_shows_the_result_screen()
+    public void A_game_played_to_the_end_shows_the_result_and_its_best_score_survives_a_restart()
     {
         const int frames = 3600;
+        const float frameSeconds = 0.04f;
         var script = new StringBuilder(MenuToPlay());
-        for (var frame = 130; frame < frames - 120; frame += 24)
+        // Each shape is dragged to one of several columns before it is flicked down, so bands can form.
+        int[] columns = [200, 880, 540, 350, 730, 120, 960];
+        for (int frame = 130, i = 0; frame < frames - 120; frame += 24, i++)
         {
-            AppendFlick(script, frame);
+            var column = columns[i % columns.Length];
+            script.Append($"{frame} press 540 1300\n{frame + 1} move {(540 + column) / 2} 1300\n{frame + 2} move {column} 1300\n");
+            script.Append($"{frame + 4} move {column} 1000\n{frame + 5} release {column} 700\n");
         }
 
         using var folder = new TempFolder();
-        var (run, shot) = RunInWindow(folder, script.ToString(), frames, frameSeconds: 0.04f);
-        var expected = GameReplay.Run(script.ToString(), Seed, frames, 0.04f, Width, Height);
+        var (run, shot) = RunInWindow(folder, script.ToString(), frames, frameSeconds);
+        var expected = GameReplay.Run(script.ToString(), Seed, frames, frameSeconds, Width, Height);
 
         Assert.Equal("EndlessResultState", expected.StateName);
+        Assert.True(expected.Score > 0, "the scripted game should clear at least one band");
         Assert.Contains("Enter Endless Result state", run.Output);
         var image = PngImage.Load(shot);
         var (x, y) = ScreenPoint.OfCanvas(OverlayLayout.RetryCenter.x - 250f, OverlayLayout.RetryCenter.y, image.Width, image.Height);
         Assert.Equal(Rgb(Palette.Primary.ToColor32()), Rgb(image[x, y]));
+        Assert.Equal(expected.Score, SavedHighscore(folder.File("data")));
+
+        // A new start of the executable on the same data: the menu now offers the puzzle button, unlocked.
+        var menuShot = folder.File("menu.png");
+        var again = GameProcess.RunInWindow("--frames", "3", "--width", $"{Width}", "--height", $"{Height}",
+            "--screenshot", menuShot, "--data-dir", folder.File("data"));
+        Assert.True(again.ExitCode == 0, again.Output + again.Errors);
+        var menu = PngImage.Load(menuShot);
+        var (px, py) = ScreenPoint.OfCanvas(300f, 590f, menu.Width, menu.Height);
+        Assert.Equal(Rgb(Palette.Disabled.ToColor32()), Rgb(menu[px, py]));
+        Assert.Equal(expected.Score, SavedHighscore(folder.File("data")));
+    }
+
+    /// <summary>The best score in the save document, which the default back-end keeps in the preference file.</summary>
+    private static int SavedHighscore(string dataFolder)
+    {
+        using var preferences = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "Preferences.json")));
+        var entry = preferences.RootElement.EnumerateObject().Single(p => p.Name.EndsWith("/Save.json", StringComparison.Ordinal));
+        using var save = JsonDocument.Parse(entry.Value.GetString()!);
+        return save.RootElement.GetProperty("ScoreData").GetProperty("Highscore").GetInt32();
     }
 
     /// <summary>Endless from the menu, then the heap hint's continue once it has shown; play is at full speed by frame 120.</summary>
