@@ -46,8 +46,8 @@ public static class OverlayLayout
         var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1000f), new Vec2(900f, 960f), Palette.Panel, 56f);
         UiBuilder.Label(panel.Owner, "Title", "Bridge the walls", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(840f, 100f), 72f);
         var picture = UiBuilder.Node(panel.Owner, "Picture", UiBuilder.Top, new Vec2(0f, -330f), new Vec2(660f, 340f));
-        UiBuilder.Panel(picture, "Back", UiBuilder.Middle, Vec2.Zero, new Vec2(680f, 360f), Palette.WellBack, 20f);
-        var image = UiBuilder.Node(picture, "Sand", UiBuilder.Middle, Vec2.Zero, new Vec2(660f, 450f)).AddComponent<UiImage>();
+        UiBuilder.Panel(picture, "Back", UiBuilder.Middle, Vec2.Zero, new Vec2(524f, 360f), Palette.WellBack, 20f);
+        var image = UiBuilder.Node(picture, "Sand", UiBuilder.Middle, Vec2.Zero, new Vec2(500f, 340f)).AddComponent<UiImage>();
         image.Sprite = Icons.HeapHint();
         image.PreserveAspect = true;
         UiBuilder.Label(panel.Owner, "Line1", "A band of one colour from the left wall", UiBuilder.Top, new Vec2(0f, -560f),
