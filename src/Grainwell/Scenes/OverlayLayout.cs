@@ -14,8 +14,8 @@ public static class OverlayLayout
     public static readonly Vec2 PauseContinueCenter = new(540f, 1060f);
     public static readonly Vec2 PauseHomeCenter = new(540f, 880f);
     public static readonly Vec2 HintContinueCenter = new(540f, 640f);
-    public static readonly Vec2 RetryCenter = new(540f, 560f);
-    public static readonly Vec2 ResultHomeCenter = new(540f, 400f);
+    public static readonly Vec2 RetryCenter = new(540f, 720f);
+    public static readonly Vec2 ResultHomeCenter = new(540f, 560f);
 
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
 
@@ -67,7 +67,7 @@ public static class OverlayLayout
         var root = UiBuilder.Stretched(canvas, "EndlessResultScreen");
         var screen = root.AddComponent<EndlessResultScreen>();
         UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 960f), new Vec2(880f, 1260f), Palette.Panel, 56f);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1000f), new Vec2(880f, 1100f), Palette.Panel, 56f);
         UiBuilder.Label(panel.Owner, "Title", "The well is full", UiBuilder.Top, new Vec2(0f, -95f), new Vec2(820f, 100f), 76f);
 
         var scoreBox = UiBuilder.Node(panel.Owner, "ScoreContainer", UiBuilder.Top, new Vec2(0f, -270f), new Vec2(820f, 220f));
@@ -82,8 +82,8 @@ public static class OverlayLayout
         screen._highscoreContainer = bestBox;
 
         var best = UiBuilder.Node(panel.Owner, "Best", UiBuilder.Top, new Vec2(0f, -430f), new Vec2(800f, 60f));
-        UiBuilder.Label(best, "Caption", "Best", UiBuilder.Middle, new Vec2(-90f, 0f), new Vec2(200f, 60f), 44f, Palette.InkSoft, TextAlign.Right);
-        screen._bestScoreText = UiBuilder.Label(best, "Value", "0", UiBuilder.Middle, new Vec2(90f, 0f), new Vec2(200f, 60f), 44f, null, TextAlign.Left);
+        UiBuilder.Label(best, "Caption", "Best", UiBuilder.Middle, new Vec2(-112f, 0f), new Vec2(200f, 60f), 44f, Palette.InkSoft, TextAlign.Right);
+        screen._bestScoreText = UiBuilder.Label(best, "Value", "0", UiBuilder.Middle, new Vec2(112f, 0f), new Vec2(200f, 60f), 44f, null, TextAlign.Left);
 
         screen._playTimeText = Stat(panel.Owner, "Time", "Time", -280f);
         screen._linesBurntText = Stat(panel.Owner, "Heaps", "Heaps", 0f);
