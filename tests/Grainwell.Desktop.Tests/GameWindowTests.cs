@@ -115,29 +115,9 @@ public sealed class GameWindowTests
     /// <summary>Checks every well pixel of the screenshot against the replay and returns the floor row as shown.</summary>
     private static List<Color32> CompareWell(GameReplay expected, string shot)
     {
-        var image = PngImage.Load(shot);
-        var mismatches = new StringBuilder();
-        var floor = new List<Color32>();
-        for (var y = 0; y < expected.Height; y++)
-        {
-            for (var x = 0; x < expected.Width; x++)
-            {
-                var point = expected.CanvasCenterOf(x, y);
-                var (px, py) = ScreenPoint.OfCanvas(point.x, point.y, image.Width, image.Height);
-                var (r, g, b, _) = image[px, py];
-                var shown = new Color32(r, g, b, 255);
-                var want = OverWell(expected[x, y]);
-                if (shown != want && mismatches.Length < 400)
-                {
-                    mismatches.Append($"well ({x}, {y}) shows {shown}, expected {want}; ");
-                }
-                if (y == 0)
-                {
-                    floor.Add(shown);
-                }
-            }
-        }
-        Assert.True(mismatches.Length == 0, mismatches.ToString());
+        var (mismatches, floor) = PictureCheck.Compare(PngImage.Load(shot), expected.Width, expected.Height, expected.CanvasCenterOf,
+            (x, y) => OverWell(expected[x, y]));
+        Assert.True(mismatches.Length == 0, mismatches);
         return floor;
     }
 

@@ -36,27 +36,9 @@ public sealed class SandboxTests
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var image = PngImage.Load(shot);
-        var mismatches = new StringBuilder();
-        var floor = new HashSet<Color32>();
-        for (var y = 0; y < expected.Height; y++)
-        {
-            for (var x = 0; x < expected.Width; x++)
-            {
-                var point = expected.CanvasCenterOf(x, y);
-                var (px, py) = ScreenPoint.OfCanvas(point.x, point.y, image.Width, image.Height);
-                var (r, g, b, _) = image[px, py];
-                var shown = new Color32(r, g, b, 255);
-                if (shown != expected[x, y] && mismatches.Length < 400)
-                {
-                    mismatches.Append($"picture ({x}, {y}) shows {shown}, expected {expected[x, y]}; ");
-                }
-                if (y == 0)
-                {
-                    floor.Add(shown);
-                }
-            }
-        }
-        Assert.True(mismatches.Length == 0, mismatches.ToString());
+        var (mismatches, shownFloor) = PictureCheck.Compare(image, expected.Width, expected.Height, expected.CanvasCenterOf, (x, y) => expected[x, y]);
+        var floor = shownFloor.ToHashSet();
+        Assert.True(mismatches.Length == 0, mismatches);
         if (clear)
         {
             Assert.Equal([White], floor);
