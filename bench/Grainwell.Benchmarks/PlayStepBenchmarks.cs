@@ -1,0 +1,112 @@
+using BenchmarkDotNet.Attributes;
+using Grainwell.Core;
+using Grainwell.Heaps;
+using Grainwell.Modes;
+using Grainwell.Platform.Core;
+using Grainwell.Scenes;
+using Grainwell.Shapes;
+
+namespace Grainwell.Benchmarks;
+
+/// <summary>
+/// One whole fixed step of endless play in the real game scene: gesture input, the falling shape, the sand
+/// pass, the heap search, the render, the play timer. Every call runs on the next busy board of the shared
+/// pool with its top rows emptied for a freshly spawned shape; the setup loads the board, spawns the shape
+/// and runs two ordinary steps (so the measured render is an ordinary one, not the first full one), all
+/// outside the measurement. The baseline is the integer-array pass on the very same boards.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class PlayStepBenchmarks
+{
+    // The tallest shape is four squares of Shape.SquareSize rows; it spawns against the top of the well.
+    private const int SpawnRows = 4 * Shape.SquareSize + 4;
+    private const int OrdinaryStepsBefore = 2;
+
+    private WellBoard[] _boards = [];
+    private int _nextBoard;
+    private IntegerArrayWell _sand = null!;
+    private Runtime _runtime = null!;
+    private PlayState _play = null!;
+    private ShapeController _shapes = null!;
+    private HeapSandDetector _detector = null!;
+    private Grid.GridController _grid = null!;
+
+    [ParamsSource(nameof(Sizes))]
+    public WellSize Size { get; set; }
+
+    public static IEnumerable<WellSize> Sizes => WellSize.Measured;
+
+    [GlobalSetup(Target = nameof(IntegerArrayPass))]
+    public void SetUpIntegerArray()
+    {
+        _boards = PlayBoards(Size);
+        _sand = new IntegerArrayWell(Size);
+    }
+
+    [GlobalSetup(Target = nameof(WholePlayStep))]
+    public void SetUpGame()
+    {
+        _boards = PlayBoards(Size);
+        _runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        SceneLoader.LoadGame(_runtime, new GameSceneOptions { WellWidth = Size.Width, WellHeight = Size.Height });
+        var controller = Find<GameController>();
+        _runtime.RunFrame(0.02f);
+        _runtime.RunFrame(0.02f);
+        controller.SetState(GameController.GameState.EndlessGame);
+        _runtime.RunFrame(0.02f);
+        _play = controller.StateMachine.CurrentState as PlayState
+            ?? throw new InvalidOperationException($"Endless play did not start; the state is {controller.StateMachine.CurrentState}.");
+        _shapes = Find<ShapeController>();
+        _detector = Find<HeapSandDetector>();
+        _grid = Find<Grid.GridController>();
+    }
+
+    [IterationSetup(Target = nameof(IntegerArrayPass))]
+    public void LoadIntegerArray() => NextBoard().LoadInto(_sand);
+
+    [IterationSetup(Target = nameof(WholePlayStep))]
+    public void LoadGame()
+    {
+        if (_detector.isHeapDetected)
+        {
+            throw new InvalidOperationException($"A {Size} play board held a heap: the step measured a heap's blink, not play.");
+        }
+        NextBoard().LoadInto(_grid);
+        _shapes.SpawnShape();
+        for (var step = 0; step < OrdinaryStepsBefore; step++)
+        {
+            _play.FixedTick();
+        }
+        if (_shapes.IsSplitted || _detector.isHeapDetected)
+        {
+            throw new InvalidOperationException($"A {Size} play board did not leave a falling shape and no heap before the measured step.");
+        }
+    }
+
+    [Benchmark(Baseline = true, Description = "Integer array pass")]
+    public void IntegerArrayPass() => _sand.Pass();
+
+    [Benchmark(Description = "Whole play step")]
+    public void WholePlayStep() => _play.FixedTick();
+
+    private T Find<T>() where T : class =>
+        _runtime.Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The game scene has no {typeof(T).Name}.");
+
+    private WellBoard NextBoard()
+    {
+        var board = _boards[_nextBoard];
+        _nextBoard = (_nextBoard + 1) % _boards.Length;
+        return board;
+    }
+
+    /// <summary>The shared busy boards with the rows a new shape needs left empty.</summary>
+    private static WellBoard[] PlayBoards(WellSize size) =>
+        BusyBoards.For(size).Boards.Select(board =>
+        {
+            var copy = board.Advanced(0);
+            Array.Clear(copy.Kinds, 0, SpawnRows * size.Width);
+            Array.Clear(copy.Classes, 0, SpawnRows * size.Width);
+            return copy;
+        }).ToArray();
+}
