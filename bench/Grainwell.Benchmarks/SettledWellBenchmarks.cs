@@ -108,10 +108,9 @@ public class SettledWellBenchmarks
     {
         for (var render = 0; render < RendersToSteadyState; render++)
         {
-            var darkerBefore = (byte[])board.Darker.Clone();
+            var before = (byte[])board.Flags.Clone();
             renderer.ApplyCurrentColors();
-            if (darkerBefore.AsSpan().SequenceEqual(board.Darker) && !board.Changed.AsSpan().ContainsAnyExcept((byte)0)
-                && !board.Recalc.AsSpan().ContainsAnyExcept((byte)0))
+            if (before.AsSpan().SequenceEqual(board.Flags) && !board.Flags.Any(f => (f & CellBoard.NewContent) != 0))
             {
                 return;
             }

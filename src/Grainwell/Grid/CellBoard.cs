@@ -5,12 +5,36 @@ namespace Grainwell.Grid;
 /// <summary>
 /// The storage behind a grid's cells: every field of every cell lives in a flat array here, and a
 /// <see cref="CellData"/> is a view of one index. The sand pass and the outline rule work on these arrays
-/// directly, with no object per cell touched in their inner loops.
+/// directly, with no object per cell touched in their inner loops, and a moving grain rewrites seven bytes
+/// in four arrays: its state, its class, its colour's number in the <see cref="Palette"/> and its flags.
 /// Index order is the renderer's scan order: column by column from the left, each column from the bottom
 /// row up (index x·H + H − 1 − y). So the cell below is index − 1, the one above + 1, left − H, right + H.
 /// </summary>
 internal sealed class CellBoard
 {
+    /// <summary>The cell shows the blink colour.</summary>
+    public const byte Blinked = 1;
+
+    /// <summary>The cell is an outline cell.</summary>
+    public const byte Darker = 2;
+
+    /// <summary>Content or colour changed since the outline rule last looked at the cell.</summary>
+    public const byte Changed = 4;
+
+    /// <summary>The shown colour has to be pushed again.</summary>
+    public const byte Recalc = 8;
+
+    /// <summary>What content given to a cell, or taken from it, leaves in its flags: changed, to be pushed, neither blinking nor outlined.</summary>
+    public const byte NewContent = Changed | Recalc;
+
+    /// <summary>Column mark: some cell of the column may carry <see cref="Changed"/> or <see cref="Recalc"/>.</summary>
+    public const byte ColumnFlagged = 1;
+
+    /// <summary>Column mark: a state, class or outline flag of the column changed since the outline rule last looked.</summary>
+    public const byte ColumnTouched = 2;
+
+    public const byte ColumnNewContent = ColumnFlagged | ColumnTouched;
+
     public static readonly Color32 Transparent32 = new(0, 0, 0, 0);
     public static readonly Color32 Blink32 = new Color(0.95f, 0.95f, 0.95f, 1f).ToColor32();
     public static readonly Color32 Darker32 = new(0, 0, 0, 255);
@@ -23,14 +47,13 @@ internal sealed class CellBoard
         States = new byte[n];
         Array.Fill(States, (byte)CellState.Empty);
         Classes = new byte[n];
-        Colors = new Color[n];
-        Colors32 = new Color32[n];
-        Blinked = new byte[n];
-        Darker = new byte[n];
-        Changed = new byte[n];
-        Recalc = new byte[n];
+        ColorIds = new int[n];
+        Flags = new byte[n];
+        ColumnMarks = new byte[width];
+        Array.Fill(ColumnMarks, ColumnNewContent);
         RowMayMove = new bool[height];
         Array.Fill(RowMayMove, true);
+        Palette = new ColorPalette(n);
     }
 
     public int Width { get; }
@@ -38,21 +61,30 @@ internal sealed class CellBoard
 
     public byte[] States { get; }
     public byte[] Classes { get; }
-    public Color[] Colors { get; }
 
-    /// <summary>Each cell's own colour already converted to bytes, so moving a grain copies four bytes.</summary>
-    public Color32[] Colors32 { get; }
+    /// <summary>Each cell's own colour, as its number in <see cref="Palette"/>; 0 is transparent black.</summary>
+    public int[] ColorIds { get; }
 
-    public byte[] Blinked { get; }
-    public byte[] Darker { get; }
-    public byte[] Changed { get; }
-    public byte[] Recalc { get; }
+    /// <summary>Each cell's <see cref="Blinked"/>, <see cref="Darker"/>, <see cref="Changed"/> and <see cref="Recalc"/> bits.</summary>
+    public byte[] Flags { get; }
+
+    /// <summary>
+    /// One byte per column: <see cref="ColumnFlagged"/> and <see cref="ColumnTouched"/>. Every write that
+    /// sets a cell's changed or push flag, or changes its state, class or outline flag, marks its column,
+    /// so the renderer can pass over columns in which nothing happened.
+    /// </summary>
+    public byte[] ColumnMarks { get; }
+
+    public ColorPalette Palette { get; }
 
     /// <summary>
     /// Rows whose grains may be able to move. A grain's moves depend only on cells of its own row and the
     /// row below, so a state change in row y can only free grains in rows y − 1 and y.
     /// </summary>
     public bool[] RowMayMove { get; }
+
+    /// <summary>How many cells have a colour listener of their own; while none has, nobody is called per pixel.</summary>
+    public int CellsWithListeners { get; set; }
 
     /// <summary>The renderer's pixel buffer (row-major, bottom row first) that shown colours are pushed into.</summary>
     public Color32[]? Sink { get; set; }
@@ -68,12 +100,30 @@ internal sealed class CellBoard
         }
     }
 
+    public Color ColorAt(int i) => Palette[ColorIds[i]];
+
+    public void SetColor(int i, Color color)
+    {
+        if (!Palette.TryGetId(color, out var id))
+        {
+            if (Palette.IsFull)
+            {
+                Palette.Compact(ColorIds);
+            }
+            id = Palette.Add(color);
+        }
+        ColorIds[i] = id;
+    }
+
     /// <summary>The shown colour of a cell: transparent while empty, else blink, else outline black, else its own.</summary>
-    public Color32 Shown32(int i) =>
-        States[i] == (byte)CellState.Empty ? Transparent32
-        : Blinked[i] != 0 ? Blink32
-        : Darker[i] != 0 ? Darker32
-        : Colors32[i];
+    public Color32 Shown32(int i)
+    {
+        var flags = Flags[i];
+        return States[i] == (byte)CellState.Empty ? Transparent32
+            : (flags & Blinked) != 0 ? Blink32
+            : (flags & Darker) != 0 ? Darker32
+            : Palette.Colors32[ColorIds[i]];
+    }
 
     /// <summary>Writes a cell's shown colour into the sink; index i is at column i / H, row-from-bottom i % H.</summary>
     public void Push(int i)

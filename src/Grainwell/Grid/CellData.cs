@@ -16,11 +16,13 @@ public sealed class CellData
 
     private readonly CellBoard _board;
     private readonly int _i;
+    private readonly int _boardColumn;
     private readonly int _boardRow;
+    private Action<int, int, Color>? _changedColor;
     public readonly Int2 Position;
 
     public CellData(int x, int y)
-        : this(x, y, new CellBoard(1, 1), 0, 0)
+        : this(x, y, new CellBoard(1, 1), 0, 0, 0)
     {
     }
 
@@ -31,10 +33,11 @@ public sealed class CellData
         CellState = cellState;
     }
 
-    internal CellData(int x, int y, CellBoard board, int index, int boardRow)
+    internal CellData(int x, int y, CellBoard board, int index, int boardColumn, int boardRow)
     {
         _board = board;
         _i = index;
+        _boardColumn = boardColumn;
         _boardRow = boardRow;
         Position = new Int2(x, y);
         board.States[index] = (byte)CellState.Empty;
@@ -47,7 +50,21 @@ public sealed class CellData
     }
 
     /// <summary>Raised by <see cref="applyCurrentColor"/> with the position and the newly shown colour.</summary>
-    public event Action<int, int, Color>? ChangedColor;
+    public event Action<int, int, Color>? ChangedColor
+    {
+        add
+        {
+            var had = _changedColor is not null;
+            _changedColor += value;
+            CountListeners(had);
+        }
+        remove
+        {
+            var had = _changedColor is not null;
+            _changedColor -= value;
+            CountListeners(had);
+        }
+    }
 
     public CellState CellState
     {
@@ -59,6 +76,7 @@ public sealed class CellData
             {
                 _board.States[_i] = b;
                 _board.StateChanged(_boardRow);
+                Mark(CellBoard.ColumnTouched);
             }
         }
     }
@@ -66,42 +84,67 @@ public sealed class CellData
     public CellColor CellColor
     {
         get => (CellColor)_board.Classes[_i];
-        set => _board.Classes[_i] = (byte)value;
+        set
+        {
+            var b = (byte)value;
+            if (_board.Classes[_i] != b)
+            {
+                _board.Classes[_i] = b;
+                Mark(CellBoard.ColumnTouched);
+            }
+        }
     }
 
     /// <summary>The content's own display colour (a shape block's form pixel may differ from its class colour).</summary>
     public Color Color
     {
-        get => _board.Colors[_i];
-        set
-        {
-            _board.Colors[_i] = value;
-            _board.Colors32[_i] = value.ToColor32();
-        }
+        get => _board.ColorAt(_i);
+        set => _board.SetColor(_i, value);
     }
 
     public bool isBlinked
     {
-        get => _board.Blinked[_i] != 0;
-        set => _board.Blinked[_i] = value ? (byte)1 : (byte)0;
+        get => Has(CellBoard.Blinked);
+        set => Set(CellBoard.Blinked, value);
     }
 
     public bool isDarker
     {
-        get => _board.Darker[_i] != 0;
-        private set => _board.Darker[_i] = value ? (byte)1 : (byte)0;
+        get => Has(CellBoard.Darker);
+        private set
+        {
+            if (Has(CellBoard.Darker) != value)
+            {
+                Set(CellBoard.Darker, value);
+                Mark(CellBoard.ColumnTouched);
+            }
+        }
     }
 
     private bool _isChanged
     {
-        get => _board.Changed[_i] != 0;
-        set => _board.Changed[_i] = value ? (byte)1 : (byte)0;
+        get => Has(CellBoard.Changed);
+        set
+        {
+            Set(CellBoard.Changed, value);
+            if (value)
+            {
+                Mark(CellBoard.ColumnFlagged);
+            }
+        }
     }
 
     private bool _needRecalcColor
     {
-        get => _board.Recalc[_i] != 0;
-        set => _board.Recalc[_i] = value ? (byte)1 : (byte)0;
+        get => Has(CellBoard.Recalc);
+        set
+        {
+            Set(CellBoard.Recalc, value);
+            if (value)
+            {
+                Mark(CellBoard.ColumnFlagged);
+            }
+        }
     }
 
     public void SetData(CellState cellState, Color color, CellColor cellType)
@@ -109,10 +152,7 @@ public sealed class CellData
         CellState = cellState;
         Color = color;
         CellColor = cellType;
-        isDarker = false;
-        isBlinked = false;
-        _isChanged = true;
-        _needRecalcColor = true;
+        NewContent();
     }
 
     public void SetColor(Color color)
@@ -124,13 +164,10 @@ public sealed class CellData
 
     public void ResetData()
     {
-        Color = DefaultColor;
+        _board.ColorIds[_i] = 0;
         CellState = CellState.Empty;
         CellColor = CellColor.Empty;
-        isDarker = false;
-        isBlinked = false;
-        _isChanged = true;
-        _needRecalcColor = true;
+        NewContent();
     }
 
     /// <summary>Turns a shape block into sand; the colour it already shows stays, so nothing is reported.</summary>
@@ -169,12 +206,12 @@ public sealed class CellData
         }
         _needRecalcColor = false;
         _board.Push(_i);
-        ChangedColor?.Invoke(Position.x, Position.y, ShownColor);
+        _changedColor?.Invoke(Position.x, Position.y, ShownColor);
     }
 
-    internal bool HasColorListeners => ChangedColor is not null;
+    internal bool HasColorListeners => _changedColor is not null;
 
-    internal void RaiseChangedColor() => ChangedColor?.Invoke(Position.x, Position.y, ShownColor);
+    internal void RaiseChangedColor() => _changedColor?.Invoke(Position.x, Position.y, ShownColor);
 
     /// <summary>The colour the cell shows now, by the precedence above.</summary>
     public Color ShownColor =>
@@ -196,4 +233,27 @@ public sealed class CellData
     internal CellBoard Board => _board;
 
     internal int BoardIndex => _i;
+
+    /// <summary>What SetData and ResetData leave: changed, to be pushed, neither blinking nor outlined.</summary>
+    private void NewContent()
+    {
+        _board.Flags[_i] = CellBoard.NewContent;
+        Mark(CellBoard.ColumnNewContent);
+    }
+
+    private bool Has(byte flag) => (_board.Flags[_i] & flag) != 0;
+
+    private void Set(byte flag, bool on) =>
+        _board.Flags[_i] = on ? (byte)(_board.Flags[_i] | flag) : (byte)(_board.Flags[_i] & ~flag);
+
+    private void Mark(byte columnMark) => _board.ColumnMarks[_boardColumn] |= columnMark;
+
+    private void CountListeners(bool had)
+    {
+        var has = _changedColor is not null;
+        if (has != had)
+        {
+            _board.CellsWithListeners += has ? 1 : -1;
+        }
+    }
 }

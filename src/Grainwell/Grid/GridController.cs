@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
@@ -60,7 +62,7 @@ public sealed class GridController : Component
         {
             for (var y = 0; y < _height; y++)
             {
-                CellsData[x, y] = new CellData(x, y, _board, _board.Index(x, y), y);
+                CellsData[x, y] = new CellData(x, y, _board, _board.Index(x, y), x, y);
             }
         }
         for (var x = 0; x < _width; x++)
@@ -121,10 +123,19 @@ public sealed class GridController : Component
     /// </summary>
     public void UpdateCellsPosition()
     {
-        var maxX = _width - 1;
+        var b = _board;
+        var w = _width;
         var h = _height;
-        var states = _board.States;
-        var mayMove = _board.RowMayMove;
+        var mayMove = b.RowMayMove;
+        // The inner loop reads and writes the board without bounds checks. Every index stays inside it: the
+        // bottom row is never examined, so a grain's cell below exists, and the cells beside it are only
+        // read after the wall tests.
+        ref var states = ref MemoryMarshal.GetArrayDataReference(b.States);
+        ref var classes = ref MemoryMarshal.GetArrayDataReference(b.Classes);
+        ref var colors = ref MemoryMarshal.GetArrayDataReference(b.ColorIds);
+        ref var flags = ref MemoryMarshal.GetArrayDataReference(b.Flags);
+        ref var columns = ref MemoryMarshal.GetArrayDataReference(b.ColumnMarks);
+        var moved = false;
         for (var y = h - 2; y >= 0; y--)
         {
             if (!mayMove[y])
@@ -132,14 +143,56 @@ public sealed class GridController : Component
                 continue;
             }
             mayMove[y] = false;
-            var i = h - 1 - y;
-            for (var x = 0; x <= maxX; x++, i += h)
+            var rowMoved = false;
+            for (int x = 0, i = h - 1 - y; x < w; x++, i += h)
             {
-                if (states[i] == SandByte)
+                if (Unsafe.Add(ref states, i) != SandByte)
                 {
-                    UpdateSandPosition(x, y, maxX);
+                    continue;
                 }
+                var below = i - 1;
+                int to;
+                int toColumn;
+                if (Unsafe.Add(ref states, below) == EmptyByte)
+                {
+                    to = below;
+                    toColumn = x;
+                }
+                else if (x > 0 && Unsafe.Add(ref states, i - h) == EmptyByte && Unsafe.Add(ref states, below - h) == EmptyByte)
+                {
+                    to = below - h;
+                    toColumn = x - 1;
+                }
+                else if (x < w - 1 && Unsafe.Add(ref states, i + h) == EmptyByte && Unsafe.Add(ref states, below + h) == EmptyByte)
+                {
+                    to = below + h;
+                    toColumn = x + 1;
+                }
+                else
+                {
+                    continue;
+                }
+                rowMoved = true;
+                Unsafe.Add(ref states, to) = SandByte;
+                Unsafe.Add(ref classes, to) = Unsafe.Add(ref classes, i);
+                Unsafe.Add(ref colors, to) = Unsafe.Add(ref colors, i);
+                Unsafe.Add(ref flags, to) = CellBoard.NewContent;
+                Unsafe.Add(ref states, i) = EmptyByte;
+                Unsafe.Add(ref classes, i) = 0;
+                Unsafe.Add(ref colors, i) = 0;
+                Unsafe.Add(ref flags, i) = CellBoard.NewContent;
+                Unsafe.Add(ref columns, x) = CellBoard.ColumnNewContent;
+                Unsafe.Add(ref columns, toColumn) = CellBoard.ColumnNewContent;
             }
+            if (rowMoved)
+            {
+                moved = true;
+                ArmAround(mayMove, y);
+            }
+        }
+        if (moved)
+        {
+            IsMoved = true;
         }
     }
 
@@ -152,17 +205,17 @@ public sealed class GridController : Component
         if (states[below] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, below, y);
+            MoveGrain(here, x, below, x, y);
         }
         else if (x > 0 && states[here - h] == EmptyByte && states[below - h] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, below - h, y);
+            MoveGrain(here, x, below - h, x - 1, y);
         }
         else if (x < maxX && states[here + h] == EmptyByte && states[below + h] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, below + h, y);
+            MoveGrain(here, x, below + h, x + 1, y);
         }
     }
 
@@ -183,35 +236,32 @@ public sealed class GridController : Component
 
     /// <summary>
     /// The same as the target's SetData(Sand, source colour, source class) followed by the source's
-    /// ResetData, written straight into the board: this is the inner loop of every busy step.
+    /// ResetData, written straight into the board, as the pass does it.
     /// </summary>
-    private void MoveGrain(int from, int to, int fromRow)
+    private void MoveGrain(int from, int fromColumn, int to, int toColumn, int fromRow)
     {
         var b = _board;
         b.States[to] = SandByte;
         b.Classes[to] = b.Classes[from];
-        b.Colors[to] = b.Colors[from];
-        b.Colors32[to] = b.Colors32[from];
-        b.Blinked[to] = 0;
-        b.Darker[to] = 0;
-        b.Changed[to] = 1;
-        b.Recalc[to] = 1;
-
+        b.ColorIds[to] = b.ColorIds[from];
+        b.Flags[to] = CellBoard.NewContent;
         b.States[from] = EmptyByte;
         b.Classes[from] = 0;
-        b.Colors[from] = default;
-        b.Colors32[from] = default;
-        b.Blinked[from] = 0;
-        b.Darker[from] = 0;
-        b.Changed[from] = 1;
-        b.Recalc[from] = 1;
+        b.ColorIds[from] = 0;
+        b.Flags[from] = CellBoard.NewContent;
+        b.ColumnMarks[fromColumn] = CellBoard.ColumnNewContent;
+        b.ColumnMarks[toColumn] = CellBoard.ColumnNewContent;
+        ArmAround(b.RowMayMove, fromRow);
+    }
 
-        var mayMove = b.RowMayMove;
-        mayMove[fromRow] = true;
-        mayMove[fromRow + 1] = true;
-        if (fromRow > 0)
+    /// <summary>A grain left row y for row y + 1: rows y − 1, y and y + 1 may hold grains that can move now.</summary>
+    private static void ArmAround(bool[] mayMove, int y)
+    {
+        mayMove[y] = true;
+        mayMove[y + 1] = true;
+        if (y > 0)
         {
-            mayMove[fromRow - 1] = true;
+            mayMove[y - 1] = true;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grainwell.Grid;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
@@ -20,6 +21,11 @@ public sealed class GridRenderer : Component
         { -1, -1 }, { 0, -1 }, { 1, -1 }, { 1, 0 }, { 1, 1 }, { 0, 1 }, { -1, 1 }, { -1, 0 }, { -1, -1 }, { 0, -1 },
     };
 
+    // The ring proper is the first eight entries of shiftsLong; the last two repeat its start so that a run
+    // can wrap around, which the cyclic bit test in _checkMakeDarker does by itself.
+    private const int RingSize = 8;
+    private const int ShortSize = 4;
+
     private UiImage? _drawImage;
     private Sprite? _drawSprite;
     private Image? _drawTexture;
@@ -29,6 +35,16 @@ public sealed class GridRenderer : Component
     private CellData[,] _cellsData = new CellData[0, 0];
     private CellData[] _scanCells = Array.Empty<CellData>();
     private CellBoard? _board;
+    private bool[] _lookAtColumn = Array.Empty<bool>();
+
+    // The neighbour tables as column steps, row steps counted from the bottom (a step down the well, dy = +1,
+    // is one row lower) and index steps on the board.
+    private readonly int[] _ringDx = new int[RingSize];
+    private readonly int[] _ringDr = new int[RingSize];
+    private readonly int[] _ringStep = new int[RingSize];
+    private readonly int[] _shortDx = new int[ShortSize];
+    private readonly int[] _shortDr = new int[ShortSize];
+    private readonly int[] _shortStep = new int[ShortSize];
     private bool _subscribed;
     private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
 
@@ -58,6 +74,9 @@ public sealed class GridRenderer : Component
                 $"The grid image is {_drawTexture.Width} x {_drawTexture.Height} pixels but the well is {Width} x {Height} cells.");
         }
         _board = BoardOf(cellsData);
+        _lookAtColumn = new bool[Width];
+        ToSteps(shiftsLong, _ringDx, _ringDr, _ringStep);
+        ToSteps(shiftsShort, _shortDx, _shortDr, _shortStep);
         _scanCells = new CellData[Width * Height];
         foreach (var cell in cellsData)
         {
@@ -130,24 +149,75 @@ public sealed class GridRenderer : Component
     /// <summary>
     /// Pass A gives changed grains their outline, pass B takes it from outline cells that no longer qualify.
     /// Both walk column by column from the bottom row up, reading neighbours' outline flags as they change;
-    /// the board's flags are stored in that very order, so each pass jumps from one flagged cell to the next.
+    /// the board's flags are stored in that very order, so each pass jumps from one flagged cell to the next
+    /// and skips columns that hold no flag for it.
+    /// <para>
+    /// Pass B looks at an outline cell's states, classes and outline flags in its own and the two
+    /// neighbouring columns only, so where none of those three columns changed since the cell was last
+    /// looked at, it would decide exactly as it did then and keep the outline: such columns are passed over.
+    /// Outlines that pass B itself takes away need no second look at their neighbours, in this step or the
+    /// next: pass B only ever takes outlines away, and an outline gone can only turn a neighbour's edge test
+    /// true, which never changes the verdict for an outline that was kept.
+    /// </para>
+    /// </para>
     /// </summary>
     private void _applyDarkerColors()
     {
         var b = _board!;
-        var changed = b.Changed.AsSpan();
-        for (var i = changed.IndexOfAnyExcept((byte)0); i >= 0; i = NextFlag(changed, i))
+        var h = Height;
+        var w = Width;
+        var flags = b.Flags;
+        var marks = b.ColumnMarks;
+        var states = b.States;
+        for (var x = 0; x < w; x++)
         {
-            if ((b.States[i] & SolidMask) != 0)
+            if ((marks[x] & CellBoard.ColumnFlagged) == 0)
             {
-                SetDarker(b, i, _needMakeDarker(b, i));
+                continue;
             }
-            changed[i] = 0;
+            // A cell's turn changes no other cell's changed flag, so each chunk's flags can be read at once.
+            var column = flags.AsSpan(x * h, h);
+            for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
+            {
+                for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed); bits != 0; bits &= bits - 1)
+                {
+                    var r = chunk + BitOperations.TrailingZeroCount(bits);
+                    var i = x * h + r;
+                    if ((states[i] & SolidMask) != 0)
+                    {
+                        SetDarker(b, i, x, _needMakeDarker(b, i, x, r));
+                    }
+                    flags[i] &= unchecked((byte)~CellBoard.Changed);
+                }
+            }
         }
-        var darker = b.Darker.AsSpan();
-        for (var i = darker.IndexOfAnyExcept((byte)0); i >= 0; i = NextFlag(darker, i))
+        var look = _lookAtColumn;
+        for (var x = 0; x < w; x++)
         {
-            SetDarker(b, i, _checkMakeDarker(b, i));
+            look[x] = (x > 0 && (marks[x - 1] & CellBoard.ColumnTouched) != 0)
+                || (marks[x] & CellBoard.ColumnTouched) != 0
+                || (x + 1 < w && (marks[x + 1] & CellBoard.ColumnTouched) != 0);
+        }
+        for (var x = 0; x < w; x++)
+        {
+            marks[x] &= unchecked((byte)~CellBoard.ColumnTouched);
+        }
+        for (var x = 0; x < w; x++)
+        {
+            if (!look[x])
+            {
+                continue;
+            }
+            // A cell's turn can only take its own outline away, so each chunk's flags can be read at once.
+            var column = flags.AsSpan(x * h, h);
+            for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
+            {
+                for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker); bits != 0; bits &= bits - 1)
+                {
+                    var r = chunk + BitOperations.TrailingZeroCount(bits);
+                    SetDarker(b, x * h + r, x, _checkMakeDarker(b, x * h + r, x, r));
+                }
+            }
         }
     }
 
@@ -155,61 +225,83 @@ public sealed class GridRenderer : Component
     private void _applyAllColors()
     {
         var b = _board!;
-        var recalc = b.Recalc.AsSpan();
+        var h = Height;
+        var w = Width;
+        var flags = b.Flags;
+        var marks = b.ColumnMarks;
         var buffer = _currentColors;
-        var sinkIsOurs = ReferenceEquals(b.Sink, buffer);
-        for (var x = 0; x < Width; x++)
+        for (var x = 0; x < w; x++)
         {
-            var column = recalc.Slice(x * Height, Height);
-            for (var r = column.IndexOfAnyExcept((byte)0); r >= 0; r = NextFlag(column, r))
+            if ((marks[x] & CellBoard.ColumnFlagged) == 0)
             {
-                var i = x * Height + r;
-                column[r] = 0;
-                if (sinkIsOurs)
+                continue;
+            }
+            // Every changed flag of the column was cleared by pass A and every push flag is cleared below;
+            // a listener that changes a cell marks its column again.
+            marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
+            var column = flags.AsSpan(x * h, h);
+            for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
+            {
+                for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
                 {
-                    buffer[x + r * Width] = b.Shown32(i);
-                }
-                else
-                {
-                    b.Push(i);
-                }
-                var cell = _scanCells[i];
-                if (cell.HasColorListeners)
-                {
-                    cell.RaiseChangedColor();
+                    var r = chunk + BitOperations.TrailingZeroCount(bits);
+                    var i = x * h + r;
+                    flags[i] &= unchecked((byte)~CellBoard.Recalc);
+                    if (ReferenceEquals(b.Sink, buffer))
+                    {
+                        buffer[x + r * w] = b.Shown32(i);
+                    }
+                    else
+                    {
+                        b.Push(i);
+                    }
+                    if (b.CellsWithListeners > 0 && _scanCells[i] is { HasColorListeners: true } cell)
+                    {
+                        cell.RaiseChangedColor();
+                        // A listener may have marked cells still to come in this chunk; the loop then clears
+                        // this cell's own bit.
+                        var offset = r - chunk;
+                        var later = offset == FlagScan.ChunkSize - 1 ? 0u : ~0u << (offset + 1);
+                        bits = (FlagScan.Chunk(column, chunk, CellBoard.Recalc) & later) | (1u << offset);
+                    }
                 }
             }
         }
     }
 
-    private static int NextFlag(ReadOnlySpan<byte> flags, int current)
+    /// <summary>Sets or clears the outline of cell i in column x; a change is pushed and marks the column.</summary>
+    private static void SetDarker(CellBoard b, int i, int x, bool makeDarker)
     {
-        var next = flags[(current + 1)..].IndexOfAnyExcept((byte)0);
-        return next < 0 ? -1 : current + 1 + next;
-    }
-
-    private static void SetDarker(CellBoard b, int i, bool makeDarker)
-    {
-        var value = makeDarker ? (byte)1 : (byte)0;
-        if (b.Darker[i] != value)
+        var flags = b.Flags[i];
+        if (((flags & CellBoard.Darker) != 0) != makeDarker)
         {
-            b.Darker[i] = value;
-            b.Recalc[i] = 1;
+            b.Flags[i] = (byte)((makeDarker ? flags | CellBoard.Darker : flags & ~CellBoard.Darker) | CellBoard.Recalc);
+            b.ColumnMarks[x] |= CellBoard.ColumnNewContent;
         }
     }
 
-    private bool _needMakeDarker(CellBoard b, int i)
+    /// <summary>Cell i in column x, row r from the bottom: a changed grain that should become an outline cell.</summary>
+    private bool _needMakeDarker(CellBoard b, int i, int x, int r)
     {
-        if (b.Blinked[i] != 0 || b.States[i] != (byte)CellState.Sand)
+        if ((b.Flags[i] & CellBoard.Blinked) != 0 || b.States[i] != (byte)CellState.Sand)
         {
             return false;
         }
         var cls = b.Classes[i];
-        var x = i / Height;
-        var r = i - x * Height;
-        for (var k = 0; k < 4; k++)
+        if (IsInterior(x, r))
         {
-            if (Neighbour(x, r, k, out var n) && (b.States[n] & SolidMask) != 0 && b.Classes[n] == cls)
+            // Every neighbour exists; the tests are combined without branches, which a random well would
+            // keep mispredicting.
+            var h = Height;
+            var states = b.States;
+            var classes = b.Classes;
+            var same = SameSolid(states, classes, i - h, cls) | SameSolid(states, classes, i + h, cls)
+                | SameSolid(states, classes, i + 1, cls) | SameSolid(states, classes, i - 1, cls);
+            return same && AnyEdgeInside(b, i, cls);
+        }
+        for (var k = 0; k < ShortSize; k++)
+        {
+            if (Inside(x + _shortDx[k], r + _shortDr[k]) && SameSolid(b.States, b.Classes, i + _shortStep[k], cls))
             {
                 return AnyEdge(b, i, x, r);
             }
@@ -217,42 +309,71 @@ public sealed class GridRenderer : Component
         return false;
     }
 
-    private bool _checkMakeDarker(CellBoard b, int i)
+    /// <summary>
+    /// Cell i in column x, row r from the bottom: an outline cell that stays one. The ring of eight
+    /// neighbours is read into eight bits (same-class solid neighbour or not); the rule's walk around the
+    /// ring finds three such neighbours in a row exactly when three cyclically consecutive bits are set.
+    /// </summary>
+    private bool _checkMakeDarker(CellBoard b, int i, int x, int r)
     {
-        if ((b.States[i] & SolidMask) == 0 || b.Darker[i] == 0)
+        if ((b.States[i] & SolidMask) == 0 || (b.Flags[i] & CellBoard.Darker) == 0)
         {
             return false;
         }
         var cls = b.Classes[i];
-        var x = i / Height;
-        var r = i - x * Height;
-        var run = 0;
-        for (var k = 0; k < 10; k++)
+        var interior = IsInterior(x, r);
+        var ring = interior ? RingInside(b, i, cls) : RingAtWall(b, i, x, r, cls);
+        var twice = ring | (ring << RingSize);
+        if ((ring & (twice >> 1) & (twice >> 2)) == 0)
         {
-            var nx = x + shiftsLong[k, 0];
-            // Rows count from the bottom here, so a step down the well (dy = +1) is one row lower.
-            var nr = r - shiftsLong[k, 1];
-            var n = nx * Height + nr;
-            if (nx >= 0 && nx < Width && nr >= 0 && nr < Height && (b.States[n] & SolidMask) != 0 && b.Classes[n] == cls)
-            {
-                if (++run > 2)
-                {
-                    return AnyEdge(b, i, x, r);
-                }
-            }
-            else
-            {
-                run = 0;
-            }
+            return false;
         }
-        return false;
+        return interior ? AnyEdgeInside(b, i, cls) : AnyEdge(b, i, x, r);
     }
 
+    /// <summary>The ring's bits for a cell whose eight neighbours all lie inside the well, in shiftsLong order.</summary>
+    private int RingInside(CellBoard b, int i, byte cls)
+    {
+        var h = Height;
+        var states = b.States;
+        var classes = b.Classes;
+        return Bit(SameSolid(states, classes, i - h + 1, cls), 0)
+            | Bit(SameSolid(states, classes, i + 1, cls), 1)
+            | Bit(SameSolid(states, classes, i + h + 1, cls), 2)
+            | Bit(SameSolid(states, classes, i + h, cls), 3)
+            | Bit(SameSolid(states, classes, i + h - 1, cls), 4)
+            | Bit(SameSolid(states, classes, i - 1, cls), 5)
+            | Bit(SameSolid(states, classes, i - h - 1, cls), 6)
+            | Bit(SameSolid(states, classes, i - h, cls), 7);
+    }
+
+    private int RingAtWall(CellBoard b, int i, int x, int r, byte cls)
+    {
+        var ring = 0;
+        for (var k = 0; k < RingSize; k++)
+        {
+            if (Inside(x + _ringDx[k], r + _ringDr[k]) && SameSolid(b.States, b.Classes, i + _ringStep[k], cls))
+            {
+                ring |= 1 << k;
+            }
+        }
+        return ring;
+    }
+
+    private static int Bit(bool on, int k) => (on ? 1 : 0) << k;
+
+    private bool Inside(int x, int r) => (uint)x < (uint)Width && (uint)r < (uint)Height;
+
+    private bool IsInterior(int x, int r) => (uint)(x - 1) < (uint)(Width - 2) && (uint)(r - 1) < (uint)(Height - 2);
+
+    private static bool SameSolid(byte[] states, byte[] classes, int n, byte cls) => ((states[n] & SolidMask) != 0) & (classes[n] == cls);
+
+    /// <summary>Some direct neighbour inside the well is an edge for cell i.</summary>
     private bool AnyEdge(CellBoard b, int i, int x, int r)
     {
-        for (var k = 0; k < 4; k++)
+        for (var k = 0; k < ShortSize; k++)
         {
-            if (Neighbour(x, r, k, out var n) && _needMakeDarkerOneCheck(b, i, n))
+            if (Inside(x + _shortDx[k], r + _shortDr[k]) && _needMakeDarkerOneCheck(b, i, i + _shortStep[k]))
             {
                 return true;
             }
@@ -260,14 +381,20 @@ public sealed class GridRenderer : Component
         return false;
     }
 
-    /// <summary>The neighbour of shiftsShort entry k of the cell in column x, row r from the bottom, if it lies in the well.</summary>
-    private bool Neighbour(int x, int r, int k, out int n)
+    /// <summary><see cref="AnyEdge"/> for a cell whose four direct neighbours all lie inside the well.</summary>
+    private bool AnyEdgeInside(CellBoard b, int i, byte cls)
     {
-        var nx = x + shiftsShort[k, 0];
-        var nr = r - shiftsShort[k, 1];
-        n = nx * Height + nr;
-        return nx >= 0 && nx < Width && nr >= 0 && nr < Height;
+        var h = Height;
+        var states = b.States;
+        var classes = b.Classes;
+        var flags = b.Flags;
+        return EdgeInside(states, classes, flags, i - h, cls) | EdgeInside(states, classes, flags, i + h, cls)
+            | EdgeInside(states, classes, flags, i + 1, cls) | EdgeInside(states, classes, flags, i - 1, cls);
     }
+
+    /// <summary><see cref="_needMakeDarkerOneCheck"/> without branches.</summary>
+    private static bool EdgeInside(byte[] states, byte[] classes, byte[] flags, int n, byte cls) =>
+        ((states[n] & SolidMask) == 0) | ((classes[n] != cls) & ((flags[n] & CellBoard.Darker) == 0));
 
     private static bool _needMakeDarkerOneCheck(CellBoard b, int i, int n)
     {
@@ -278,7 +405,17 @@ public sealed class GridRenderer : Component
         return b.Classes[n] != b.Classes[i] && _canMakeDarkNearPoint(b, n);
     }
 
-    private static bool _canMakeDarkNearPoint(CellBoard b, int n) => b.Darker[n] == 0;
+    private static bool _canMakeDarkNearPoint(CellBoard b, int n) => (b.Flags[n] & CellBoard.Darker) == 0;
+
+    private void ToSteps(int[,] shifts, int[] dx, int[] dr, int[] step)
+    {
+        for (var k = 0; k < dx.Length; k++)
+        {
+            dx[k] = shifts[k, 0];
+            dr[k] = -shifts[k, 1];
+            step[k] = dx[k] * Height + dr[k];
+        }
+    }
 
     /// <summary>The cells of one grid share a board; the renderer draws exactly those.</summary>
     private static CellBoard BoardOf(CellData[,] cells) =>

@@ -1,0 +1,50 @@
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Tests.Support;
+
+namespace Grainwell.Tests.Game.Grid;
+
+/// <summary>The per-step work of a busy well, and of one at rest, allocates nothing once it runs.</summary>
+public class StepAllocationTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SandPassOutlineRuleColourPushAndHeapSearchAllocateNothing(bool busy)
+    {
+        var random = new Random(3);
+        var f = new GridFixture(60, 90);
+        var detector = f.Host.Scene.CreateObject("Detector").AddComponent<HeapSandDetector>();
+        detector.Initialization(f.Grid.CellsData);
+        for (var x = 0; x < 60; x++)
+        {
+            for (var y = busy ? 0 : 45; y < (busy ? 60 : 90); y++)
+            {
+                // A settled well is a full lower half of red and blue columns, touching only the left wall in red.
+                var cls = busy ? (CellColor)random.Next(1, 5) : x < 58 ? CellColor.Red : CellColor.Blue;
+                if (!busy || random.Next(8) != 0)
+                {
+                    f[x, y].SetData(CellState.Sand, ColorConstants.GetColorFromCell(cls), cls);
+                }
+            }
+        }
+        void Step()
+        {
+            f.Grid.FixedTick();
+            detector.FixedTick();
+            f.Renderer.ApplyCurrentColors();
+        }
+        for (var step = 0; step < 5; step++)
+        {
+            Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < 20; step++)
+        {
+            Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(detector.isHeapDetected);
+        Assert.Equal(busy, f.Grid.IsMoved);
+    }
+}
