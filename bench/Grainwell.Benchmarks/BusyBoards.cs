@@ -15,6 +15,9 @@ internal sealed class BusyBoards
     private const int DepthsPerSeed = 8;
     private const int ShuffleSeed = 7;
 
+    /// <summary>Boards in the pool.</summary>
+    public const int Count = Seeds * DepthsPerSeed;
+
     private static readonly ConcurrentDictionary<WellSize, Lazy<BusyBoards>> Made = new();
 
     private BusyBoards(WellSize size)

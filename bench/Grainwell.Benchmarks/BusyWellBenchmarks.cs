@@ -11,9 +11,16 @@ namespace Grainwell.Benchmarks;
 /// two consecutive calls see the same well and the branch predictor cannot learn one. The renderer's
 /// board is also given its first full render and then ordinary steps (a pass, a render) up to the pass
 /// before the measured render. After each call the setup checks that the pass did move grains.
+/// <para>
+/// A call is one pass or one render, so the warm-up runs a whole round of the pool, enough calls for the
+/// runtime to have optimised the hot methods, and the measurement runs two whole rounds: every benchmark
+/// then measures each board of the pool equally often, the integer array and the grid alike.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[WarmupCount(BusyBoards.Count)]
+[IterationCount(2 * BusyBoards.Count)]
 public class BusyWellBenchmarks
 {
     private const int OrdinaryStepsBeforeRender = 2;

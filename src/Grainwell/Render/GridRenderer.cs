@@ -164,31 +164,13 @@ public sealed class GridRenderer : Component
     private void _applyDarkerColors()
     {
         var b = _board!;
-        var h = Height;
         var w = Width;
-        var flags = b.Flags;
         var marks = b.ColumnMarks;
-        var states = b.States;
         for (var x = 0; x < w; x++)
         {
-            if ((marks[x] & CellBoard.ColumnFlagged) == 0)
+            if ((marks[x] & CellBoard.ColumnFlagged) != 0)
             {
-                continue;
-            }
-            // A cell's turn changes no other cell's changed flag, so each chunk's flags can be read at once.
-            var column = flags.AsSpan(x * h, h);
-            for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
-            {
-                for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed); bits != 0; bits &= bits - 1)
-                {
-                    var r = chunk + BitOperations.TrailingZeroCount(bits);
-                    var i = x * h + r;
-                    if ((states[i] & SolidMask) != 0)
-                    {
-                        SetDarker(b, i, x, _needMakeDarker(b, i, x, r));
-                    }
-                    flags[i] &= unchecked((byte)~CellBoard.Changed);
-                }
+                PassAColumn(b, x);
             }
         }
         var look = _lookAtColumn;
@@ -204,19 +186,9 @@ public sealed class GridRenderer : Component
         }
         for (var x = 0; x < w; x++)
         {
-            if (!look[x])
+            if (look[x])
             {
-                continue;
-            }
-            // A cell's turn can only take its own outline away, so each chunk's flags can be read at once.
-            var column = flags.AsSpan(x * h, h);
-            for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
-            {
-                for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker); bits != 0; bits &= bits - 1)
-                {
-                    var r = chunk + BitOperations.TrailingZeroCount(bits);
-                    SetDarker(b, x * h + r, x, _checkMakeDarker(b, x * h + r, x, r));
-                }
+                PassBColumn(b, x);
             }
         }
     }
@@ -240,6 +212,11 @@ public sealed class GridRenderer : Component
             // a listener that changes a cell marks its column again.
             marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
             var column = flags.AsSpan(x * h, h);
+            if (b.CellsWithListeners == 0 && ReferenceEquals(b.Sink, buffer))
+            {
+                PushColumn(b, x, buffer);
+                continue;
+            }
             for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
             {
                 for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
@@ -269,6 +246,111 @@ public sealed class GridRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Pass A over column x. A cell's turn changes no other cell's changed flag, so each chunk's flags are
+    /// read at once. Cells away from the walls, nearly all of them, are decided in line.
+    /// </summary>
+    private void PassAColumn(CellBoard b, int x)
+    {
+        var h = Height;
+        var states = b.States;
+        var classes = b.Classes;
+        var flags = b.Flags;
+        var column = flags.AsSpan(x * h, h);
+        var inner = (uint)(x - 1) < (uint)(Width - 2);
+        for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
+        {
+            for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed); bits != 0; bits &= bits - 1)
+            {
+                var r = chunk + BitOperations.TrailingZeroCount(bits);
+                var i = x * h + r;
+                if ((states[i] & SolidMask) != 0)
+                {
+                    var make = inner && (uint)(r - 1) < (uint)(h - 2)
+                        ? NeedMakeDarkerInside(states, classes, flags, i, h)
+                        : _needMakeDarker(b, i, x, r);
+                    SetDarker(b, i, x, make);
+                }
+                flags[i] &= unchecked((byte)~CellBoard.Changed);
+            }
+        }
+    }
+
+    /// <summary>Pass B over column x. A cell's turn can only take its own outline away, so each chunk's flags are read at once.</summary>
+    private void PassBColumn(CellBoard b, int x)
+    {
+        var h = Height;
+        var states = b.States;
+        var classes = b.Classes;
+        var flags = b.Flags;
+        var column = flags.AsSpan(x * h, h);
+        var inner = (uint)(x - 1) < (uint)(Width - 2);
+        for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
+        {
+            for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker); bits != 0; bits &= bits - 1)
+            {
+                var r = chunk + BitOperations.TrailingZeroCount(bits);
+                var i = x * h + r;
+                var keep = inner && (uint)(r - 1) < (uint)(h - 2)
+                    ? CheckMakeDarkerInside(states, classes, flags, i, h)
+                    : _checkMakeDarker(b, i, x, r);
+                SetDarker(b, i, x, keep);
+            }
+        }
+    }
+
+    /// <summary><see cref="_needMakeDarker"/> for a cell all of whose neighbours lie inside the well.</summary>
+    private static bool NeedMakeDarkerInside(byte[] states, byte[] classes, byte[] flags, int i, int h)
+    {
+        if ((flags[i] & CellBoard.Blinked) != 0 || states[i] != (byte)CellState.Sand)
+        {
+            return false;
+        }
+        var cls = classes[i];
+        var same = SameSolid(states, classes, i - h, cls) | SameSolid(states, classes, i + h, cls)
+            | SameSolid(states, classes, i + 1, cls) | SameSolid(states, classes, i - 1, cls);
+        return same && EdgeInside(states, classes, flags, i, h, cls);
+    }
+
+    /// <summary><see cref="_checkMakeDarker"/> for an outline cell all of whose neighbours lie inside the well.</summary>
+    private static bool CheckMakeDarkerInside(byte[] states, byte[] classes, byte[] flags, int i, int h)
+    {
+        if ((states[i] & SolidMask) == 0)
+        {
+            return false;
+        }
+        var cls = classes[i];
+        var ring = RingInside(states, classes, i, h, cls);
+        var twice = ring | (ring << RingSize);
+        return (ring & (twice >> 1) & (twice >> 2)) != 0 && EdgeInside(states, classes, flags, i, h, cls);
+    }
+
+    /// <summary>The push of one column when nobody listens to single cells: straight into our buffer.</summary>
+    private void PushColumn(CellBoard b, int x, Color32[] buffer)
+    {
+        var h = Height;
+        var w = Width;
+        var flags = b.Flags;
+        var states = b.States;
+        var ids = b.ColorIds;
+        var palette = b.Palette.Colors32;
+        var column = flags.AsSpan(x * h, h);
+        for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
+        {
+            for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
+            {
+                var r = chunk + BitOperations.TrailingZeroCount(bits);
+                var i = x * h + r;
+                var f = flags[i];
+                flags[i] = (byte)(f & ~CellBoard.Recalc);
+                buffer[x + r * w] = states[i] == (byte)CellState.Empty ? CellBoard.Transparent32
+                    : (f & CellBoard.Blinked) != 0 ? CellBoard.Blink32
+                    : (f & CellBoard.Darker) != 0 ? CellBoard.Darker32
+                    : palette[ids[i]];
+            }
+        }
+    }
+
     /// <summary>Sets or clears the outline of cell i in column x; a change is pushed and marks the column.</summary>
     private static void SetDarker(CellBoard b, int i, int x, bool makeDarker)
     {
@@ -288,17 +370,6 @@ public sealed class GridRenderer : Component
             return false;
         }
         var cls = b.Classes[i];
-        if (IsInterior(x, r))
-        {
-            // Every neighbour exists; the tests are combined without branches, which a random well would
-            // keep mispredicting.
-            var h = Height;
-            var states = b.States;
-            var classes = b.Classes;
-            var same = SameSolid(states, classes, i - h, cls) | SameSolid(states, classes, i + h, cls)
-                | SameSolid(states, classes, i + 1, cls) | SameSolid(states, classes, i - 1, cls);
-            return same && AnyEdgeInside(b, i, cls);
-        }
         for (var k = 0; k < ShortSize; k++)
         {
             if (Inside(x + _shortDx[k], r + _shortDr[k]) && SameSolid(b.States, b.Classes, i + _shortStep[k], cls))
@@ -320,31 +391,9 @@ public sealed class GridRenderer : Component
         {
             return false;
         }
-        var cls = b.Classes[i];
-        var interior = IsInterior(x, r);
-        var ring = interior ? RingInside(b, i, cls) : RingAtWall(b, i, x, r, cls);
+        var ring = RingAtWall(b, i, x, r, b.Classes[i]);
         var twice = ring | (ring << RingSize);
-        if ((ring & (twice >> 1) & (twice >> 2)) == 0)
-        {
-            return false;
-        }
-        return interior ? AnyEdgeInside(b, i, cls) : AnyEdge(b, i, x, r);
-    }
-
-    /// <summary>The ring's bits for a cell whose eight neighbours all lie inside the well, in shiftsLong order.</summary>
-    private int RingInside(CellBoard b, int i, byte cls)
-    {
-        var h = Height;
-        var states = b.States;
-        var classes = b.Classes;
-        return Bit(SameSolid(states, classes, i - h + 1, cls), 0)
-            | Bit(SameSolid(states, classes, i + 1, cls), 1)
-            | Bit(SameSolid(states, classes, i + h + 1, cls), 2)
-            | Bit(SameSolid(states, classes, i + h, cls), 3)
-            | Bit(SameSolid(states, classes, i + h - 1, cls), 4)
-            | Bit(SameSolid(states, classes, i - 1, cls), 5)
-            | Bit(SameSolid(states, classes, i - h - 1, cls), 6)
-            | Bit(SameSolid(states, classes, i - h, cls), 7);
+        return (ring & (twice >> 1) & (twice >> 2)) != 0 && AnyEdge(b, i, x, r);
     }
 
     private int RingAtWall(CellBoard b, int i, int x, int r, byte cls)
@@ -360,11 +409,20 @@ public sealed class GridRenderer : Component
         return ring;
     }
 
+    /// <summary>The ring's bits for a cell whose eight neighbours all lie inside the well, in shiftsLong order.</summary>
+    private static int RingInside(byte[] states, byte[] classes, int i, int h, byte cls) =>
+        Bit(SameSolid(states, classes, i - h + 1, cls), 0)
+        | Bit(SameSolid(states, classes, i + 1, cls), 1)
+        | Bit(SameSolid(states, classes, i + h + 1, cls), 2)
+        | Bit(SameSolid(states, classes, i + h, cls), 3)
+        | Bit(SameSolid(states, classes, i + h - 1, cls), 4)
+        | Bit(SameSolid(states, classes, i - 1, cls), 5)
+        | Bit(SameSolid(states, classes, i - h - 1, cls), 6)
+        | Bit(SameSolid(states, classes, i - h, cls), 7);
+
     private static int Bit(bool on, int k) => (on ? 1 : 0) << k;
 
     private bool Inside(int x, int r) => (uint)x < (uint)Width && (uint)r < (uint)Height;
-
-    private bool IsInterior(int x, int r) => (uint)(x - 1) < (uint)(Width - 2) && (uint)(r - 1) < (uint)(Height - 2);
 
     private static bool SameSolid(byte[] states, byte[] classes, int n, byte cls) => ((states[n] & SolidMask) != 0) & (classes[n] == cls);
 
@@ -382,15 +440,9 @@ public sealed class GridRenderer : Component
     }
 
     /// <summary><see cref="AnyEdge"/> for a cell whose four direct neighbours all lie inside the well.</summary>
-    private bool AnyEdgeInside(CellBoard b, int i, byte cls)
-    {
-        var h = Height;
-        var states = b.States;
-        var classes = b.Classes;
-        var flags = b.Flags;
-        return EdgeInside(states, classes, flags, i - h, cls) | EdgeInside(states, classes, flags, i + h, cls)
-            | EdgeInside(states, classes, flags, i + 1, cls) | EdgeInside(states, classes, flags, i - 1, cls);
-    }
+    private static bool EdgeInside(byte[] states, byte[] classes, byte[] flags, int i, int h, byte cls) =>
+        EdgeInside(states, classes, flags, i - h, cls) | EdgeInside(states, classes, flags, i + h, cls)
+        | EdgeInside(states, classes, flags, i + 1, cls) | EdgeInside(states, classes, flags, i - 1, cls);
 
     /// <summary><see cref="_needMakeDarkerOneCheck"/> without branches.</summary>
     private static bool EdgeInside(byte[] states, byte[] classes, byte[] flags, int n, byte cls) =>
