@@ -1,4 +1,3 @@
-using System.Buffers;
 using Grainwell.Grid;
 
 namespace Grainwell.Heaps;
@@ -10,30 +9,24 @@ namespace Grainwell.Heaps;
 /// when this says yes.
 /// <para>
 /// Cheapest first: such a region needs a solid cell near each wall, so a well without one there is
-/// settled by a look at a few columns. Then two passes cut lines of cells into runs of one code and join
-/// runs in a union-find when they lie within the neighbourhood radius d of each other; every component
-/// keeps its leftmost and rightmost column. The first looks only at solid versus not, row by row over the
-/// flat state bytes: a class region lies inside a solid region, so no solid span means no class span. The
-/// second needs the colour classes, which live in the cells, so it walks column by column in the cells'
-/// memory order; once the columns up to T are done a component can only grow to the right through the
-/// last d columns, so it stops as soon as none of their runs belongs to a component starting at or left
-/// of T.
+/// settled by a look at a few columns. Then one pass walks the well column by column in the board's
+/// memory order, cuts each column into runs of one colour class, and joins runs in a union-find when they
+/// lie within the neighbourhood radius d of each other; every component keeps its leftmost and rightmost
+/// column. Once the columns up to T are done a component can only grow to the right through the last d
+/// columns, so the pass stops as soon as none of their runs belongs to a component starting at or left
+/// of T. (A first pass over solid-versus-empty alone used to come before it; in play the floor is covered
+/// wall to wall, so it nearly always said "maybe" and only doubled the work.)
 /// </para>
 /// </summary>
 internal sealed class SpanSweep
 {
     private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
 
-    // Every state byte that the search counts as solid, as a set the row scan can test many bytes at a time.
-    private static readonly SearchValues<byte> SolidStates =
-        SearchValues.Create(Enumerable.Range(0, 256).Where(b => (b & SolidMask) != 0).Select(b => (byte)b).ToArray());
-
     private readonly int _width;
     private readonly int _height;
     private readonly int _distance;
     private readonly CellData[] _cellsByColumn;
     private readonly byte[]? _states;
-    private readonly byte[] _rowStates;
     private readonly byte[]? _classes;
     private readonly int[] _codes;
     private readonly int[] _lineRunStart;
@@ -44,7 +37,6 @@ internal sealed class SpanSweep
     private readonly int[] _leftmost;
     private readonly int[] _rightmost;
     private int _runCount;
-    private int _firstSolidRow;
 
     public SpanSweep(CellData[,] cells, int distance)
     {
@@ -61,7 +53,6 @@ internal sealed class SpanSweep
         }
         _states = SharedStates(cells, _width, _height);
         _classes = _states is null ? null : cells[0, 0].Board.Classes;
-        _rowStates = new byte[_width];
         _codes = new int[_height];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
         var cellCount = _width * _height;
@@ -75,7 +66,7 @@ internal sealed class SpanSweep
 
     /// <summary>True exactly when the heap search with side tolerance <paramref name="sideTolerance"/> would find a heap.</summary>
     public bool MaySpan(int sideTolerance) =>
-        BothSidesHoldSolid(sideTolerance) && SolidRowsMaySpan(sideTolerance) && ClassColumnsMaySpan(sideTolerance);
+        BothSidesHoldSolid(sideTolerance) && ClassColumnsMaySpan(sideTolerance);
 
     /// <summary>
     /// A spanning region has a grain in one of the columns 0 … T and one in the columns W − 1 − T … W − 1;
@@ -95,50 +86,6 @@ internal sealed class SpanSweep
             {
                 var state = _states is null ? (byte)_cellsByColumn[x * _height + y].CellState : _states[BoardIndex(x, y)];
                 if ((state & SolidMask) != 0)
-                {
-                    return true;
-                }
-            }
-        }
-        return false;
-    }
-
-    private bool SolidRowsMaySpan(int tolerance)
-    {
-        var d = _distance;
-        var spanColumns = _width - 1 - tolerance;
-        _runCount = 0;
-        _firstSolidRow = _height;
-        for (var y = 0; y < _height; y++)
-        {
-            _lineRunStart[y] = _runCount;
-            var row = StateRow(y);
-            var x = row.IndexOfAny(SolidStates);
-            if (x >= 0 && _firstSolidRow == _height)
-            {
-                _firstSolidRow = y;
-            }
-            while (x >= 0)
-            {
-                var length = row[x..].IndexOfAnyExcept(SolidStates);
-                var end = length < 0 ? row.Length - 1 : x + length - 1;
-                var run = NewRun(x, end, 1, x, end);
-                // With d > 1 two runs of one row touch across a short gap.
-                if (run > _lineRunStart[y] && x - _runTo[run - 1] <= d && SpansAfterUnion(run - 1, run, tolerance, spanColumns))
-                {
-                    return true;
-                }
-                if (end - x >= spanColumns && x <= tolerance)
-                {
-                    return true;
-                }
-                var next = end + 1 < row.Length ? row[(end + 1)..].IndexOfAny(SolidStates) : -1;
-                x = next < 0 ? -1 : end + 1 + next;
-            }
-            _lineRunStart[y + 1] = _runCount;
-            for (var k = 1; k <= d && y - k >= 0; k++)
-            {
-                if (JoinLines(y - k, y, tolerance, spanColumns))
                 {
                     return true;
                 }
@@ -176,44 +123,28 @@ internal sealed class SpanSweep
         return false;
     }
 
-    private ReadOnlySpan<byte> StateRow(int y)
-    {
-        // The board keeps cells column by column, so a row is gathered from every column's slot for it.
-        if (_states is not null)
-        {
-            var states = _states;
-            for (int x = 0, i = _height - 1 - y; x < _width; x++, i += _height)
-            {
-                _rowStates[x] = states[i];
-            }
-            return _rowStates;
-        }
-        for (var x = 0; x < _width; x++)
-        {
-            _rowStates[x] = (byte)_cellsByColumn[x * _height + y].CellState;
-        }
-        return _rowStates;
-    }
-
+    /// <summary>
+    /// The column's codes, bottom row first as the board stores them: 0 where nothing solid lies, else the
+    /// colour class. Positions along a column only need one order that all columns share.
+    /// </summary>
     private void FillClassCodes(int x)
     {
-        var codes = _codes;
-        var height = _height;
-        var column = x * height;
-        var states = _states;
-        // The solid pass ran first and found nothing solid above this row.
-        for (var y = _firstSolidRow; y < height; y++)
+        var codes = _codes.AsSpan(0, _height);
+        var column = x * _height;
+        if (_states is not null)
         {
-            if (states is null)
+            var states = _states.AsSpan(column, _height);
+            var classes = _classes.AsSpan(column, _height);
+            for (var r = 0; r < codes.Length; r++)
             {
-                var cell = _cellsByColumn[column + y];
-                codes[y] = ((byte)cell.CellState & SolidMask) == 0 ? 0 : (int)cell.CellColor;
+                codes[r] = (states[r] & SolidMask) == 0 ? 0 : classes[r];
             }
-            else
-            {
-                var i = BoardIndex(x, y);
-                codes[y] = (states[i] & SolidMask) == 0 ? 0 : _classes![i];
-            }
+            return;
+        }
+        for (var r = 0; r < codes.Length; r++)
+        {
+            var cell = _cellsByColumn[column + _height - 1 - r];
+            codes[r] = ((byte)cell.CellState & SolidMask) == 0 ? 0 : (int)cell.CellColor;
         }
     }
 
@@ -223,7 +154,7 @@ internal sealed class SpanSweep
         var height = _height;
         var d = _distance;
         var columnStart = _runCount;
-        var y = _firstSolidRow;
+        var y = 0;
         while (y < height)
         {
             var code = codes[y];
