@@ -91,6 +91,31 @@ internal sealed class CellBoard
 
     public int Index(int x, int y) => x * Height + (Height - 1 - y);
 
+    /// <summary>The board behind every cell of a grid, each at its own [x, y]; null when the cells are loose.</summary>
+    public static CellBoard? SharedBy(CellData[,] cells)
+    {
+        if (cells.Length == 0)
+        {
+            return null;
+        }
+        var board = cells[0, 0].Board;
+        if (board.Width != cells.GetLength(0) || board.Height != cells.GetLength(1))
+        {
+            return null;
+        }
+        for (var x = 0; x < board.Width; x++)
+        {
+            for (var y = 0; y < board.Height; y++)
+            {
+                if (cells[x, y].Board != board || cells[x, y].BoardIndex != board.Index(x, y))
+                {
+                    return null;
+                }
+            }
+        }
+        return board;
+    }
+
     public void StateChanged(int y)
     {
         RowMayMove[y] = true;

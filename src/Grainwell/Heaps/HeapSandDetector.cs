@@ -44,6 +44,9 @@ public sealed class HeapSandDetector : Component
     private int _checkStamp;
     private SpanSweep? _spanSweep;
 
+    // The grid's flat arrays, when the cells are a grid's, so the search reads bytes rather than cells.
+    private CellBoard? _board;
+
     /// <summary>Raised once per heap, after it has been cleared, with the cells and the classes recorded at detection.</summary>
     public event Action<HeapData>? SandCollected;
 
@@ -63,6 +66,7 @@ public sealed class HeapSandDetector : Component
         _cellsData = cellsData;
         _width = cellsData.GetLength(0);
         _height = cellsData.GetLength(1);
+        _board = CellBoard.SharedBy(cellsData);
         _heapData = new HeapData();
         PrepareConnectivityCheck();
     }
@@ -106,7 +110,7 @@ public sealed class HeapSandDetector : Component
         {
             for (var sy = _height - 1; sy >= 0; sy--)
             {
-                if (_cellsData[sx, sy].CellColor != CellColor.Empty && CheckFromPoint(sx, sy))
+                if (ClassAt(sx, sy) != CellColor.Empty && CheckFromPoint(sx, sy))
                 {
                     _onHeapDetected();
                     return;
@@ -150,7 +154,7 @@ public sealed class HeapSandDetector : Component
             {
                 var nx = x + shifts[i].x;
                 var ny = y + shifts[i].y;
-                if (!IsInside(nx, ny) || IsChecked(nx, ny) || _cellsData[nx, ny].CellColor != color)
+                if (!IsInside(nx, ny) || IsChecked(nx, ny) || ClassAt(nx, ny) != color)
                 {
                     continue;
                 }
@@ -202,9 +206,17 @@ public sealed class HeapSandDetector : Component
     /// <summary>The class of a solid cell; <see cref="CellColor.Empty"/> for anything that is not sand or fixed.</summary>
     public CellColor GetCellColor(int x, int y)
     {
+        if (_board is { } board)
+        {
+            var i = board.Index(x, y);
+            return ((CellState)board.States[i]).IsIn(Solid) ? (CellColor)board.Classes[i] : CellColor.Empty;
+        }
         var cell = _cellsData[x, y];
         return cell.CellState.IsIn(Solid) ? cell.CellColor : CellColor.Empty;
     }
+
+    /// <summary>The class of any cell, whatever its state.</summary>
+    private CellColor ClassAt(int x, int y) => _board is { } board ? (CellColor)board.Classes[board.Index(x, y)] : _cellsData[x, y].CellColor;
 
     public void doBlink()
     {

@@ -51,8 +51,9 @@ internal sealed class SpanSweep
                 _cellsByColumn[x * _height + y] = cells[x, y];
             }
         }
-        _states = SharedStates(cells, _width, _height);
-        _classes = _states is null ? null : cells[0, 0].Board.Classes;
+        var board = CellBoard.SharedBy(cells);
+        _states = board?.States;
+        _classes = board?.Classes;
         _codes = new int[_height];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
         var cellCount = _width * _height;
@@ -275,25 +276,4 @@ internal sealed class SpanSweep
     }
 
     private int BoardIndex(int x, int y) => x * _height + (_height - 1 - y);
-
-    private static byte[]? SharedStates(CellData[,] cells, int width, int height)
-    {
-        if (cells.Length == 0)
-        {
-            return null;
-        }
-        var board = cells[0, 0].Board;
-        if (board.Width != width || board.Height != height)
-        {
-            return null;
-        }
-        foreach (var cell in cells)
-        {
-            if (cell.Board != board)
-            {
-                return null;
-            }
-        }
-        return board.States;
-    }
 }

@@ -471,7 +471,5 @@ public sealed class GridRenderer : Component
 
     /// <summary>The cells of one grid share a board; the renderer draws exactly those.</summary>
     private static CellBoard BoardOf(CellData[,] cells) =>
-        cells.Length > 0 && cells[0, 0].Board is { } board && board.Width == cells.GetLength(0) && board.Height == cells.GetLength(1)
-            ? board
-            : throw new InvalidOperationException("The renderer draws the cells of one grid.");
+        CellBoard.SharedBy(cells) ?? throw new InvalidOperationException("The renderer draws the cells of one grid.");
 }

@@ -7,8 +7,9 @@ namespace Grainwell.Tests.Game.Heaps;
 /// <summary>
 /// The detector asks the span sweep before it searches. On random wells that are played for many steps
 /// (grains dropped in, bands painted, shape blocks and fixed grains scattered, the sand pass run, found
-/// heaps cleared), a detector with the sweep and one without must find the same heap at the same step with
-/// the same cells in the same order, and the sweep alone must say "span" exactly when there is a heap.
+/// heaps cleared), a detector with the sweep and one without must find the heap that
+/// <see cref="ReferenceHeapSearch"/> finds, at the same step, with the same cells in the same order, and
+/// the sweep alone must say "span" exactly when there is a heap.
 /// </summary>
 public class SpanSweepEquivalenceTests
 {
@@ -42,17 +43,21 @@ public class SpanSweepEquivalenceTests
             {
                 Assert.Equal(spans, new SpanSweep(LooseCopy(well.Grid.CellsData), distance).MaySpan(sideTolerance));
             }
+            var expected = ReferenceHeapSearch.Find(well.Grid.CellsData, sideTolerance, distance);
             well.Detector.FixedTick();
             plain.FixedTick();
-            Assert.Equal(plain.isHeapDetected, well.Detector.isHeapDetected);
-            Assert.Equal(plain.isHeapDetected, spans);
-            if (!plain.isHeapDetected)
+            Assert.Equal(expected is not null, well.Detector.isHeapDetected);
+            Assert.Equal(expected is not null, plain.isHeapDetected);
+            Assert.Equal(expected is not null, spans);
+            if (expected is null)
             {
                 quietSteps++;
                 continue;
             }
             heaps++;
-            Assert.Equal(plain.CurrentHeap.Cells.Select(c => c.Position), well.Detector.CurrentHeap.Cells.Select(c => c.Position));
+            Assert.Equal(expected, well.Detector.CurrentHeap.Cells.Select(c => c.Position));
+            Assert.Equal(expected, plain.CurrentHeap.Cells.Select(c => c.Position));
+            Assert.Equal(expected.Select(p => well[p.x, p.y].CellColor), well.Detector.CurrentHeap.CellColors);
             Assert.Equal(plain.CurrentHeap.CellColors, well.Detector.CurrentHeap.CellColors);
             while (plain.isHeapDetected || well.Detector.isHeapDetected)
             {
