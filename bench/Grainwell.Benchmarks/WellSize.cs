@@ -13,15 +13,16 @@ public readonly record struct WellSize(int Width, int Height) : IComparable<Well
     public int Cells => Width * Height;
 
     /// <summary>
-    /// How many distinct prepared wells a benchmark cycles through. A whole prepared well costs a couple of
-    /// hundred bytes per cell, so the pool holds about a million cells at every size: 64 default wells,
-    /// fewer of the larger ones. A million cells is far more than a branch predictor can learn by heart.
+    /// How many distinct prepared wells a benchmark that changes nothing cycles through. A prepared well with
+    /// its cell objects, renderer or detector costs around a hundred bytes per cell, so the pool holds about a
+    /// million cells at every size: 64 default wells, fewer of the larger ones. A million cells is far more
+    /// than a branch predictor can learn by heart.
     /// </summary>
     public int BoardsInRotation => Math.Clamp(MostBoardsInRotation * DefaultCells / Cells, FewestBoardsInRotation, MostBoardsInRotation);
 
     /// <summary>
-    /// Passes run on one busy board before the next one is copied in. The lower third of a busy board starts
-    /// empty, so after a quarter of the height in passes no falling grain has reached the floor yet.
+    /// How deep into its fall a busy board is still caught. The lower third of a busy board starts empty, so
+    /// after a quarter of the height in passes no falling grain has reached the floor yet.
     /// </summary>
     public int PassesPerBusyBoard => Height / 4;
 
