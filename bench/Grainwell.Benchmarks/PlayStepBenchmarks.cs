@@ -13,10 +13,13 @@ namespace Grainwell.Benchmarks;
 /// pass, the heap search, the render, the play timer. Every call runs on the next busy board of the shared
 /// pool with its top rows emptied for a freshly spawned shape; the setup loads the board, spawns the shape
 /// and runs two ordinary steps (so the measured render is an ordinary one, not the first full one), all
-/// outside the measurement. The baseline is the integer-array pass on the very same boards.
+/// outside the measurement. The baseline is the integer-array pass on the very same boards. As with the
+/// busy wells, warm-up is one round of the pool and measurement two, so both rows see the same boards.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[WarmupCount(BusyBoards.Count)]
+[IterationCount(2 * BusyBoards.Count)]
 public class PlayStepBenchmarks
 {
     // The tallest shape is four squares of Shape.SquareSize rows; it spawns against the top of the well.
