@@ -260,7 +260,14 @@ public sealed class GridRenderer : Component
         var inner = (uint)(x - 1) < (uint)(Width - 2);
         for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
         {
-            for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed); bits != 0; bits &= bits - 1)
+            var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed);
+            var start = x * h + chunk;
+            if (bits != 0 && inner && chunk + OutlineMasks.Cells <= h && OutlineMasks.Available(start, h, states.Length))
+            {
+                PassAChunk(b, x, chunk, bits);
+                continue;
+            }
+            for (; bits != 0; bits &= bits - 1)
             {
                 var r = chunk + BitOperations.TrailingZeroCount(bits);
                 var i = x * h + r;
@@ -287,7 +294,14 @@ public sealed class GridRenderer : Component
         var inner = (uint)(x - 1) < (uint)(Width - 2);
         for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
         {
-            for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker); bits != 0; bits &= bits - 1)
+            var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
+            var start = x * h + chunk;
+            if (bits != 0 && inner && chunk + OutlineMasks.Cells <= h && OutlineMasks.Available(start, h, states.Length))
+            {
+                PassBChunk(b, x, chunk, bits);
+                continue;
+            }
+            for (; bits != 0; bits &= bits - 1)
             {
                 var r = chunk + BitOperations.TrailingZeroCount(bits);
                 var i = x * h + r;
@@ -296,6 +310,53 @@ public sealed class GridRenderer : Component
                     : _checkMakeDarker(b, i, x, r);
                 SetDarker(b, i, x, keep);
             }
+        }
+    }
+
+    /// <summary>
+    /// Pass A over 32 cells of an inner column, with the state and class tests of the whole chunk taken at
+    /// once; the bottom and top rows of the well still go the cell-by-cell way.
+    /// </summary>
+    private void PassAChunk(CellBoard b, int x, int chunk, uint bits)
+    {
+        var h = Height;
+        var flags = b.Flags;
+        var start = x * h + chunk;
+        var masks = OutlineMasks.ForPassA(b.States, b.Classes, flags, start, h);
+        for (; bits != 0; bits &= bits - 1)
+        {
+            var k = BitOperations.TrailingZeroCount(bits);
+            var bit = 1u << k;
+            var i = start + k;
+            var r = chunk + k;
+            if ((masks.Solid & bit) != 0)
+            {
+                var make = (uint)(r - 1) < (uint)(h - 2)
+                    ? (masks.GrainWithSame & bit) != 0 && masks.AnyEdge(flags, i, h, bit)
+                    : _needMakeDarker(b, i, x, r);
+                SetDarker(b, i, x, make);
+            }
+            flags[i] &= unchecked((byte)~CellBoard.Changed);
+        }
+    }
+
+    /// <summary>Pass B over 32 cells of an inner column; see <see cref="PassAChunk"/>.</summary>
+    private void PassBChunk(CellBoard b, int x, int chunk, uint bits)
+    {
+        var h = Height;
+        var flags = b.Flags;
+        var start = x * h + chunk;
+        var masks = OutlineMasks.ForPassB(b.States, b.Classes, flags, start, h);
+        for (; bits != 0; bits &= bits - 1)
+        {
+            var k = BitOperations.TrailingZeroCount(bits);
+            var bit = 1u << k;
+            var i = start + k;
+            var r = chunk + k;
+            var keep = (uint)(r - 1) < (uint)(h - 2)
+                ? (masks.Solid & masks.RingOfThree & bit) != 0 && masks.AnyEdge(flags, i, h, bit)
+                : _checkMakeDarker(b, i, x, r);
+            SetDarker(b, i, x, keep);
         }
     }
 

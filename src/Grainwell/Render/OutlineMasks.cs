@@ -1,0 +1,110 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using Grainwell.Grid;
+
+namespace Grainwell.Render;
+
+/// <summary>
+/// The parts of the outline rule that read only states and classes, for 32 cells of one column at once:
+/// bit k stands for cell <c>start + k</c>. The passes change outline flags only, never states or classes,
+/// so masks taken just before a chunk is walked give exactly what the cell-by-cell reads would; what
+/// depends on neighbours' outline flags is still read cell by cell, in scan order.
+/// </summary>
+internal readonly struct OutlineMasks
+{
+    public const int Cells = 32;
+    private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
+
+    /// <summary>The cell is solid.</summary>
+    public readonly uint Solid;
+
+    /// <summary>Some direct neighbour is not solid: an edge whatever the outline flags say.</summary>
+    public readonly uint OpenEdge;
+
+    /// <summary>Per direct neighbour (left, right, above, below): solid but of another class.</summary>
+    public readonly uint OtherLeft;
+    public readonly uint OtherRight;
+    public readonly uint OtherAbove;
+    public readonly uint OtherBelow;
+
+    /// <summary>Pass A: a plain (not blinking, not fixed) sand grain with a same-class solid direct neighbour.</summary>
+    public readonly uint GrainWithSame;
+
+    /// <summary>Pass B: three same-class solid neighbours in a row somewhere around the ring of eight.</summary>
+    public readonly uint RingOfThree;
+
+    private OutlineMasks(byte[] states, byte[] classes, byte[] flags, int start, int h, bool ring)
+    {
+        ref var s = ref MemoryMarshal.GetArrayDataReference(states);
+        ref var c = ref MemoryMarshal.GetArrayDataReference(classes);
+        var own = Vector256.LoadUnsafe(ref c, (nuint)start);
+        Solid = SolidAt(ref s, start);
+
+        // Rows count from the bottom and a column is stored bottom row first: above is +1, below is -1.
+        var left = SolidAt(ref s, start - h);
+        var right = SolidAt(ref s, start + h);
+        var above = SolidAt(ref s, start + 1);
+        var below = SolidAt(ref s, start - 1);
+        var sameLeft = Same(ref s, ref c, own, start - h);
+        var sameRight = Same(ref s, ref c, own, start + h);
+        var sameAbove = Same(ref s, ref c, own, start + 1);
+        var sameBelow = Same(ref s, ref c, own, start - 1);
+        OpenEdge = ~(left & right & above & below);
+        OtherLeft = left & ~sameLeft;
+        OtherRight = right & ~sameRight;
+        OtherAbove = above & ~sameAbove;
+        OtherBelow = below & ~sameBelow;
+
+        var sand = Vector256.Equals(Vector256.LoadUnsafe(ref s, (nuint)start), Vector256.Create((byte)CellState.Sand)).ExtractMostSignificantBits();
+        var blinking = ~Vector256.Equals(
+            Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(flags), (nuint)start) & Vector256.Create(CellBoard.Blinked),
+            Vector256<byte>.Zero).ExtractMostSignificantBits();
+        GrainWithSame = sand & ~blinking & (sameLeft | sameRight | sameAbove | sameBelow);
+
+        if (!ring)
+        {
+            RingOfThree = 0;
+            return;
+        }
+        // The ring in its walking order: upper left, up, upper right, right, lower right, down, lower left, left.
+        var r0 = Same(ref s, ref c, own, start - h + 1);
+        var r1 = sameAbove;
+        var r2 = Same(ref s, ref c, own, start + h + 1);
+        var r3 = sameRight;
+        var r4 = Same(ref s, ref c, own, start + h - 1);
+        var r5 = sameBelow;
+        var r6 = Same(ref s, ref c, own, start - h - 1);
+        var r7 = sameLeft;
+        RingOfThree = (r0 & r1 & r2) | (r1 & r2 & r3) | (r2 & r3 & r4) | (r3 & r4 & r5)
+            | (r4 & r5 & r6) | (r5 & r6 & r7) | (r6 & r7 & r0) | (r7 & r0 & r1);
+    }
+
+    /// <summary>Whether the masks can be taken for the 32 cells from <paramref name="start"/> in a well of <paramref name="cellCount"/> cells.</summary>
+    public static bool Available(int start, int h, int cellCount) =>
+        Vector256.IsHardwareAccelerated && start - h - 1 >= 0 && start + h + 1 + Cells <= cellCount;
+
+    public static OutlineMasks ForPassA(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
+        new(states, classes, flags, start, h, ring: false);
+
+    public static OutlineMasks ForPassB(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
+        new(states, classes, flags, start, h, ring: true);
+
+    /// <summary>
+    /// The edge test over the four direct neighbours of cell i (bit <paramref name="bit"/>): an open side, or
+    /// a neighbour of another class that is not outlined itself, read from the flags as they stand now.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool AnyEdge(byte[] flags, int i, int h, uint bit) =>
+        (OpenEdge & bit) != 0
+        || ((OtherLeft & bit) != 0 && (flags[i - h] & CellBoard.Darker) == 0)
+        || ((OtherRight & bit) != 0 && (flags[i + h] & CellBoard.Darker) == 0)
+        || ((OtherAbove & bit) != 0 && (flags[i + 1] & CellBoard.Darker) == 0)
+        || ((OtherBelow & bit) != 0 && (flags[i - 1] & CellBoard.Darker) == 0);
+
+    private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>
+        SolidAt(ref states, at) & Vector256.Equals(Vector256.LoadUnsafe(ref classes, (nuint)at), own).ExtractMostSignificantBits();
+
+    private static uint SolidAt(ref byte states, int at) =>
+        ~Vector256.Equals(Vector256.LoadUnsafe(ref states, (nuint)at) & Vector256.Create(SolidMask), Vector256<byte>.Zero).ExtractMostSignificantBits();
+}
