@@ -261,10 +261,11 @@ public sealed class GridRenderer : Component
         for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
         {
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed);
-            var start = x * h + chunk;
-            if (bits != 0 && inner && chunk + OutlineMasks.Cells <= h && OutlineMasks.Available(start, h, states.Length))
+            // The last chunk of a column is short; its masks are taken for the 32 cells that end at the top.
+            var window = Math.Min(chunk, h - OutlineMasks.Cells);
+            if (bits != 0 && inner && window >= 0 && OutlineMasks.Available(x * h + window, h, states.Length))
             {
-                PassAChunk(b, x, chunk, bits);
+                PassAChunk(b, x, window, bits << (chunk - window));
                 continue;
             }
             for (; bits != 0; bits &= bits - 1)
@@ -295,10 +296,11 @@ public sealed class GridRenderer : Component
         for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
         {
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
-            var start = x * h + chunk;
-            if (bits != 0 && inner && chunk + OutlineMasks.Cells <= h && OutlineMasks.Available(start, h, states.Length))
+            // The last chunk of a column is short; its masks are taken for the 32 cells that end at the top.
+            var window = Math.Min(chunk, h - OutlineMasks.Cells);
+            if (bits != 0 && inner && window >= 0 && OutlineMasks.Available(x * h + window, h, states.Length))
             {
-                PassBChunk(b, x, chunk, bits);
+                PassBChunk(b, x, window, bits << (chunk - window));
                 continue;
             }
             for (; bits != 0; bits &= bits - 1)
