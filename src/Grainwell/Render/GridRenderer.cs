@@ -316,50 +316,103 @@ public sealed class GridRenderer : Component
     }
 
     /// <summary>
-    /// Pass A over 32 cells of an inner column, with the state and class tests of the whole chunk taken at
-    /// once; the bottom and top rows of the well still go the cell-by-cell way.
+    /// Pass A over 32 cells of an inner column. The state and class tests are taken for the whole chunk at
+    /// once, and so are the verdicts that need no outline flag: a grain with an open side, or one without a
+    /// same-class neighbour. The rest are decided in scan order against the flags as the walk would see them
+    /// (see <see cref="OutlineMasks.ClosedEdge"/>), and only outlines that change are written. The bottom and
+    /// top rows of the well go the cell-by-cell way, first and last, as the walk takes them.
     /// </summary>
     private void PassAChunk(CellBoard b, int x, int chunk, uint bits)
     {
         var h = Height;
         var flags = b.Flags;
         var start = x * h + chunk;
-        var masks = OutlineMasks.ForPassA(b.States, b.Classes, flags, start, h);
-        for (; bits != 0; bits &= bits - 1)
+        var bottom = chunk == 0 ? bits & 1u : 0u;
+        var top = chunk + OutlineMasks.Cells == h ? bits & (1u << (OutlineMasks.Cells - 1)) : 0u;
+        if (bottom != 0)
         {
-            var k = BitOperations.TrailingZeroCount(bits);
-            var bit = 1u << k;
-            var i = start + k;
-            var r = chunk + k;
-            if ((masks.Solid & bit) != 0)
+            PassACell(b, x, 0);
+        }
+        var masks = OutlineMasks.ForPassA(b.States, b.Classes, flags, start, h);
+        var work = bits & masks.Solid & ~bottom & ~top;
+        var before = OutlineMasks.DarkerAt(flags, start);
+        var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
+        for (var closed = work & masks.GrainWithSame & ~masks.OpenEdge; closed != 0; closed &= closed - 1)
+        {
+            var k = BitOperations.TrailingZeroCount(closed);
+            if (masks.ClosedEdge(flags, start + k, h, k, before, now))
             {
-                var make = (uint)(r - 1) < (uint)(h - 2)
-                    ? (masks.GrainWithSame & bit) != 0 && masks.AnyEdge(flags, i, h, bit)
-                    : _needMakeDarker(b, i, x, r);
-                SetDarker(b, i, x, make);
+                now |= 1u << k;
             }
-            flags[i] &= unchecked((byte)~CellBoard.Changed);
+        }
+        WriteOutlines(b, x, start, before ^ now);
+        for (var rest = bits & ~bottom & ~top; rest != 0; rest &= rest - 1)
+        {
+            flags[start + BitOperations.TrailingZeroCount(rest)] &= unchecked((byte)~CellBoard.Changed);
+        }
+        if (top != 0)
+        {
+            PassACell(b, x, h - 1);
         }
     }
 
-    /// <summary>Pass B over 32 cells of an inner column; see <see cref="PassAChunk"/>.</summary>
+    private void PassACell(CellBoard b, int x, int r)
+    {
+        var i = x * Height + r;
+        if ((b.States[i] & SolidMask) != 0)
+        {
+            SetDarker(b, i, x, _needMakeDarker(b, i, x, r));
+        }
+        b.Flags[i] &= unchecked((byte)~CellBoard.Changed);
+    }
+
+    /// <summary>Pass B over 32 cells of an inner column, in the manner of <see cref="PassAChunk"/>.</summary>
     private void PassBChunk(CellBoard b, int x, int chunk, uint bits)
     {
         var h = Height;
         var flags = b.Flags;
         var start = x * h + chunk;
-        var masks = OutlineMasks.ForPassB(b.States, b.Classes, flags, start, h);
-        for (; bits != 0; bits &= bits - 1)
+        var bottom = chunk == 0 ? bits & 1u : 0u;
+        var top = chunk + OutlineMasks.Cells == h ? bits & (1u << (OutlineMasks.Cells - 1)) : 0u;
+        if (bottom != 0)
         {
-            var k = BitOperations.TrailingZeroCount(bits);
-            var bit = 1u << k;
-            var i = start + k;
-            var r = chunk + k;
-            var keep = (uint)(r - 1) < (uint)(h - 2)
-                ? (masks.Solid & masks.RingOfThree & bit) != 0 && masks.AnyEdge(flags, i, h, bit)
-                : _checkMakeDarker(b, i, x, r);
-            SetDarker(b, i, x, keep);
+            SetDarker(b, start, x, _checkMakeDarker(b, start, x, 0));
         }
+        var masks = OutlineMasks.ForPassB(b.States, b.Classes, flags, start, h);
+        var work = bits & ~bottom & ~top;
+        var backed = masks.Solid & masks.RingOfThree;
+        var before = OutlineMasks.DarkerAt(flags, start);
+        var now = (before & ~work) | (work & backed & masks.OpenEdge);
+        for (var closed = work & backed & ~masks.OpenEdge; closed != 0; closed &= closed - 1)
+        {
+            var k = BitOperations.TrailingZeroCount(closed);
+            if (masks.ClosedEdge(flags, start + k, h, k, before, now))
+            {
+                now |= 1u << k;
+            }
+        }
+        WriteOutlines(b, x, start, before ^ now);
+        if (top != 0)
+        {
+            var i = x * h + h - 1;
+            SetDarker(b, i, x, _checkMakeDarker(b, i, x, h - 1));
+        }
+    }
+
+    /// <summary>Flips the outline of the chunk's cells in <paramref name="flips"/>; each flip is pushed and marks the column.</summary>
+    private static void WriteOutlines(CellBoard b, int x, int start, uint flips)
+    {
+        if (flips == 0)
+        {
+            return;
+        }
+        var flags = b.Flags;
+        for (; flips != 0; flips &= flips - 1)
+        {
+            var i = start + BitOperations.TrailingZeroCount(flips);
+            flags[i] = (byte)((flags[i] ^ CellBoard.Darker) | CellBoard.Recalc);
+        }
+        b.ColumnMarks[x] |= CellBoard.ColumnNewContent;
     }
 
     /// <summary><see cref="_needMakeDarker"/> for a cell all of whose neighbours lie inside the well.</summary>

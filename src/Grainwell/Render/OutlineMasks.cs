@@ -102,6 +102,48 @@ internal readonly struct OutlineMasks
         || ((OtherAbove & bit) != 0 && (flags[i + 1] & CellBoard.Darker) == 0)
         || ((OtherBelow & bit) != 0 && (flags[i - 1] & CellBoard.Darker) == 0);
 
+    /// <summary>The outline bits of the 32 cells from <paramref name="start"/>, as the flags stand now.</summary>
+    public static uint DarkerAt(byte[] flags, int start) =>
+        ~Vector256.Equals(
+            Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(flags), (nuint)start) & Vector256.Create(CellBoard.Darker),
+            Vector256<byte>.Zero).ExtractMostSignificantBits();
+
+    /// <summary>
+    /// The edge test of cell i (bit k of the chunk) when none of its sides is open: a neighbour of another class
+    /// that is not outlined. Left and right come from the flags (the column to the left is done, the one to the
+    /// right not begun); the cell above still counts as it was (<paramref name="before"/>), the one below as
+    /// it is now (<paramref name="now"/>), which is what walking the column bottom up reads.
+    /// </summary>
+    public bool ClosedEdge(byte[] flags, int i, int h, int k, uint before, uint now)
+    {
+        var bit = 1u << k;
+        if ((OtherLeft & bit) != 0 && (flags[i - h] & CellBoard.Darker) == 0)
+        {
+            return true;
+        }
+        if ((OtherRight & bit) != 0 && (flags[i + h] & CellBoard.Darker) == 0)
+        {
+            return true;
+        }
+        if ((OtherAbove & bit) != 0)
+        {
+            var aboveOutlined = k < Cells - 1 ? ((before >> (k + 1)) & 1) != 0 : (flags[i + 1] & CellBoard.Darker) != 0;
+            if (!aboveOutlined)
+            {
+                return true;
+            }
+        }
+        if ((OtherBelow & bit) != 0)
+        {
+            var belowOutlined = k > 0 ? ((now >> (k - 1)) & 1) != 0 : (flags[i - 1] & CellBoard.Darker) != 0;
+            if (!belowOutlined)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>
         SolidAt(ref states, at) & Vector256.Equals(Vector256.LoadUnsafe(ref classes, (nuint)at), own).ExtractMostSignificantBits();
 
