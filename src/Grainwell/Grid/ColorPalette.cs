@@ -14,7 +14,14 @@ internal sealed class ColorPalette
     private const int FirstCapacity = 16;
     private const int SmallestLimit = 1024;
 
+    private const int CacheSlots = 256;
+
     private readonly Dictionary<UInt128, int> _ids = new();
+
+    // A small direct-mapped cache in front of the dictionary: a falling shape writes the same few shades
+    // again and again, row after row. Key zero (transparent black) never enters it, so zero marks a free slot.
+    private readonly UInt128[] _cacheKeys = new UInt128[CacheSlots];
+    private readonly int[] _cacheIds = new int[CacheSlots];
     private Color[] _colors = new Color[FirstCapacity];
     private Color32[] _colors32 = new Color32[FirstCapacity];
     private int _limit;
@@ -42,7 +49,19 @@ internal sealed class ColorPalette
             id = 0;
             return true;
         }
-        return _ids.TryGetValue(key, out id);
+        var slot = Slot(key);
+        if (_cacheKeys[slot] == key)
+        {
+            id = _cacheIds[slot];
+            return true;
+        }
+        if (!_ids.TryGetValue(key, out id))
+        {
+            return false;
+        }
+        _cacheKeys[slot] = key;
+        _cacheIds[slot] = id;
+        return true;
     }
 
     public int Add(Color color)
@@ -55,7 +74,11 @@ internal sealed class ColorPalette
         var id = Count++;
         _colors[id] = color;
         _colors32[id] = color.ToColor32();
-        _ids.Add(Key(color), id);
+        var key = Key(color);
+        _ids.Add(key, id);
+        var slot = Slot(key);
+        _cacheKeys[slot] = key;
+        _cacheIds[slot] = id;
         return id;
     }
 
@@ -82,6 +105,7 @@ internal sealed class ColorPalette
             ids[i] = renumbered[ids[i]];
         }
         _ids.Clear();
+        Array.Clear(_cacheKeys);
         Count = 1;
         foreach (var color in kept.Skip(1))
         {
@@ -92,6 +116,8 @@ internal sealed class ColorPalette
             _limit *= 2;
         }
     }
+
+    private static int Slot(UInt128 key) => (int)(((ulong)(key >> 64) ^ (ulong)key) * 0x9E3779B97F4A7C15UL >> 56);
 
     private static UInt128 Key(Color c) =>
         new(((ulong)BitConverter.SingleToUInt32Bits(c.r) << 32) | BitConverter.SingleToUInt32Bits(c.g),
