@@ -277,7 +277,7 @@ public sealed class GridRenderer : Component
                     var make = inner && (uint)(r - 1) < (uint)(h - 2)
                         ? NeedMakeDarkerInside(states, classes, flags, i, h)
                         : _needMakeDarker(b, i, x, r);
-                    SetDarker(b, i, x, make);
+                    SetDarker(b, i, x, make, CellBoard.ColumnNewContent);
                 }
                 flags[i] &= unchecked((byte)~CellBoard.Changed);
             }
@@ -310,7 +310,7 @@ public sealed class GridRenderer : Component
                 var keep = inner && (uint)(r - 1) < (uint)(h - 2)
                     ? CheckMakeDarkerInside(states, classes, flags, i, h)
                     : _checkMakeDarker(b, i, x, r);
-                SetDarker(b, i, x, keep);
+                SetDarker(b, i, x, keep, CellBoard.ColumnFlagged);
             }
         }
     }
@@ -345,7 +345,7 @@ public sealed class GridRenderer : Component
                 now |= 1u << k;
             }
         }
-        WriteOutlines(b, x, start, before ^ now);
+        WriteOutlines(b, x, start, before ^ now, CellBoard.ColumnNewContent);
         for (var rest = bits & ~bottom & ~top; rest != 0; rest &= rest - 1)
         {
             flags[start + BitOperations.TrailingZeroCount(rest)] &= unchecked((byte)~CellBoard.Changed);
@@ -361,7 +361,7 @@ public sealed class GridRenderer : Component
         var i = x * Height + r;
         if ((b.States[i] & SolidMask) != 0)
         {
-            SetDarker(b, i, x, _needMakeDarker(b, i, x, r));
+            SetDarker(b, i, x, _needMakeDarker(b, i, x, r), CellBoard.ColumnNewContent);
         }
         b.Flags[i] &= unchecked((byte)~CellBoard.Changed);
     }
@@ -376,7 +376,7 @@ public sealed class GridRenderer : Component
         var top = chunk + OutlineMasks.Cells == h ? bits & (1u << (OutlineMasks.Cells - 1)) : 0u;
         if (bottom != 0)
         {
-            SetDarker(b, start, x, _checkMakeDarker(b, start, x, 0));
+            SetDarker(b, start, x, _checkMakeDarker(b, start, x, 0), CellBoard.ColumnFlagged);
         }
         var masks = OutlineMasks.ForPassB(b.States, b.Classes, flags, start, h);
         var work = bits & ~bottom & ~top;
@@ -391,16 +391,16 @@ public sealed class GridRenderer : Component
                 now |= 1u << k;
             }
         }
-        WriteOutlines(b, x, start, before ^ now);
+        WriteOutlines(b, x, start, before ^ now, CellBoard.ColumnFlagged);
         if (top != 0)
         {
             var i = x * h + h - 1;
-            SetDarker(b, i, x, _checkMakeDarker(b, i, x, h - 1));
+            SetDarker(b, i, x, _checkMakeDarker(b, i, x, h - 1), CellBoard.ColumnFlagged);
         }
     }
 
-    /// <summary>Flips the outline of the chunk's cells in <paramref name="flips"/>; each flip is pushed and marks the column.</summary>
-    private static void WriteOutlines(CellBoard b, int x, int start, uint flips)
+    /// <summary>Flips the outline of the chunk's cells in <paramref name="flips"/>; each flip is pushed and marks the column as <see cref="SetDarker"/> does.</summary>
+    private static void WriteOutlines(CellBoard b, int x, int start, uint flips, byte columnMarks)
     {
         if (flips == 0)
         {
@@ -412,7 +412,7 @@ public sealed class GridRenderer : Component
             var i = start + BitOperations.TrailingZeroCount(flips);
             flags[i] = (byte)((flags[i] ^ CellBoard.Darker) | CellBoard.Recalc);
         }
-        b.ColumnMarks[x] |= CellBoard.ColumnNewContent;
+        b.ColumnMarks[x] |= columnMarks;
     }
 
     /// <summary><see cref="_needMakeDarker"/> for a cell all of whose neighbours lie inside the well.</summary>
@@ -467,14 +467,18 @@ public sealed class GridRenderer : Component
         }
     }
 
-    /// <summary>Sets or clears the outline of cell i in column x; a change is pushed and marks the column.</summary>
-    private static void SetDarker(CellBoard b, int i, int x, bool makeDarker)
+    /// <summary>
+    /// Sets or clears the outline of cell i in column x; a change is pushed and marks the column with
+    /// <paramref name="columnMarks"/>. An outline pass A gives calls for pass B's look at the column; one
+    /// pass B takes away only for the push (see <see cref="_applyDarkerColors"/>).
+    /// </summary>
+    private static void SetDarker(CellBoard b, int i, int x, bool makeDarker, byte columnMarks)
     {
         var flags = b.Flags[i];
         if (((flags & CellBoard.Darker) != 0) != makeDarker)
         {
             b.Flags[i] = (byte)((makeDarker ? flags | CellBoard.Darker : flags & ~CellBoard.Darker) | CellBoard.Recalc);
-            b.ColumnMarks[x] |= CellBoard.ColumnNewContent;
+            b.ColumnMarks[x] |= columnMarks;
         }
     }
 
