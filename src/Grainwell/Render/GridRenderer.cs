@@ -346,10 +346,8 @@ public sealed class GridRenderer : Component
             }
         }
         WriteOutlines(b, x, start, before ^ now, CellBoard.ColumnNewContent);
-        for (var rest = bits & ~bottom & ~top; rest != 0; rest &= rest - 1)
-        {
-            flags[start + BitOperations.TrailingZeroCount(rest)] &= unchecked((byte)~CellBoard.Changed);
-        }
+        // Every changed flag of the chunk goes at once; the top row's, if set, goes again below.
+        OutlineMasks.ClearChanged(flags, start);
         if (top != 0)
         {
             PassACell(b, x, h - 1);

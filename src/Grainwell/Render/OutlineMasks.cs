@@ -102,6 +102,14 @@ internal readonly struct OutlineMasks
         || ((OtherAbove & bit) != 0 && (flags[i + 1] & CellBoard.Darker) == 0)
         || ((OtherBelow & bit) != 0 && (flags[i - 1] & CellBoard.Darker) == 0);
 
+    /// <summary>Clears the changed flag of the 32 cells from <paramref name="start"/>.</summary>
+    public static void ClearChanged(byte[] flags, int start)
+    {
+        ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
+        var v = Vector256.LoadUnsafe(ref first, (nuint)start) & Vector256.Create(unchecked((byte)~CellBoard.Changed));
+        v.StoreUnsafe(ref first, (nuint)start);
+    }
+
     /// <summary>The outline bits of the 32 cells from <paramref name="start"/>, as the flags stand now.</summary>
     public static uint DarkerAt(byte[] flags, int start) =>
         ~Vector256.Equals(
