@@ -202,6 +202,11 @@ public sealed class GridRenderer : Component
         var flags = b.Flags;
         var marks = b.ColumnMarks;
         var buffer = _currentColors;
+        if (b.CellsWithListeners == 0 && ReferenceEquals(b.Sink, buffer))
+        {
+            PushTiles(b, buffer);
+            return;
+        }
         for (var x = 0; x < w; x++)
         {
             if ((marks[x] & CellBoard.ColumnFlagged) == 0)
@@ -212,11 +217,6 @@ public sealed class GridRenderer : Component
             // a listener that changes a cell marks its column again.
             marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
             var column = flags.AsSpan(x * h, h);
-            if (b.CellsWithListeners == 0 && ReferenceEquals(b.Sink, buffer))
-            {
-                PushColumn(b, x, buffer);
-                continue;
-            }
             for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
             {
                 for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
@@ -439,28 +439,49 @@ public sealed class GridRenderer : Component
         return (ring & (twice >> 1) & (twice >> 2)) != 0 && EdgeInside(states, classes, flags, i, h, cls);
     }
 
-    /// <summary>The push of one column when nobody listens to single cells: straight into our buffer.</summary>
-    private void PushColumn(CellBoard b, int x, Color32[] buffer)
+    /// <summary>
+    /// The push when nobody listens to single cells, so the order of the writes cannot be seen: straight into
+    /// our buffer, 32 rows of 16 columns at a time. The board runs down columns and the image along rows, so
+    /// a tile keeps the image rows it writes in the cache while its columns are walked.
+    /// </summary>
+    private void PushTiles(CellBoard b, Color32[] buffer)
     {
+        const int tileColumns = 16;
         var h = Height;
         var w = Width;
         var flags = b.Flags;
         var states = b.States;
         var ids = b.ColorIds;
         var palette = b.Palette.Colors32;
-        var column = flags.AsSpan(x * h, h);
-        for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
+        var marks = b.ColumnMarks;
+        for (var x0 = 0; x0 < w; x0 += tileColumns)
         {
-            for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
+            var x1 = Math.Min(w, x0 + tileColumns);
+            for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
             {
-                var r = chunk + BitOperations.TrailingZeroCount(bits);
-                var i = x * h + r;
-                var f = flags[i];
-                flags[i] = (byte)(f & ~CellBoard.Recalc);
-                buffer[x + r * w] = states[i] == (byte)CellState.Empty ? CellBoard.Transparent32
-                    : (f & CellBoard.Blinked) != 0 ? CellBoard.Blink32
-                    : (f & CellBoard.Darker) != 0 ? CellBoard.Darker32
-                    : palette[ids[i]];
+                for (var x = x0; x < x1; x++)
+                {
+                    if ((marks[x] & CellBoard.ColumnFlagged) == 0)
+                    {
+                        continue;
+                    }
+                    var column = flags.AsSpan(x * h, h);
+                    for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
+                    {
+                        var r = chunk + BitOperations.TrailingZeroCount(bits);
+                        var i = x * h + r;
+                        var f = flags[i];
+                        flags[i] = (byte)(f & ~CellBoard.Recalc);
+                        buffer[x + r * w] = states[i] == (byte)CellState.Empty ? CellBoard.Transparent32
+                            : (f & CellBoard.Blinked) != 0 ? CellBoard.Blink32
+                            : (f & CellBoard.Darker) != 0 ? CellBoard.Darker32
+                            : palette[ids[i]];
+                    }
+                }
+            }
+            for (var x = x0; x < x1; x++)
+            {
+                marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
             }
         }
     }
