@@ -261,9 +261,7 @@ public sealed class GridRenderer : Component
         for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
         {
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed);
-            // The last chunk of a column is short; its masks are taken for the 32 cells that end at the top.
-            var window = Math.Min(chunk, h - OutlineMasks.Cells);
-            if (bits != 0 && inner && window >= 0 && OutlineMasks.Available(x * h + window, h, states.Length))
+            if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
             {
                 PassAChunk(b, x, window, bits << (chunk - window));
                 continue;
@@ -296,9 +294,7 @@ public sealed class GridRenderer : Component
         for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
         {
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
-            // The last chunk of a column is short; its masks are taken for the 32 cells that end at the top.
-            var window = Math.Min(chunk, h - OutlineMasks.Cells);
-            if (bits != 0 && inner && window >= 0 && OutlineMasks.Available(x * h + window, h, states.Length))
+            if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
             {
                 PassBChunk(b, x, window, bits << (chunk - window));
                 continue;
@@ -313,6 +309,18 @@ public sealed class GridRenderer : Component
                 SetDarker(b, i, x, keep, CellBoard.ColumnFlagged);
             }
         }
+    }
+
+    /// <summary>
+    /// The first row of the 32 cells whose masks serve the chunk from <paramref name="chunk"/> in column x, or
+    /// -1 where masks cannot be taken. The last chunk of a column is short, so it is served by the 32 cells
+    /// that end at the top.
+    /// </summary>
+    private int MaskWindow(int x, int chunk)
+    {
+        var h = Height;
+        var window = Math.Min(chunk, h - OutlineMasks.Cells);
+        return window >= 0 && OutlineMasks.Available(x * h + window, h, Width * h) ? window : -1;
     }
 
     /// <summary>
