@@ -21,10 +21,7 @@ public static class OverlayLayout
 
     public static PauseScreen BuildPause(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle)
     {
-        var root = UiBuilder.Stretched(canvas, "PauseScreen");
-        var screen = root.AddComponent<PauseScreen>();
-        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 980f), new Vec2(800f, 880f), Palette.Panel, 56f);
+        var screen = Overlay<PauseScreen>(canvas, "PauseScreen", new Vec2(540f, 980f), new Vec2(800f, 880f), out var root, out var panel);
         UiBuilder.Label(panel.Owner, "Title", "Paused", UiBuilder.Top, new Vec2(0f, -100f), new Vec2(700f, 110f), 92f);
         screen._pauseTextHolder = UiBuilder.Label(panel.Owner, "PauseText", "Your level is waiting.", UiBuilder.Top,
             new Vec2(0f, -180f), new Vec2(700f, 50f), 38f, Palette.InkSoft);
@@ -40,10 +37,7 @@ public static class OverlayLayout
 
     public static HeapTutorialScreen BuildHeapHint(SceneObject canvas)
     {
-        var root = UiBuilder.Stretched(canvas, "HeapTutorialScreen");
-        var screen = root.AddComponent<HeapTutorialScreen>();
-        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1000f), new Vec2(900f, 960f), Palette.Panel, 56f);
+        var screen = Overlay<HeapTutorialScreen>(canvas, "HeapTutorialScreen", new Vec2(540f, 1000f), new Vec2(900f, 960f), out var root, out var panel);
         UiBuilder.Label(panel.Owner, "Title", "Bridge the walls", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(840f, 100f), 72f);
         var picture = UiBuilder.Node(panel.Owner, "Picture", UiBuilder.Top, new Vec2(0f, -330f), new Vec2(660f, 340f));
         UiBuilder.Panel(picture, "Back", UiBuilder.Middle, Vec2.Zero, new Vec2(524f, 360f), Palette.WellBack, 20f);
@@ -64,10 +58,7 @@ public static class OverlayLayout
 
     public static EndlessResultScreen BuildResult(SceneObject canvas)
     {
-        var root = UiBuilder.Stretched(canvas, "EndlessResultScreen");
-        var screen = root.AddComponent<EndlessResultScreen>();
-        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1000f), new Vec2(880f, 1100f), Palette.Panel, 56f);
+        var screen = Overlay<EndlessResultScreen>(canvas, "EndlessResultScreen", new Vec2(540f, 1000f), new Vec2(880f, 1100f), out var root, out var panel);
         UiBuilder.Label(panel.Owner, "Title", "The well is full", UiBuilder.Top, new Vec2(0f, -95f), new Vec2(820f, 100f), 76f);
 
         var scoreBox = UiBuilder.Node(panel.Owner, "ScoreContainer", UiBuilder.Top, new Vec2(0f, -270f), new Vec2(820f, 220f));
@@ -92,6 +83,17 @@ public static class OverlayLayout
         screen._retryButton = UiBuilder.Button(root, "RetryButton", "Play again", Vec2.Zero, RetryCenter, new Vec2(600f, 140f), Palette.Primary, 56f);
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, ResultHomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
         root.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>A screen over the game: the whole canvas dimmed (and holding presses back), a panel in the middle.</summary>
+    private static T Overlay<T>(SceneObject canvas, string name, Vec2 panelCenter, Vec2 panelSize, out SceneObject root, out UiImage panel)
+        where T : Component, new()
+    {
+        root = UiBuilder.Stretched(canvas, name);
+        var screen = root.AddComponent<T>();
+        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, panelCenter, panelSize, Palette.Panel, 56f);
         return screen;
     }
 
