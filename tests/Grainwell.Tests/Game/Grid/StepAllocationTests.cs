@@ -38,12 +38,19 @@ public class StepAllocationTests
         {
             Step();
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var step = 0; step < 20; step++)
+        // Under a loaded test run the runtime may tier a method up in the middle of a round and allocate once;
+        // an allocation of the steps themselves shows in every round, so one clean round of three is required.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3 && allocated != 0; round++)
         {
-            Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var step = 0; step < 20; step++)
+            {
+                Step();
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.False(detector.isHeapDetected);
         Assert.Equal(busy, f.Grid.IsMoved);
     }
