@@ -127,7 +127,13 @@ internal sealed class CellBoard
 
     public Color ColorAt(int i) => Palette[ColorIds[i]];
 
-    public void SetColor(int i, Color color)
+    public void SetColor(int i, Color color) => ColorIds[i] = IdOf(color);
+
+    /// <summary>
+    /// The palette number of a colour, added if new. Numbers stay valid until the palette compacts, which
+    /// only this call does, and which moves <see cref="ColorPalette.Generation"/> on.
+    /// </summary>
+    public int IdOf(Color color)
     {
         if (!Palette.TryGetId(color, out var id))
         {
@@ -137,8 +143,28 @@ internal sealed class CellBoard
             }
             id = Palette.Add(color);
         }
-        ColorIds[i] = id;
+        return id;
     }
+
+    /// <summary>
+    /// New content for cell i in column x, grid row y: state, colour number and class, with the flags and
+    /// marks that new content leaves (changed, to be pushed, neither blinking nor outlined).
+    /// </summary>
+    public void SetContent(int i, int x, int y, byte state, int colorId, byte cls)
+    {
+        if (States[i] != state)
+        {
+            States[i] = state;
+            StateChanged(y);
+        }
+        ColorIds[i] = colorId;
+        Classes[i] = cls;
+        Flags[i] = NewContent;
+        ColumnMarks[x] |= ColumnNewContent;
+    }
+
+    /// <summary>Empties cell i in column x, grid row y, as <see cref="SetContent"/> does.</summary>
+    public void ResetContent(int i, int x, int y) => SetContent(i, x, y, (byte)CellState.Empty, 0, (byte)CellColor.Empty);
 
     /// <summary>The shown colour of a cell: transparent while empty, else blink, else outline black, else its own.</summary>
     public Color32 Shown32(int i)

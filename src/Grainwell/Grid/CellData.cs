@@ -147,13 +147,8 @@ public sealed class CellData
         }
     }
 
-    public void SetData(CellState cellState, Color color, CellColor cellType)
-    {
-        CellState = cellState;
-        Color = color;
-        CellColor = cellType;
-        NewContent();
-    }
+    public void SetData(CellState cellState, Color color, CellColor cellType) =>
+        _board.SetContent(_i, _boardColumn, _boardRow, (byte)cellState, _board.IdOf(color), (byte)cellType);
 
     public void SetColor(Color color)
     {
@@ -162,13 +157,7 @@ public sealed class CellData
         _needRecalcColor = true;
     }
 
-    public void ResetData()
-    {
-        _board.ColorIds[_i] = 0;
-        CellState = CellState.Empty;
-        CellColor = CellColor.Empty;
-        NewContent();
-    }
+    public void ResetData() => _board.ResetContent(_i, _boardColumn, _boardRow);
 
     /// <summary>Turns a shape block into sand; the colour it already shows stays, so nothing is reported.</summary>
     public void SetSandState(CellColor cellColor)
@@ -233,13 +222,6 @@ public sealed class CellData
     internal CellBoard Board => _board;
 
     internal int BoardIndex => _i;
-
-    /// <summary>What SetData and ResetData leave: changed, to be pushed, neither blinking nor outlined.</summary>
-    private void NewContent()
-    {
-        _board.Flags[_i] = CellBoard.NewContent;
-        Mark(CellBoard.ColumnNewContent);
-    }
 
     private bool Has(byte flag) => (_board.Flags[_i] & flag) != 0;
 

@@ -34,6 +34,9 @@ internal sealed class ColorPalette
 
     public int Count { get; private set; }
 
+    /// <summary>Moves on at every compaction, which renumbers colours: a number kept from before is stale.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Each colour converted to bytes once, indexed by its number; replaced as the palette grows.</summary>
     public Color32[] Colors32 => _colors32;
 
@@ -104,6 +107,7 @@ internal sealed class ColorPalette
         {
             ids[i] = renumbered[ids[i]];
         }
+        Generation++;
         _ids.Clear();
         Array.Clear(_cacheKeys);
         Count = 1;

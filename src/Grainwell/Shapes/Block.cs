@@ -14,6 +14,12 @@ public sealed class Block
 
     public bool IsFilled => State == BlockState.Fill;
 
+    // The colour's number in the palette of the board it was last written to; a moving shape writes the
+    // same colours step after step, so the number is looked up once, and again only after a compaction.
+    private CellBoard? _idBoard;
+    private int _idGeneration;
+    private int _colorId;
+
     public Int2 Position => new(PositionX, PositionY);
 
     /// <summary>A transparent pixel makes an empty block: the hole of the form's square.</summary>
@@ -24,6 +30,7 @@ public sealed class Block
         Color = color;
         CellColor = cellColor;
         State = color.a != 0f ? BlockState.Fill : BlockState.Empty;
+        _idBoard = null;
     }
 
     public void SetColor(Color color)
@@ -31,7 +38,21 @@ public sealed class Block
         if (IsFilled)
         {
             Color = color;
+            _idBoard = null;
         }
+    }
+
+    /// <summary>The number of <see cref="Color"/> in the palette of <paramref name="board"/>.</summary>
+    internal int ColorIdOn(CellBoard board)
+    {
+        if (!ReferenceEquals(board, _idBoard) || board.Palette.Generation != _idGeneration)
+        {
+            _colorId = board.IdOf(Color);
+            // Read after the lookup: adding the colour may itself have compacted the palette.
+            _idGeneration = board.Palette.Generation;
+            _idBoard = board;
+        }
+        return _colorId;
     }
 
     public void ResetBlockData() => State = BlockState.Empty;

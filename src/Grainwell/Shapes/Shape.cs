@@ -18,10 +18,20 @@ public sealed class Shape
     /// <summary>Pixels along one side of a form's square.</summary>
     public const int SquareSize = 11;
 
+    private const byte ShapeState = (byte)CellState.Shape;
     private const string IncorrectDirectionLog = "ERROR! INCORRECT DIRECTION {0}";
 
     private Block[,] _blocks;
     private readonly CellData[,] _cellsData;
+
+    // The board behind the well's cells, which moves write straight into; null for loose cells.
+    private readonly CellBoard? _board;
+
+    // The filled blocks row by row from the bottom, each row left to right, and where each row starts (one
+    // entry more than rows): the order in which a move writes, except that a move right walks each row
+    // backwards. Kept with the offsets, since both change only when the blocks do.
+    private Block[] _filled = [];
+    private int[] _filledRowStart = [0];
     private Image _formImage;
     private Image _colorCellMask;
     private List<Int2> _topPoints = new();
@@ -50,6 +60,7 @@ public sealed class Shape
         _blinkPeriod = 0.12f;
         _isRotatable = config.IsRotatable;
         _cellsData = cellsData;
+        _board = CellBoard.SharedBy(cellsData);
         _cellColors = config.CellColors;
         _gridWidth = cellsData.GetLength(0);
         _log = log;
@@ -199,13 +210,7 @@ public sealed class Shape
             {
                 return;
             }
-            for (var row = 0; row < Height; row++)
-            {
-                for (var col = Width - 1; col >= 0; col--)
-                {
-                    MoveRight(col, row);
-                }
-            }
+            MoveFilled(1, 0, MoveDirection.Right);
         }
         else if (direction == MoveDirection.Left)
         {
@@ -213,13 +218,7 @@ public sealed class Shape
             {
                 return;
             }
-            for (var row = 0; row < Height; row++)
-            {
-                for (var col = 0; col < Width; col++)
-                {
-                    MoveLeft(col, row);
-                }
-            }
+            MoveFilled(-1, 0, MoveDirection.Left);
         }
     }
 
@@ -231,13 +230,7 @@ public sealed class Shape
             return;
         }
         // Bottom row first, so each block moves into a cell that the row below has already left.
-        for (var row = 0; row < Height; row++)
-        {
-            for (var col = 0; col < Width; col++)
-            {
-                MoveDown(col, row);
-            }
-        }
+        MoveFilled(0, 1, MoveDirection.Down);
     }
 
     /// <summary>The movement test. A blocked downward test lands the shape; a sideways one keeps the contact sound.</summary>
@@ -438,6 +431,29 @@ public sealed class Shape
         SetRightOffsetPosition();
         SetBottomOffsetPosition();
         SetTopOffsetPosition();
+        CollectFilled();
+    }
+
+    private void CollectFilled()
+    {
+        if (_filled.Length != Width * Height)
+        {
+            _filled = new Block[Width * Height];
+            _filledRowStart = new int[Height + 1];
+        }
+        var count = 0;
+        for (var row = 0; row < Height; row++)
+        {
+            _filledRowStart[row] = count;
+            for (var col = 0; col < Width; col++)
+            {
+                if (_blocks[col, row].IsFilled)
+                {
+                    _filled[count++] = _blocks[col, row];
+                }
+            }
+        }
+        _filledRowStart[Height] = count;
     }
 
     public void SetLeftOffsetPosition()
@@ -599,21 +615,42 @@ public sealed class Shape
         return true;
     }
 
-    private void MoveRight(int col, int row) => MoveBlock(_blocks[col, row], 1, 0, MoveDirection.Right);
-
-    private void MoveLeft(int col, int row) => MoveBlock(_blocks[col, row], -1, 0, MoveDirection.Left);
-
-    private void MoveDown(int col, int row) => MoveBlock(_blocks[col, row], 0, 1, MoveDirection.Down);
-
-    private void MoveBlock(Block block, int dx, int dy, MoveDirection direction)
+    /// <summary>
+    /// Moves every filled block by (dx, dy), row by row from the bottom; a move right takes each row from
+    /// the right. Each block writes its cell before the block behind it leaves that cell, so no block
+    /// overwrites one that has yet to move.
+    /// </summary>
+    private void MoveFilled(int dx, int dy, MoveDirection direction)
     {
-        if (!block.IsFilled)
+        for (var row = 0; row < Height; row++)
         {
+            var first = _filledRowStart[row];
+            var end = _filledRowStart[row + 1];
+            for (var k = first; k < end; k++)
+            {
+                var block = _filled[dx > 0 ? end - 1 - (k - first) : k];
+                if (!block.IsFilled)
+                {
+                    continue;
+                }
+                MoveBlock(block, dx, dy);
+                block.SetPosition(direction);
+            }
+        }
+    }
+
+    /// <summary>The block's content goes to the cell at (dx, dy) from it, and its own cell is emptied.</summary>
+    private void MoveBlock(Block block, int dx, int dy)
+    {
+        int x = block.PositionX, y = block.PositionY;
+        if (_board is { } b)
+        {
+            b.SetContent(b.Index(x + dx, y + dy), x + dx, y + dy, ShapeState, block.ColorIdOn(b), (byte)block.CellColor);
+            b.ResetContent(b.Index(x, y), x, y);
             return;
         }
-        _cellsData[block.PositionX + dx, block.PositionY + dy].SetData(CellState.Shape, block.Color, block.CellColor);
-        _cellsData[block.PositionX, block.PositionY].ResetData();
-        block.SetPosition(direction);
+        _cellsData[x + dx, y + dy].SetData(CellState.Shape, block.Color, block.CellColor);
+        _cellsData[x, y].ResetData();
     }
 
     private bool Fits(Block[,] blocks)

@@ -265,4 +265,100 @@ public class ShapeTests
 
         Assert.Contains((LogLevel.Error, "ERROR! INCORRECT DIRECTION 0"), _logs.Lines);
     }
+
+    [Fact]
+    public void MovesOnTheWellBoardWriteWhatCellByCellWritesWouldWrite()
+    {
+        const int width = 60, height = 50;
+        string[] form = ["....", ".RG.", "GB..", "...."];
+        var (well, onBoard) = Place(TestForms.Config(ShapeType.S, form), width, height, 3);
+        var loose = new CellData[width, height];
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                loose[x, y] = new CellData(x, y);
+            }
+        }
+        var looseConfig = TestForms.Config(ShapeType.S, form);
+        looseConfig.Initialization(loose, TestForms.Tiles());
+        var cellByCell = looseConfig.GetShape(new Log())!;
+        cellByCell.Setup(3);
+        // A grain in the way refuses one of the moves right below.
+        var sand = ColorConstants.GetColorFromCell(CellColor.Red);
+        well[40, 25].SetData(CellState.Sand, sand, CellColor.Red);
+        loose[40, 25].SetData(CellState.Sand, sand, CellColor.Red);
+        Action<Shape>[] moves =
+        [
+            s => s.ShapeMovementX(MoveDirection.Right), s => s.ShapeMovementX(MoveDirection.Right), s => s.ShapeMovementY(),
+            s => s.ShapeMovementX(MoveDirection.Left), s => s.Rotate(), s => s.ShapeMovementY(), s => s.ShapeMovementY(),
+            s => s.ShapeMovementX(MoveDirection.Left), s => s.Rotate(), s => s.ShapeMovementY(),
+        ];
+        for (var step = 0; step < 60; step++)
+        {
+            moves[step % moves.Length](onBoard);
+            moves[step % moves.Length](cellByCell);
+            for (var x = 0; x < width; x++)
+            {
+                for (var y = 0; y < height; y++)
+                {
+                    var (a, b) = (well[x, y], loose[x, y]);
+                    Assert.True(
+                        (a.CellState, a.CellColor, a.Color, a.isBlinked, a.isDarker, a.getIsChanged(), a.NeedsColorUpdate)
+                        == (b.CellState, b.CellColor, b.Color, b.isBlinked, b.isDarker, b.getIsChanged(), b.NeedsColorUpdate),
+                        $"Cell ({x}, {y}) differs after move {step}.");
+                }
+            }
+            // And both hold the shape exactly where its blocks say, nothing of it anywhere else.
+            var shapeCells = 0;
+            foreach (var cell in well.Grid.CellsData)
+            {
+                shapeCells += cell.CellState == CellState.Shape ? 1 : 0;
+            }
+            Assert.Equal(onBoard.GetBlocksCount(), shapeCells);
+            for (var col = 0; col < onBoard.Width; col++)
+            {
+                for (var row = 0; row < onBoard.Height; row++)
+                {
+                    var block = onBoard.GetBlock(col, row);
+                    if (block.IsFilled)
+                    {
+                        var cell = well[block.PositionX, block.PositionY];
+                        Assert.True((CellState.Shape, block.Color, block.CellColor) == (cell.CellState, cell.Color, cell.CellColor),
+                            $"Block ({col}, {row}) is not in its cell after move {step}.");
+                    }
+                }
+            }
+        }
+        Assert.True(onBoard.isSplited);
+    }
+
+    [Fact]
+    public void AMovingShapeKeepsItsColoursWhenThePaletteRenumbersThem()
+    {
+        var (well, shape) = Place(TestForms.BottomBar('B'), 50, 60, 0);
+        shape.ShapeMovementY();
+        // A grain first in scan order takes number 1 when the palette renumbers, so every shape colour moves.
+        well[0, 59].SetData(CellState.Sand, new Color(0.9f, 0.1f, 0.1f, 1f), CellColor.Red);
+        // Enough distinct colours through one corner cell to make the palette compact and renumber.
+        for (var k = 0; k < 6000; k++)
+        {
+            well[49, 59].SetData(CellState.Sand, new Color(k % 100 / 100f, k / 100 / 100f, 0.5f, 1f), CellColor.Red);
+        }
+        well[49, 59].ResetData();
+
+        shape.ShapeMovementY();
+
+        for (var col = 0; col < shape.Width; col++)
+        {
+            for (var row = 0; row < shape.Height; row++)
+            {
+                var block = shape.GetBlock(col, row);
+                if (block.IsFilled)
+                {
+                    Assert.Equal(block.Color, well[block.PositionX, block.PositionY].Color);
+                }
+            }
+        }
+    }
 }
