@@ -39,6 +39,13 @@ public sealed class Image
 
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
 
+    /// <summary>
+    /// The pixel store itself, for a writer that repaints parts of a large image in place every step and
+    /// would otherwise copy all of it each time. Writes land at once; the host still uploads them only
+    /// after <see cref="Apply"/>.
+    /// </summary>
+    public Color32[] PixelStore => _pixels;
+
     public void CopyPixelsTo(Span<Color32> destination) => _pixels.CopyTo(destination);
 
     public ReadOnlySpan<Color32> Pixels => _pixels;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Grainwell.Grid;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
@@ -86,7 +88,8 @@ public sealed class GridRenderer : Component
         Array.Fill(_resetColorsArray, _resetColor);
         ResetTexture();
         Subscribe();
-        _currentColors = _drawTexture.GetPixels32();
+        // The cells paint the texture's own pixels: a copy of the whole well every step is what this saves.
+        _currentColors = _drawTexture.PixelStore;
         if (_subscribed)
         {
             _board.Sink = _currentColors;
@@ -131,8 +134,7 @@ public sealed class GridRenderer : Component
     {
         _applyDarkerColors();
         _applyAllColors();
-        _drawTexture!.SetPixels32(_currentColors);
-        _drawTexture.Apply();
+        _drawTexture!.Apply();
     }
 
     public void SetPixel(int x, int y, Color color) => MarkPixelToChange(x, Height - 1 - y, color);
@@ -460,7 +462,10 @@ public sealed class GridRenderer : Component
         var flags = b.Flags;
         var states = b.States;
         var ids = b.ColorIds;
-        var palette = b.Palette.Colors32;
+        var palette = MemoryMarshal.Cast<Color32, uint>(b.Palette.Colors32.AsSpan());
+        var pixels = MemoryMarshal.Cast<Color32, uint>(buffer.AsSpan());
+        var blink = Bits(CellBoard.Blink32);
+        var darker = Bits(CellBoard.Darker32);
         var marks = b.ColumnMarks;
         for (var x0 = 0; x0 < w; x0 += tileColumns)
         {
@@ -474,23 +479,53 @@ public sealed class GridRenderer : Component
                         continue;
                     }
                     var column = flags.AsSpan(x * h, h);
-                    for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
+                    var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc);
+                    if (bits == 0)
+                    {
+                        continue;
+                    }
+                    for (; bits != 0; bits &= bits - 1)
                     {
                         var r = chunk + BitOperations.TrailingZeroCount(bits);
                         var i = x * h + r;
-                        var f = flags[i];
-                        flags[i] = (byte)(f & ~CellBoard.Recalc);
-                        buffer[x + r * w] = states[i] == (byte)CellState.Empty ? CellBoard.Transparent32
-                            : (f & CellBoard.Blinked) != 0 ? CellBoard.Blink32
-                            : (f & CellBoard.Darker) != 0 ? CellBoard.Darker32
-                            : palette[ids[i]];
+                        pixels[x + r * w] = ShownBits(states[i], flags[i], palette[ids[i]], blink, darker);
                     }
+                    ClearRecalc(flags, x * h + chunk, Math.Min(FlagScan.ChunkSize, h - chunk));
                 }
             }
             for (var x = x0; x < x1; x++)
             {
                 marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
             }
+        }
+    }
+
+    /// <summary>
+    /// <see cref="CellBoard.Shown32"/> as bits, without branches: which of the four colours shows is down to
+    /// the cell's own content and flags, which differ from grain to grain, so a branch would guess wrong often.
+    /// </summary>
+    private static uint ShownBits(byte state, byte flags, uint own, uint blink, uint darker)
+    {
+        var shown = (uint)((state == (byte)CellState.Empty ? 1 : 0) - 1);
+        var blinked = (uint)-(flags & CellBoard.Blinked);
+        var outlined = (uint)-((flags & CellBoard.Darker) >> 1) & ~blinked;
+        return shown & ((blink & blinked) | (darker & outlined) | (own & ~(blinked | outlined)));
+    }
+
+    private static uint Bits(Color32 color) => MemoryMarshal.Cast<Color32, uint>(new ReadOnlySpan<Color32>(in color))[0];
+
+    /// <summary>Clears the push flag of <paramref name="count"/> cells from <paramref name="start"/>.</summary>
+    private static void ClearRecalc(byte[] flags, int start, int count)
+    {
+        if (Vector256.IsHardwareAccelerated && count == Vector256<byte>.Count)
+        {
+            ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
+            (Vector256.LoadUnsafe(ref first, (nuint)start) & Vector256.Create(unchecked((byte)~CellBoard.Recalc))).StoreUnsafe(ref first, (nuint)start);
+            return;
+        }
+        for (var i = start; i < start + count; i++)
+        {
+            flags[i] &= unchecked((byte)~CellBoard.Recalc);
         }
     }
 
