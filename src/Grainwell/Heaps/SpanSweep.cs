@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Grainwell.Grid;
 
 namespace Grainwell.Heaps;
@@ -28,7 +31,8 @@ internal sealed class SpanSweep
     private readonly CellData[] _cellsByColumn;
     private readonly byte[]? _states;
     private readonly byte[]? _classes;
-    private readonly int[] _codes;
+    // One column's codes at 1 … H, with a 0 below and above it and room for a vector read past the top.
+    private readonly byte[] _codes;
     private readonly int[] _lineRunStart;
     private readonly int[] _runFrom;
     private readonly int[] _runTo;
@@ -54,7 +58,7 @@ internal sealed class SpanSweep
         var board = CellBoard.SharedBy(cells);
         _states = board?.States;
         _classes = board?.Classes;
-        _codes = new int[_height];
+        _codes = new byte[_height + 2 + Vector256<byte>.Count];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
         var cellCount = _width * _height;
         _runFrom = new int[cellCount];
@@ -130,59 +134,121 @@ internal sealed class SpanSweep
     /// </summary>
     private void FillClassCodes(int x)
     {
-        var codes = _codes.AsSpan(0, _height);
+        var codes = _codes.AsSpan(1, _height);
         var column = x * _height;
         if (_states is not null)
         {
             var states = _states.AsSpan(column, _height);
             var classes = _classes.AsSpan(column, _height);
-            for (var r = 0; r < codes.Length; r++)
+            var r = 0;
+            if (Vector256.IsHardwareAccelerated)
             {
-                codes[r] = (states[r] & SolidMask) == 0 ? 0 : classes[r];
+                for (; r + Vector256<byte>.Count <= codes.Length; r += Vector256<byte>.Count)
+                {
+                    var solid = ~Vector256.Equals(Vector256.Create(states.Slice(r, Vector256<byte>.Count)) & Vector256.Create(SolidMask), Vector256<byte>.Zero);
+                    (Vector256.Create(classes.Slice(r, Vector256<byte>.Count)) & solid).CopyTo(codes.Slice(r));
+                }
+            }
+            for (; r < codes.Length; r++)
+            {
+                codes[r] = (states[r] & SolidMask) == 0 ? (byte)0 : classes[r];
             }
             return;
         }
         for (var r = 0; r < codes.Length; r++)
         {
             var cell = _cellsByColumn[column + _height - 1 - r];
-            codes[r] = ((byte)cell.CellState & SolidMask) == 0 ? 0 : (int)cell.CellColor;
+            codes[r] = ((byte)cell.CellState & SolidMask) == 0 ? (byte)0 : (byte)cell.CellColor;
         }
     }
 
+    /// <summary>
+    /// Cuts the column into runs of one code, bottom up. Where a run starts and ends is read from the codes
+    /// 32 rows at a time: a row starts a run when its code is set and differs from the row below, and ends
+    /// one when it differs from the row above; the k-th start and the k-th end make the k-th run.
+    /// </summary>
     private bool CutColumnRuns(int x, int tolerance, int spanColumns)
     {
         var codes = _codes;
         var height = _height;
-        var d = _distance;
         var columnStart = _runCount;
-        var y = 0;
-        while (y < height)
+        var top = -1;
+        for (var chunk = 0; chunk < height; chunk += 32)
         {
-            var code = codes[y];
-            if (code == 0)
+            var (starts, ends) = RunEdges(codes, chunk);
+            while ((starts | ends) != 0)
             {
-                y++;
-                continue;
-            }
-            var top = y;
-            while (y + 1 < height && codes[y + 1] == code)
-            {
-                y++;
-            }
-            var run = NewRun(top, y, code, x, x);
-            if (x <= tolerance && spanColumns <= 0)
-            {
-                return true;
-            }
-            // With d > 1 two runs of one code in the same column touch across a short gap.
-            for (var earlier = run - 1; earlier >= columnStart && _runTo[earlier] >= top - d; earlier--)
-            {
-                if (_runCode[earlier] == code && SpansAfterUnion(earlier, run, tolerance, spanColumns))
+                if (top < 0)
+                {
+                    top = chunk + BitOperations.TrailingZeroCount(starts);
+                    starts &= starts - 1;
+                    continue;
+                }
+                var y = chunk + BitOperations.TrailingZeroCount(ends);
+                ends &= ends - 1;
+                if (AddRun(top, y, codes[1 + top], x, columnStart, tolerance, spanColumns))
                 {
                     return true;
                 }
+                top = -1;
             }
-            y++;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Bit k: row chunk + k starts a run; and ends one. Rows past the top read the zero padding, which starts
+    /// and ends nothing.
+    /// </summary>
+    internal static (uint Starts, uint Ends) RunEdges(byte[] codes, int chunk)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            return RunEdgesOneByOne(codes, chunk);
+        }
+        {
+            ref var first = ref MemoryMarshal.GetArrayDataReference(codes);
+            var at = (nuint)(chunk + 1);
+            var own = Vector256.LoadUnsafe(ref first, at);
+            var set = ~Vector256.Equals(own, Vector256<byte>.Zero).ExtractMostSignificantBits();
+            var sameBelow = Vector256.Equals(own, Vector256.LoadUnsafe(ref first, at - 1)).ExtractMostSignificantBits();
+            var sameAbove = Vector256.Equals(own, Vector256.LoadUnsafe(ref first, at + 1)).ExtractMostSignificantBits();
+            return (set & ~sameBelow, set & ~sameAbove);
+        }
+    }
+
+    /// <summary><see cref="RunEdges"/> a row at a time, for hardware without 256-bit vectors.</summary>
+    internal static (uint Starts, uint Ends) RunEdgesOneByOne(byte[] codes, int chunk)
+    {
+        uint starts = 0, ends = 0;
+        for (var k = 0; k < 32; k++)
+        {
+            var i = chunk + 1 + k;
+            if (codes[i] != 0)
+            {
+                starts |= codes[i] != codes[i - 1] ? 1u << k : 0;
+                ends |= codes[i] != codes[i + 1] ? 1u << k : 0;
+            }
+        }
+        return (starts, ends);
+    }
+
+    /// <summary>Records the run of rows top … y of column x; true when it already makes a region span.</summary>
+    private bool AddRun(int top, int y, int code, int x, int columnStart, int tolerance, int spanColumns)
+    {
+        var d = _distance;
+        var run = NewRun(top, y, code, x, x);
+        if (x <= tolerance && spanColumns <= 0)
+        {
+            return true;
+        }
+        // With d > 1 two runs of one code in the same column touch across a short gap.
+        for (var earlier = run - 1; earlier >= columnStart && _runTo[earlier] >= top - d; earlier--)
+        {
+            if (_runCode[earlier] == code && SpansAfterUnion(earlier, run, tolerance, spanColumns))
+            {
+                return true;
+            }
         }
         return false;
     }

@@ -121,4 +121,24 @@ public class SpanSweepEquivalenceTests
         }
         return copy;
     }
+
+    [Fact]
+    public void RunEdgesReadAtOnceMatchTheRowByRowReading()
+    {
+        var random = new Random(7);
+        for (var round = 0; round < 200; round++)
+        {
+            // A column of 1 … 100 rows between its zero sentinels, then the zero padding.
+            var height = random.Next(1, 101);
+            var codes = new byte[height + 2 + 32];
+            for (var r = 1; r <= height; r++)
+            {
+                codes[r] = (byte)(random.Next(3) == 0 ? 0 : random.Next(1, 4));
+            }
+            for (var chunk = 0; chunk < height; chunk += 32)
+            {
+                Assert.Equal(SpanSweep.RunEdgesOneByOne(codes, chunk), SpanSweep.RunEdges(codes, chunk));
+            }
+        }
+    }
 }
