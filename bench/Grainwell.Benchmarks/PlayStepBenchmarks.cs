@@ -25,6 +25,7 @@ public class PlayStepBenchmarks
     // The tallest shape is four squares of Shape.SquareSize rows; it spawns against the top of the well.
     private const int SpawnRows = 4 * Shape.SquareSize + 4;
     private const int OrdinaryStepsBefore = 2;
+    private const int WarmUpRounds = 200;
 
     private WellBoard[] _boards = [];
     private int _nextBoard;
@@ -45,6 +46,12 @@ public class PlayStepBenchmarks
     {
         _boards = PlayBoards(Size);
         _sand = new IntegerArrayWell(Size);
+        for (var round = 0; round < WarmUpRounds; round++)
+        {
+            LoadIntegerArray();
+            IntegerArrayPass();
+        }
+        _nextBoard = 0;
     }
 
     [GlobalSetup(Target = nameof(WholePlayStep))]
@@ -63,6 +70,15 @@ public class PlayStepBenchmarks
         _shapes = Find<ShapeController>();
         _detector = Find<HeapSandDetector>();
         _grid = Find<Grid.GridController>();
+        // A play step runs a few dozen methods, and the runtime compiles each fully only after enough calls;
+        // the benchmark's own warm-up is one round of the pool, which at the small size is over before that
+        // compilation is. Rounds of ordinary steps here leave the measured calls running the final code.
+        for (var round = 0; round < WarmUpRounds; round++)
+        {
+            LoadGame();
+            WholePlayStep();
+        }
+        _nextBoard = 0;
     }
 
     [IterationSetup(Target = nameof(IntegerArrayPass))]
