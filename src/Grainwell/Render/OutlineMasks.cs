@@ -124,32 +124,15 @@ internal readonly struct OutlineMasks
     /// </summary>
     public bool ClosedEdge(byte[] flags, int i, int h, int k, uint before, uint now)
     {
-        var bit = 1u << k;
-        if ((OtherLeft & bit) != 0 && (flags[i - h] & CellBoard.Darker) == 0)
-        {
-            return true;
-        }
-        if ((OtherRight & bit) != 0 && (flags[i + h] & CellBoard.Darker) == 0)
-        {
-            return true;
-        }
-        if ((OtherAbove & bit) != 0)
-        {
-            var aboveOutlined = k < Cells - 1 ? ((before >> (k + 1)) & 1) != 0 : (flags[i + 1] & CellBoard.Darker) != 0;
-            if (!aboveOutlined)
-            {
-                return true;
-            }
-        }
-        if ((OtherBelow & bit) != 0)
-        {
-            var belowOutlined = k > 0 ? ((now >> (k - 1)) & 1) != 0 : (flags[i - 1] & CellBoard.Darker) != 0;
-            if (!belowOutlined)
-            {
-                return true;
-            }
-        }
-        return false;
+        // Without branches: whether each neighbour is outlined differs from cell to cell, so a branch per
+        // side would often guess wrong. An outline bit is 1; the side counts when it is of another class and
+        // not outlined.
+        var left = (uint)(flags[i - h] >> 1);
+        var right = (uint)(flags[i + h] >> 1);
+        var above = k < Cells - 1 ? before >> (k + 1) : (uint)(flags[i + 1] >> 1);
+        var below = k > 0 ? now >> (k - 1) : (uint)(flags[i - 1] >> 1);
+        var edge = ((OtherLeft >> k) & ~left) | ((OtherRight >> k) & ~right) | ((OtherAbove >> k) & ~above) | ((OtherBelow >> k) & ~below);
+        return (edge & 1) != 0;
     }
 
     private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>
