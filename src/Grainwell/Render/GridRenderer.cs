@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Grainwell.Grid;
@@ -27,6 +28,7 @@ public sealed class GridRenderer : Component
     // can wrap around, which the cyclic bit test in _checkMakeDarker does by itself.
     private const int RingSize = 8;
     private const int ShortSize = 4;
+    private const int TileColumns = 16;
 
     private UiImage? _drawImage;
     private Sprite? _drawSprite;
@@ -37,7 +39,6 @@ public sealed class GridRenderer : Component
     private CellData[,] _cellsData = new CellData[0, 0];
     private CellData[] _scanCells = Array.Empty<CellData>();
     private CellBoard? _board;
-    private bool[] _lookAtColumn = Array.Empty<bool>();
 
     // The neighbour tables as column steps, row steps counted from the bottom (a step down the well, dy = +1,
     // is one row lower) and index steps on the board.
@@ -76,7 +77,6 @@ public sealed class GridRenderer : Component
                 $"The grid image is {_drawTexture.Width} x {_drawTexture.Height} pixels but the well is {Width} x {Height} cells.");
         }
         _board = BoardOf(cellsData);
-        _lookAtColumn = new bool[Width];
         ToSteps(shiftsLong, _ringDx, _ringDr, _ringStep);
         ToSteps(shiftsShort, _shortDx, _shortDr, _shortStep);
         _scanCells = new CellData[Width * Height];
@@ -137,6 +137,9 @@ public sealed class GridRenderer : Component
         _drawTexture!.Apply();
     }
 
+    /// <summary>The push may go straight into our buffer, tile by tile: nobody listens to single cells, so nobody sees the order.</summary>
+    private bool PushesTiles => _board!.CellsWithListeners == 0 && ReferenceEquals(_board.Sink, _currentColors);
+
     public void SetPixel(int x, int y, Color color) => MarkPixelToChange(x, Height - 1 - y, color);
 
     public void MarkPixelToChange(int x, int y, Color color)
@@ -161,6 +164,9 @@ public sealed class GridRenderer : Component
     /// next: pass B only ever takes outlines away, and an outline gone can only turn a neighbour's edge test
     /// true, which never changes the verdict for an outline that was kept.
     /// </para>
+    /// <para>
+    /// When the push goes into our buffer by tiles (<see cref="PushesTiles"/>), it is done here as well,
+    /// each tile as soon as both passes are through its columns.
     /// </para>
     /// </summary>
     private void _applyDarkerColors()
@@ -168,32 +174,36 @@ public sealed class GridRenderer : Component
         var b = _board!;
         var w = Width;
         var marks = b.ColumnMarks;
-        for (var x = 0; x < w; x++)
+        var tiles = PushesTiles;
+        var pushedTo = 0;
+        // Pass B of a column reads pass A's outcome in the column to its right and nothing further, and pass A
+        // of that column reads this one before pass B has touched it; so pass B follows one column behind pass
+        // A and decides exactly as after a whole pass A. Behind pass B a column is done, and the push of its
+        // tile follows while the tile's cells are still at hand.
+        for (var x = 0; x <= w; x++)
         {
-            if ((marks[x] & CellBoard.ColumnFlagged) != 0)
+            if (x < w && (marks[x] & CellBoard.ColumnFlagged) != 0)
             {
                 PassAColumn(b, x);
             }
-        }
-        var look = _lookAtColumn;
-        for (var x = 0; x < w; x++)
-        {
-            look[x] = (x > 0 && (marks[x - 1] & CellBoard.ColumnTouched) != 0)
-                || (marks[x] & CellBoard.ColumnTouched) != 0
-                || (x + 1 < w && (marks[x + 1] & CellBoard.ColumnTouched) != 0);
+            var behind = x - 1;
+            if (behind >= 0 && (Touched(marks, behind - 1) || Touched(marks, behind) || Touched(marks, behind + 1)))
+            {
+                PassBColumn(b, behind);
+            }
+            if (tiles && (x - pushedTo == TileColumns || x == w))
+            {
+                PushTiles(b, _currentColors, pushedTo, x);
+                pushedTo = x;
+            }
         }
         for (var x = 0; x < w; x++)
         {
             marks[x] &= unchecked((byte)~CellBoard.ColumnTouched);
         }
-        for (var x = 0; x < w; x++)
-        {
-            if (look[x])
-            {
-                PassBColumn(b, x);
-            }
-        }
     }
+
+    private bool Touched(byte[] marks, int x) => (uint)x < (uint)Width && (marks[x] & CellBoard.ColumnTouched) != 0;
 
     /// <summary>Pushes the shown colour of every cell marked for it, column by column from the bottom row up.</summary>
     private void _applyAllColors()
@@ -204,9 +214,9 @@ public sealed class GridRenderer : Component
         var flags = b.Flags;
         var marks = b.ColumnMarks;
         var buffer = _currentColors;
-        if (b.CellsWithListeners == 0 && ReferenceEquals(b.Sink, buffer))
+        if (PushesTiles)
         {
-            PushTiles(b, buffer);
+            // Done behind the outline passes.
             return;
         }
         for (var x = 0; x < w; x++)
@@ -454,9 +464,8 @@ public sealed class GridRenderer : Component
     /// our buffer, 32 rows of 16 columns at a time. The board runs down columns and the image along rows, so
     /// a tile keeps the image rows it writes in the cache while its columns are walked.
     /// </summary>
-    private void PushTiles(CellBoard b, Color32[] buffer)
+    private void PushTiles(CellBoard b, Color32[] buffer, int firstColumn, int endColumn)
     {
-        const int tileColumns = 16;
         var h = Height;
         var w = Width;
         var flags = b.Flags;
@@ -464,12 +473,21 @@ public sealed class GridRenderer : Component
         var ids = b.ColorIds;
         var palette = MemoryMarshal.Cast<Color32, uint>(b.Palette.Colors32.AsSpan());
         var pixels = MemoryMarshal.Cast<Color32, uint>(buffer.AsSpan());
+        ref var firstState = ref MemoryMarshal.GetArrayDataReference(states);
+        ref var firstFlag = ref MemoryMarshal.GetArrayDataReference(flags);
+        ref var firstId = ref MemoryMarshal.GetArrayDataReference(ids);
+        ref var firstColor = ref MemoryMarshal.GetReference(palette);
+        ref var firstPixel = ref MemoryMarshal.GetReference(pixels);
+        if (pixels.Length < w * h)
+        {
+            throw new InvalidOperationException($"The pixel buffer holds {pixels.Length} pixels for a {w} x {h} well.");
+        }
         var blink = Bits(CellBoard.Blink32);
         var darker = Bits(CellBoard.Darker32);
         var marks = b.ColumnMarks;
-        for (var x0 = 0; x0 < w; x0 += tileColumns)
+        for (var x0 = firstColumn; x0 < endColumn; x0 += TileColumns)
         {
-            var x1 = Math.Min(w, x0 + tileColumns);
+            var x1 = Math.Min(endColumn, x0 + TileColumns);
             for (var chunk = 0; chunk < h; chunk += FlagScan.ChunkSize)
             {
                 for (var x = x0; x < x1; x++)
@@ -484,11 +502,18 @@ public sealed class GridRenderer : Component
                     {
                         continue;
                     }
+                    // Unchecked reads and writes: r is a row of the column and x a column of the well, so i is
+                    // a cell of the board and x + r * w a pixel of the buffer; a colour number is always one
+                    // of the palette's.
+                    ref var cell = ref Unsafe.Add(ref firstState, x * h + chunk);
+                    ref var cellFlags = ref Unsafe.Add(ref firstFlag, x * h + chunk);
+                    ref var cellId = ref Unsafe.Add(ref firstId, x * h + chunk);
+                    ref var pixel = ref Unsafe.Add(ref firstPixel, x + chunk * w);
                     for (; bits != 0; bits &= bits - 1)
                     {
-                        var r = chunk + BitOperations.TrailingZeroCount(bits);
-                        var i = x * h + r;
-                        pixels[x + r * w] = ShownBits(states[i], flags[i], palette[ids[i]], blink, darker);
+                        var k = BitOperations.TrailingZeroCount(bits);
+                        Unsafe.Add(ref pixel, k * w) = ShownBits(
+                            Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)), blink, darker);
                     }
                     ClearRecalc(flags, x * h + chunk, Math.Min(FlagScan.ChunkSize, h - chunk));
                 }
