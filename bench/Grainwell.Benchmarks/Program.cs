@@ -8,14 +8,21 @@ namespace Grainwell.Benchmarks;
 /// <summary>
 /// Runs the suite, each benchmark in a process of its own. Without options the default job runs, for as
 /// long as the statistics ask; "--quick" runs a few short iterations and prints the whole table in under a
-/// minute. Other arguments go to BenchmarkDotNet; with no filter given, everything runs.
+/// minute. Other arguments go to BenchmarkDotNet; with no filter given, everything runs. "--interleaved" runs
+/// only <see cref="InterleavedPlayStep"/>, outside BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
     private const string QuickOption = "--quick";
+    private const string InterleavedOption = "--interleaved";
 
     public static int Main(string[] args)
     {
+        if (args.Contains(InterleavedOption))
+        {
+            InterleavedPlayStep.Run();
+            return 0;
+        }
         var quick = args.Contains(QuickOption);
         var switcherArgs = args.Where(a => a != QuickOption).ToList();
         if (!switcherArgs.Any(a => a is "--filter" or "-f" or "--list" or "--help" or "-h" or "--version" or "--info"))
