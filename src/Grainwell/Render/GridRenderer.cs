@@ -40,6 +40,12 @@ public sealed class GridRenderer : Component
     private CellData[] _scanCells = Array.Empty<CellData>();
     private CellBoard? _board;
 
+    // The masks pass A took for the chunks of the last two columns, by chunk, for pass B to use again one
+    // column later: the passes change outline flags only, and masks read states and classes. Slot x & 1
+    // holds column x's.
+    private readonly OutlineMasks[][] _masks = [[], []];
+    private readonly bool[][] _masksKept = [[], []];
+
     // The neighbour tables as column steps, row steps counted from the bottom (a step down the well, dy = +1,
     // is one row lower) and index steps on the board.
     private readonly int[] _ringDx = new int[RingSize];
@@ -77,6 +83,12 @@ public sealed class GridRenderer : Component
                 $"The grid image is {_drawTexture.Width} x {_drawTexture.Height} pixels but the well is {Width} x {Height} cells.");
         }
         _board = BoardOf(cellsData);
+        var chunks = (Height + FlagScan.ChunkSize - 1) / FlagScan.ChunkSize;
+        for (var slot = 0; slot < 2; slot++)
+        {
+            _masks[slot] = new OutlineMasks[chunks];
+            _masksKept[slot] = new bool[chunks];
+        }
         ToSteps(shiftsLong, _ringDx, _ringDr, _ringStep);
         ToSteps(shiftsShort, _shortDx, _shortDr, _shortStep);
         _scanCells = new CellData[Width * Height];
@@ -182,9 +194,13 @@ public sealed class GridRenderer : Component
         // tile follows while the tile's cells are still at hand.
         for (var x = 0; x <= w; x++)
         {
-            if (x < w && (marks[x] & CellBoard.ColumnFlagged) != 0)
+            if (x < w)
             {
-                PassAColumn(b, x);
+                Array.Clear(_masksKept[x & 1]);
+                if ((marks[x] & CellBoard.ColumnFlagged) != 0)
+                {
+                    PassAColumn(b, x);
+                }
             }
             var behind = x - 1;
             if (behind >= 0 && (Touched(marks, behind - 1) || Touched(marks, behind) || Touched(marks, behind + 1)))
@@ -275,7 +291,7 @@ public sealed class GridRenderer : Component
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed);
             if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
             {
-                PassAChunk(b, x, window, bits << (chunk - window));
+                PassAChunk(b, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
                 continue;
             }
             for (; bits != 0; bits &= bits - 1)
@@ -308,7 +324,7 @@ public sealed class GridRenderer : Component
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
             if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
             {
-                PassBChunk(b, x, window, bits << (chunk - window));
+                PassBChunk(b, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
                 continue;
             }
             for (; bits != 0; bits &= bits - 1)
@@ -342,7 +358,7 @@ public sealed class GridRenderer : Component
     /// (see <see cref="OutlineMasks.ClosedEdge"/>), and only outlines that change are written. The bottom and
     /// top rows of the well go the cell-by-cell way, first and last, as the walk takes them.
     /// </summary>
-    private void PassAChunk(CellBoard b, int x, int chunk, uint bits)
+    private void PassAChunk(CellBoard b, int x, int chunk, uint bits, int slot)
     {
         var h = Height;
         var flags = b.Flags;
@@ -353,7 +369,9 @@ public sealed class GridRenderer : Component
         {
             PassACell(b, x, 0);
         }
-        var masks = OutlineMasks.ForPassA(b.States, b.Classes, flags, start, h);
+        var masks = OutlineMasks.Take(b.States, b.Classes, flags, start, h);
+        _masks[x & 1][slot] = masks;
+        _masksKept[x & 1][slot] = true;
         var work = bits & masks.Solid & ~bottom & ~top;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
@@ -385,7 +403,7 @@ public sealed class GridRenderer : Component
     }
 
     /// <summary>Pass B over 32 cells of an inner column, in the manner of <see cref="PassAChunk"/>.</summary>
-    private void PassBChunk(CellBoard b, int x, int chunk, uint bits)
+    private void PassBChunk(CellBoard b, int x, int chunk, uint bits, int slot)
     {
         var h = Height;
         var flags = b.Flags;
@@ -396,7 +414,7 @@ public sealed class GridRenderer : Component
         {
             SetDarker(b, start, x, _checkMakeDarker(b, start, x, 0), CellBoard.ColumnFlagged);
         }
-        var masks = OutlineMasks.ForPassB(b.States, b.Classes, flags, start, h);
+        var masks = _masksKept[x & 1][slot] ? _masks[x & 1][slot] : OutlineMasks.Take(b.States, b.Classes, flags, start, h);
         var work = bits & ~bottom & ~top;
         var backed = masks.Solid & masks.RingOfThree;
         var before = OutlineMasks.DarkerAt(flags, start);

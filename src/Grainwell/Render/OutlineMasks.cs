@@ -34,7 +34,7 @@ internal readonly struct OutlineMasks
     /// <summary>Pass B: three same-class solid neighbours in a row somewhere around the ring of eight.</summary>
     public readonly uint RingOfThree;
 
-    private OutlineMasks(byte[] states, byte[] classes, byte[] flags, int start, int h, bool ring)
+    private OutlineMasks(byte[] states, byte[] classes, byte[] flags, int start, int h)
     {
         ref var s = ref MemoryMarshal.GetArrayDataReference(states);
         ref var c = ref MemoryMarshal.GetArrayDataReference(classes);
@@ -62,11 +62,6 @@ internal readonly struct OutlineMasks
             Vector256<byte>.Zero).ExtractMostSignificantBits();
         GrainWithSame = sand & ~blinking & (sameLeft | sameRight | sameAbove | sameBelow);
 
-        if (!ring)
-        {
-            RingOfThree = 0;
-            return;
-        }
         // The ring in its walking order: upper left, up, upper right, right, lower right, down, lower left, left.
         var r0 = Same(ref s, ref c, own, start - h + 1);
         var r1 = sameAbove;
@@ -84,11 +79,9 @@ internal readonly struct OutlineMasks
     public static bool Available(int start, int h, int cellCount) =>
         Vector256.IsHardwareAccelerated && start - h - 1 >= 0 && start + h + 1 + Cells <= cellCount;
 
-    public static OutlineMasks ForPassA(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
-        new(states, classes, flags, start, h, ring: false);
-
-    public static OutlineMasks ForPassB(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
-        new(states, classes, flags, start, h, ring: true);
+    /// <summary>Every mask of the 32 cells from <paramref name="start"/>, for either pass.</summary>
+    public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
+        new(states, classes, flags, start, h);
 
     /// <summary>
     /// The edge test over the four direct neighbours of cell i (bit <paramref name="bit"/>): an open side, or

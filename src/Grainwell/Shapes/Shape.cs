@@ -32,6 +32,12 @@ public sealed class Shape
     // backwards. Kept with the offsets, since both change only when the blocks do.
     private Block[] _filled = [];
     private int[] _filledRowStart = [0];
+
+    // The same blocks column by column, each column from the bottom, cut into vertical runs: run k is
+    // _byColumn[_runStart[k] .. _runStart[k + 1]). A fall moves whole runs.
+    private Block[] _byColumn = [];
+    private int[] _runStart = [0];
+    private int _runCount;
     private Image _formImage;
     private Image _colorCellMask;
     private List<Int2> _topPoints = new();
@@ -227,6 +233,11 @@ public sealed class Shape
     {
         if (!CanMoveDirection(MoveDirection.Down))
         {
+            return;
+        }
+        if (_board is { } board)
+        {
+            FallOnBoard(board);
             return;
         }
         // Bottom row first, so each block moves into a cell that the row below has already left.
@@ -454,6 +465,29 @@ public sealed class Shape
             }
         }
         _filledRowStart[Height] = count;
+        if (_byColumn.Length != Width * Height)
+        {
+            _byColumn = new Block[Width * Height];
+            _runStart = new int[Width * Height + 1];
+        }
+        count = 0;
+        _runCount = 0;
+        for (var col = 0; col < Width; col++)
+        {
+            for (var row = 0; row < Height; row++)
+            {
+                if (!_blocks[col, row].IsFilled)
+                {
+                    continue;
+                }
+                if (row == 0 || !_blocks[col, row - 1].IsFilled)
+                {
+                    _runStart[_runCount++] = count;
+                }
+                _byColumn[count++] = _blocks[col, row];
+            }
+        }
+        _runStart[_runCount] = count;
     }
 
     public void SetLeftOffsetPosition()
@@ -635,6 +669,36 @@ public sealed class Shape
                 }
                 MoveBlock(block, dx, dy);
                 block.SetPosition(direction);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One cell down, run by run: every block writes its content into the cell under it and the cell a run
+    /// leaves at its top is emptied. That is what moving the blocks one by one leaves, with less written:
+    /// a cell inside a run holds shape content before and after, so only its colour, class and flags change.
+    /// </summary>
+    private void FallOnBoard(CellBoard b)
+    {
+        for (var run = 0; run < _runCount; run++)
+        {
+            Block? top = null;
+            for (var k = _runStart[run]; k < _runStart[run + 1]; k++)
+            {
+                var block = _byColumn[k];
+                if (!block.IsFilled)
+                {
+                    continue;
+                }
+                int x = block.PositionX, y = block.PositionY + 1;
+                b.SetContent(b.Index(x, y), x, y, ShapeState, block.ColorIdOn(b), (byte)block.CellColor);
+                block.SetPosition(MoveDirection.Down);
+                top = block;
+            }
+            if (top is not null)
+            {
+                int x = top.PositionX, y = top.PositionY - 1;
+                b.ResetContent(b.Index(x, y), x, y);
             }
         }
     }

@@ -266,11 +266,14 @@ public class ShapeTests
         Assert.Contains((LogLevel.Error, "ERROR! INCORRECT DIRECTION 0"), _logs.Lines);
     }
 
-    [Fact]
-    public void MovesOnTheWellBoardWriteWhatCellByCellWritesWouldWrite()
+    [Theory]
+    [InlineData("....", ".RG.", "GB..", "....")]
+    // Columns with a hole between two squares fall as two runs.
+    [InlineData("R.G.", "....", "RYG.", "....")]
+    public void MovesOnTheWellBoardWriteWhatCellByCellWritesWouldWrite(string top, string second, string third, string bottom)
     {
+        string[] form = [top, second, third, bottom];
         const int width = 60, height = 50;
-        string[] form = ["....", ".RG.", "GB..", "...."];
         var (well, onBoard) = Place(TestForms.Config(ShapeType.S, form), width, height, 3);
         var loose = new CellData[width, height];
         for (var x = 0; x < width; x++)
