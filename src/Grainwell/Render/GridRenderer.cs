@@ -520,9 +520,9 @@ public sealed class GridRenderer : Component
                     {
                         continue;
                     }
-                    // Unchecked reads and writes: r is a row of the column and x a column of the well, so i is
-                    // a cell of the board and x + r * w a pixel of the buffer; a colour number is always one
-                    // of the palette's.
+                    // Unchecked reads and writes: bit k is a row of this chunk, inside the column, and x a
+                    // column of the well, so every cell read is on the board and every pixel written in the
+                    // buffer (checked above); a colour number is always one of the palette's.
                     ref var cell = ref Unsafe.Add(ref firstState, x * h + chunk);
                     ref var cellFlags = ref Unsafe.Add(ref firstFlag, x * h + chunk);
                     ref var cellId = ref Unsafe.Add(ref firstId, x * h + chunk);

@@ -159,6 +159,7 @@ public sealed class Shape
         config.ShapeTexture = _formImage;
         _leftOffsetIndexes = new int[Height];
         _rightOffsetIndexes = new int[Height];
+        CollectFilled();
     }
 
     /// <summary>

@@ -364,4 +364,18 @@ public class ShapeTests
             }
         }
     }
+
+    [Fact]
+    public void AShapeNotYetPlacedMovesNothing()
+    {
+        var well = new GridFixture(50, 50);
+        var config = TestForms.BottomBar();
+        config.Initialization(well.Grid.CellsData, TestForms.Tiles(), new Log(), _sounds.Add);
+        var shape = config.GetShape(new Log())!;
+
+        shape.ShapeMovementY();
+        shape.ShapeMovementX(MoveDirection.Right);
+
+        Assert.All(well.Grid.CellsData.Cast<CellData>(), cell => Assert.Equal(CellState.Empty, cell.CellState));
+    }
 }
