@@ -34,13 +34,16 @@ internal sealed class SpanSweep
     // One column's codes at 1 … H, with a 0 below and above it and room for a vector read past the top.
     private readonly byte[] _codes;
     private readonly int[] _lineRunStart;
-    private readonly int[] _runFrom;
-    private readonly int[] _runTo;
-    private readonly int[] _runCode;
-    private readonly int[] _parent;
-    private readonly int[] _leftmost;
-    private readonly int[] _rightmost;
+    // One record per run, its union-find fields beside its rows, so a run's look costs one cache line.
+    private readonly Run[] _runs;
     private int _runCount;
+
+    // Per column: some run of it belongs to a component that starts at or left of the tolerance. Set when
+    // the column's first run is cut at or left of it, or when a union made while the column is cut leaves
+    // such a component; every union made then takes in a run of this column, and a component's leftmost
+    // column never grows, so the mark stays true for the rest of the sweep.
+    private readonly bool[] _reachesLeft;
+    private int _column;
 
     public SpanSweep(CellData[,] cells, int distance)
     {
@@ -60,13 +63,9 @@ internal sealed class SpanSweep
         _classes = board?.Classes;
         _codes = new byte[_height + 2 + Vector256<byte>.Count];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
+        _reachesLeft = new bool[_width];
         var cellCount = _width * _height;
-        _runFrom = new int[cellCount];
-        _runTo = new int[cellCount];
-        _runCode = new int[cellCount];
-        _parent = new int[cellCount];
-        _leftmost = new int[cellCount];
-        _rightmost = new int[cellCount];
+        _runs = new Run[cellCount];
     }
 
     /// <summary>True exactly when the heap search with side tolerance <paramref name="sideTolerance"/> would find a heap.</summary>
@@ -107,12 +106,15 @@ internal sealed class SpanSweep
         for (var x = 0; x < _width; x++)
         {
             _lineRunStart[x] = _runCount;
+            _column = x;
+            _reachesLeft[x] = false;
             FillClassCodes(x);
             if (CutColumnRuns(x, tolerance, spanColumns))
             {
                 return true;
             }
             _lineRunStart[x + 1] = _runCount;
+            _reachesLeft[x] |= x <= tolerance && _runCount > _lineRunStart[x];
             for (var k = 1; k <= d && x - k >= 0; k++)
             {
                 if (JoinLines(x - k, x, tolerance, spanColumns))
@@ -120,7 +122,7 @@ internal sealed class SpanSweep
                     return true;
                 }
             }
-            if (x >= tolerance && !FrontierReachesLeft(x, tolerance))
+            if (x >= tolerance && !FrontierReachesLeft(x))
             {
                 return false;
             }
@@ -243,9 +245,9 @@ internal sealed class SpanSweep
             return true;
         }
         // With d > 1 two runs of one code in the same column touch across a short gap.
-        for (var earlier = run - 1; earlier >= columnStart && _runTo[earlier] >= top - d; earlier--)
+        for (var earlier = run - 1; earlier >= columnStart && _runs[earlier].To >= top - d; earlier--)
         {
-            if (_runCode[earlier] == code && SpansAfterUnion(earlier, run, tolerance, spanColumns))
+            if (_runs[earlier].Code == code && SpansAfterUnion(earlier, run, tolerance, spanColumns))
             {
                 return true;
             }
@@ -256,12 +258,7 @@ internal sealed class SpanSweep
     private int NewRun(int from, int to, int code, int leftmost, int rightmost)
     {
         var run = _runCount++;
-        _runFrom[run] = from;
-        _runTo[run] = to;
-        _runCode[run] = code;
-        _parent[run] = run;
-        _leftmost[run] = leftmost;
-        _rightmost[run] = rightmost;
+        _runs[run] = new Run { From = from, To = to, Code = code, Parent = run, Leftmost = leftmost, Rightmost = rightmost };
         return run;
     }
 
@@ -276,15 +273,15 @@ internal sealed class SpanSweep
         var end = _lineRunStart[before + 1];
         for (var r = _lineRunStart[current]; r < _lineRunStart[current + 1]; r++)
         {
-            var from = _runFrom[r] - d;
-            var to = _runTo[r] + d;
-            while (j < end && _runTo[j] < from)
+            var from = _runs[r].From - d;
+            var to = _runs[r].To + d;
+            while (j < end && _runs[j].To < from)
             {
                 j++;
             }
-            for (var i = j; i < end && _runFrom[i] <= to; i++)
+            for (var i = j; i < end && _runs[i].From <= to; i++)
             {
-                if (_runCode[i] == _runCode[r] && SpansAfterUnion(i, r, tolerance, spanColumns))
+                if (_runs[i].Code == _runs[r].Code && SpansAfterUnion(i, r, tolerance, spanColumns))
                 {
                     return true;
                 }
@@ -296,15 +293,23 @@ internal sealed class SpanSweep
     private bool SpansAfterUnion(int a, int b, int tolerance, int spanColumns)
     {
         var root = Union(a, b);
-        return _leftmost[root] <= tolerance && _rightmost[root] - _leftmost[root] >= spanColumns;
+        if (_runs[root].Leftmost > tolerance)
+        {
+            return false;
+        }
+        _reachesLeft[_column] = true;
+        return _runs[root].Rightmost - _runs[root].Leftmost >= spanColumns;
     }
 
-    private bool FrontierReachesLeft(int x, int tolerance)
+    /// <summary>
+    /// Some run of the last d columns belongs to a component that starts at or left of the tolerance: only
+    /// through those columns can such a component still grow to the right.
+    /// </summary>
+    private bool FrontierReachesLeft(int x)
     {
-        var first = _lineRunStart[Math.Max(0, x - _distance + 1)];
-        for (var r = first; r < _runCount; r++)
+        for (var c = Math.Max(0, x - _distance + 1); c <= x; c++)
         {
-            if (_leftmost[Find(r)] <= tolerance)
+            if (_reachesLeft[c])
             {
                 return true;
             }
@@ -314,11 +319,11 @@ internal sealed class SpanSweep
 
     private int Find(int run)
     {
-        var parent = _parent;
-        while (parent[run] != run)
+        var runs = _runs;
+        while (runs[run].Parent != run)
         {
-            parent[run] = parent[parent[run]];
-            run = parent[run];
+            runs[run].Parent = runs[runs[run].Parent].Parent;
+            run = runs[run].Parent;
         }
         return run;
     }
@@ -335,11 +340,21 @@ internal sealed class SpanSweep
         {
             (rootA, rootB) = (rootB, rootA);
         }
-        _parent[rootB] = rootA;
-        _leftmost[rootA] = Math.Min(_leftmost[rootA], _leftmost[rootB]);
-        _rightmost[rootA] = Math.Max(_rightmost[rootA], _rightmost[rootB]);
+        _runs[rootB].Parent = rootA;
+        _runs[rootA].Leftmost = Math.Min(_runs[rootA].Leftmost, _runs[rootB].Leftmost);
+        _runs[rootA].Rightmost = Math.Max(_runs[rootA].Rightmost, _runs[rootB].Rightmost);
         return rootA;
     }
 
     private int BoardIndex(int x, int y) => x * _height + (_height - 1 - y);
+
+    private struct Run
+    {
+        public int From;
+        public int To;
+        public int Code;
+        public int Parent;
+        public int Leftmost;
+        public int Rightmost;
+    }
 }
