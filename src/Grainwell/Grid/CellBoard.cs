@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Grid;
@@ -167,13 +168,21 @@ internal sealed class CellBoard
     public void ResetContent(int i, int x, int y) => SetContent(i, x, y, (byte)CellState.Empty, 0, (byte)CellColor.Empty);
 
     /// <summary>The shown colour of a cell: transparent while empty, else blink, else outline black, else its own.</summary>
-    public Color32 Shown32(int i)
+    public Color32 Shown32(int i) => Unsafe.BitCast<uint, Color32>(ShownBits(States[i], Flags[i], Unsafe.BitCast<Color32, uint>(Palette.Colors32[ColorIds[i]])));
+
+    private static readonly uint BlinkBits = Unsafe.BitCast<Color32, uint>(Blink32);
+    private static readonly uint DarkerBits = Unsafe.BitCast<Color32, uint>(Darker32);
+
+    /// <summary>
+    /// <see cref="Shown32"/> from a cell's state, flags and own colour, as bits and without branches: which of
+    /// the four colours shows differs from grain to grain, so a branch would often guess wrong.
+    /// </summary>
+    public static uint ShownBits(byte state, byte flags, uint own)
     {
-        var flags = Flags[i];
-        return States[i] == (byte)CellState.Empty ? Transparent32
-            : (flags & Blinked) != 0 ? Blink32
-            : (flags & Darker) != 0 ? Darker32
-            : Palette.Colors32[ColorIds[i]];
+        var shown = (uint)((state == (byte)CellState.Empty ? 1 : 0) - 1);
+        var blinked = (uint)-(flags & Blinked);
+        var outlined = (uint)-((flags & Darker) >> 1) & ~blinked;
+        return shown & ((BlinkBits & blinked) | (DarkerBits & outlined) | (own & ~(blinked | outlined)));
     }
 
     /// <summary>Writes a cell's shown colour into the sink; index i is at column i / H, row-from-bottom i % H.</summary>

@@ -39,4 +39,20 @@ internal static class FlagScan
         }
         return bits;
     }
+
+    /// <summary>Clears <paramref name="flag"/> in the flags of <paramref name="count"/> cells from <paramref name="start"/>, a chunk at once where it can.</summary>
+    public static void Clear(byte[] flags, int start, int count, byte flag)
+    {
+        var keep = (byte)~flag;
+        if (Vector256.IsHardwareAccelerated && count == ChunkSize)
+        {
+            ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
+            (Vector256.LoadUnsafe(ref first, (nuint)start) & Vector256.Create(keep)).StoreUnsafe(ref first, (nuint)start);
+            return;
+        }
+        for (var i = start; i < start + count; i++)
+        {
+            flags[i] &= keep;
+        }
+    }
 }

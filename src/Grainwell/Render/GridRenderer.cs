@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using Grainwell.Grid;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
@@ -385,7 +384,7 @@ public sealed class GridRenderer : Component
         }
         WriteOutlines(b, x, start, before ^ now, CellBoard.ColumnNewContent);
         // Every changed flag of the chunk goes at once; the top row's, if set, goes again below.
-        OutlineMasks.ClearChanged(flags, start);
+        FlagScan.Clear(flags, start, OutlineMasks.Cells, CellBoard.Changed);
         if (top != 0)
         {
             PassACell(b, x, h - 1);
@@ -500,8 +499,6 @@ public sealed class GridRenderer : Component
         {
             throw new InvalidOperationException($"The pixel buffer holds {pixels.Length} pixels for a {w} x {h} well.");
         }
-        var blink = Bits(CellBoard.Blink32);
-        var darker = Bits(CellBoard.Darker32);
         var marks = b.ColumnMarks;
         for (var x0 = firstColumn; x0 < endColumn; x0 += TileColumns)
         {
@@ -530,45 +527,16 @@ public sealed class GridRenderer : Component
                     for (; bits != 0; bits &= bits - 1)
                     {
                         var k = BitOperations.TrailingZeroCount(bits);
-                        Unsafe.Add(ref pixel, k * w) = ShownBits(
-                            Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)), blink, darker);
+                        Unsafe.Add(ref pixel, k * w) = CellBoard.ShownBits(
+                            Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)));
                     }
-                    ClearRecalc(flags, x * h + chunk, Math.Min(FlagScan.ChunkSize, h - chunk));
+                    FlagScan.Clear(flags, x * h + chunk, Math.Min(FlagScan.ChunkSize, h - chunk), CellBoard.Recalc);
                 }
             }
             for (var x = x0; x < x1; x++)
             {
                 marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
             }
-        }
-    }
-
-    /// <summary>
-    /// <see cref="CellBoard.Shown32"/> as bits, without branches: which of the four colours shows is down to
-    /// the cell's own content and flags, which differ from grain to grain, so a branch would guess wrong often.
-    /// </summary>
-    private static uint ShownBits(byte state, byte flags, uint own, uint blink, uint darker)
-    {
-        var shown = (uint)((state == (byte)CellState.Empty ? 1 : 0) - 1);
-        var blinked = (uint)-(flags & CellBoard.Blinked);
-        var outlined = (uint)-((flags & CellBoard.Darker) >> 1) & ~blinked;
-        return shown & ((blink & blinked) | (darker & outlined) | (own & ~(blinked | outlined)));
-    }
-
-    private static uint Bits(Color32 color) => MemoryMarshal.Cast<Color32, uint>(new ReadOnlySpan<Color32>(in color))[0];
-
-    /// <summary>Clears the push flag of <paramref name="count"/> cells from <paramref name="start"/>.</summary>
-    private static void ClearRecalc(byte[] flags, int start, int count)
-    {
-        if (Vector256.IsHardwareAccelerated && count == Vector256<byte>.Count)
-        {
-            ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
-            (Vector256.LoadUnsafe(ref first, (nuint)start) & Vector256.Create(unchecked((byte)~CellBoard.Recalc))).StoreUnsafe(ref first, (nuint)start);
-            return;
-        }
-        for (var i = start; i < start + count; i++)
-        {
-            flags[i] &= unchecked((byte)~CellBoard.Recalc);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Grainwell.Grid;
@@ -82,26 +81,6 @@ internal readonly struct OutlineMasks
     /// <summary>Every mask of the 32 cells from <paramref name="start"/>, for either pass.</summary>
     public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
         new(states, classes, flags, start, h);
-
-    /// <summary>
-    /// The edge test over the four direct neighbours of cell i (bit <paramref name="bit"/>): an open side, or
-    /// a neighbour of another class that is not outlined itself, read from the flags as they stand now.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool AnyEdge(byte[] flags, int i, int h, uint bit) =>
-        (OpenEdge & bit) != 0
-        || ((OtherLeft & bit) != 0 && (flags[i - h] & CellBoard.Darker) == 0)
-        || ((OtherRight & bit) != 0 && (flags[i + h] & CellBoard.Darker) == 0)
-        || ((OtherAbove & bit) != 0 && (flags[i + 1] & CellBoard.Darker) == 0)
-        || ((OtherBelow & bit) != 0 && (flags[i - 1] & CellBoard.Darker) == 0);
-
-    /// <summary>Clears the changed flag of the 32 cells from <paramref name="start"/>.</summary>
-    public static void ClearChanged(byte[] flags, int start)
-    {
-        ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
-        var v = Vector256.LoadUnsafe(ref first, (nuint)start) & Vector256.Create(unchecked((byte)~CellBoard.Changed));
-        v.StoreUnsafe(ref first, (nuint)start);
-    }
 
     /// <summary>The outline bits of the 32 cells from <paramref name="start"/>, as the flags stand now.</summary>
     public static uint DarkerAt(byte[] flags, int start) =>
