@@ -67,8 +67,6 @@ public sealed class GridRenderer : Component
 
     public UiImage GetDrawImage => _drawImage ?? throw new InvalidOperationException("The grid renderer needs an image element on its object.");
 
-    internal ReadOnlySpan<Color32> CurrentColors => _currentColors;
-
     public void Initialize(CellData[,] cellsData)
     {
         _drawSprite = GetDrawImage.Sprite ?? throw new InvalidOperationException("The grid image has no sprite.");

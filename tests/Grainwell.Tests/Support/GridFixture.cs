@@ -94,7 +94,8 @@ public sealed class GridFixture
         return rows;
     }
 
-    public Color32 Pixel(int x, int y) => Renderer.CurrentColors[x + (Grid.Height - 1 - y) * Grid.Width];
+    /// <summary>What the well's texture shows at cell (x, y); the texture's rows count from the bottom.</summary>
+    public Color32 Pixel(int x, int y) => Renderer.GetDrawImage.Sprite!.Texture.GetPixel32(x, Grid.Height - 1 - y);
 
     public static CellColor ClassOf(char c) => c switch
     {

@@ -114,12 +114,15 @@ public class GridRendererTests
     public void SettledCellsPushNothingAndMovedGrainRepaintsBothCells()
     {
         var f = GridFixture.From("r", ".", ".");
+        var texture = f.Renderer.GetDrawImage.Sprite!.Texture;
         f.Renderer.ApplyCurrentColors();
+        var uploaded = texture.Version;
         f.Grid.FixedTick();
         f.Renderer.ApplyCurrentColors();
         Assert.Equal(new Color32(0, 0, 0, 0), f.Pixel(0, 0));
         Assert.Equal(ColorConstants.GetColorFromCell(CellColor.Red).ToColor32(), f.Pixel(0, 1));
-        Assert.True(f.Renderer.GetDrawImage.Sprite!.Texture.Pixels.SequenceEqual(f.Renderer.CurrentColors));
+        // The cells paint the texture's own pixels; the apply is what sends them to the screen.
+        Assert.True(texture.Version > uploaded);
     }
 
     [Fact]
@@ -128,6 +131,6 @@ public class GridRendererTests
         var f = new GridFixture(2, 2);
         f.Renderer.MarkPixelToChange(5, 5, new Color(1f, 1f, 1f, 1f));
         f.Renderer.MarkPixelToChange(-1, 0, new Color(1f, 1f, 1f, 1f));
-        Assert.All(f.Renderer.CurrentColors.ToArray(), p => Assert.NotEqual(new Color32(255, 255, 255, 255), p));
+        Assert.All(f.Renderer.GetDrawImage.Sprite!.Texture.Pixels.ToArray(), p => Assert.NotEqual(new Color32(255, 255, 255, 255), p));
     }
 }
