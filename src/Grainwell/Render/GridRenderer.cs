@@ -141,8 +141,13 @@ public sealed class GridRenderer : Component
 
     public void ApplyCurrentColors()
     {
-        _applyDarkerColors();
-        _applyAllColors();
+        // Without listeners the push goes tile by tile behind the outline passes; with them, after, in scan order.
+        var tiles = PushesTiles;
+        _applyDarkerColors(tiles);
+        if (!tiles)
+        {
+            _applyAllColors();
+        }
         _drawTexture!.Apply();
     }
 
@@ -174,16 +179,15 @@ public sealed class GridRenderer : Component
     /// true, which never changes the verdict for an outline that was kept.
     /// </para>
     /// <para>
-    /// When the push goes into our buffer by tiles (<see cref="PushesTiles"/>), it is done here as well,
-    /// each tile as soon as both passes are through its columns.
+    /// With <paramref name="pushTiles"/> (see <see cref="PushesTiles"/>) the push is done here as well, each
+    /// tile as soon as both passes are through its columns.
     /// </para>
     /// </summary>
-    private void _applyDarkerColors()
+    private void _applyDarkerColors(bool pushTiles)
     {
         var b = _board!;
         var w = Width;
         var marks = b.ColumnMarks;
-        var tiles = PushesTiles;
         var pushedTo = 0;
         // Pass B of a column reads pass A's outcome in the column to its right and nothing further, and pass A
         // of that column reads this one before pass B has touched it; so pass B follows one column behind pass
@@ -204,7 +208,7 @@ public sealed class GridRenderer : Component
             {
                 PassBColumn(b, behind);
             }
-            if (tiles && (x - pushedTo == TileColumns || x == w))
+            if (pushTiles && (x - pushedTo == TileColumns || x == w))
             {
                 PushTiles(b, _currentColors, pushedTo, x);
                 pushedTo = x;
@@ -227,11 +231,6 @@ public sealed class GridRenderer : Component
         var flags = b.Flags;
         var marks = b.ColumnMarks;
         var buffer = _currentColors;
-        if (PushesTiles)
-        {
-            // Done behind the outline passes.
-            return;
-        }
         for (var x = 0; x < w; x++)
         {
             if ((marks[x] & CellBoard.ColumnFlagged) == 0)
