@@ -36,10 +36,8 @@ public sealed class EndlessGameScreen : CanvasScreen
         {
             return;
         }
-        if (_scoreCounter.CurrentScore > _scoreCounter.StartedHighscore)
-        {
-            _newBestSign?.SetActive(true);
-        }
+        // Set both ways: a sign left lit by the last game would claim a record from the first point on.
+        _newBestSign?.SetActive(_scoreCounter.CurrentScore > _scoreCounter.StartedHighscore);
         if (_currentScoreText is not null)
         {
             _currentScoreText.Text = _scoreCounter.CurrentScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
