@@ -1,3 +1,4 @@
+using Grainwell.Core;
 using Grainwell.Platform.Audio;
 using Grainwell.Platform.Core;
 
@@ -5,13 +6,20 @@ namespace Grainwell.Audio;
 
 /// <summary>
 /// The game's one sound component: named effects played by name, the menu and game music, the sand loop, and
-/// the mute flag of the current run (never saved, so every launch starts with sound on).
+/// the mute flag. The player's sound switch is kept in the keyed save file, so a launch starts as the last
+/// one was left. Muting silences everything at once; unmuting brings back only what the current screen
+/// wants: its music track and, while grains move, the sand loop.
 /// </summary>
 public sealed class AudioManager : Component
 {
     private Sound[] _sounds = [];
     private Sound[] _musics = [];
     private AudioSource? _sandSound;
+    private bool _isMute;
+
+    // What the screens asked for, kept while muted so that unmuting can bring back just that.
+    private int _wantedMusic = -1;
+    private bool _sandWanted;
 
     // One per thread, like the singletons: each test thread runs a scene of its own.
     [ThreadStatic]
@@ -23,7 +31,31 @@ public sealed class AudioManager : Component
         private set => _instance = value;
     }
 
-    public bool IsMute { get; set; }
+    /// <summary>Setting it silences or brings back the sound at once and tells the toggles.</summary>
+    public bool IsMute
+    {
+        get => _isMute;
+        set
+        {
+            if (_isMute == value)
+            {
+                return;
+            }
+            _isMute = value;
+            if (value)
+            {
+                Silence();
+            }
+            else
+            {
+                Resume();
+            }
+            MuteChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Raised after the mute flag changed, so that every sound toggle shows the same state.</summary>
+    public event Action? MuteChanged;
 
     /// <summary>The effects; set by the scene before creation.</summary>
     public Sound[] Sounds
@@ -48,7 +80,8 @@ public sealed class AudioManager : Component
 
     protected override void OnCreate()
     {
-        IsMute = false;
+        // Nothing plays yet, so the stored switch is taken as it is.
+        _isMute = !Runtime.Storage.Keyed.Load(StringConstants.SoundSaveKey, true);
         if (Instance is null || Instance.IsDestroyed)
         {
             Instance = this;
@@ -103,6 +136,7 @@ public sealed class AudioManager : Component
     /// <summary>Starts the track at <paramref name="index"/> from its beginning and stops all others.</summary>
     public void PlayMusic(int index)
     {
+        _wantedMusic = index;
         if (IsMute)
         {
             return;
@@ -121,9 +155,10 @@ public sealed class AudioManager : Component
         }
     }
 
-    /// <summary>Plays the sand loop while grains move and pauses it when they stop; left alone while muted.</summary>
+    /// <summary>Plays the sand loop while grains move and pauses it when they stop; silent while muted.</summary>
     public void SandLoopSoundHandler(bool isEnable)
     {
+        _sandWanted = isEnable;
         if (IsMute || _sandSound is null)
         {
             return;
@@ -138,22 +173,59 @@ public sealed class AudioManager : Component
         }
     }
 
-    /// <summary>Toggles mute; unmuting starts the menu music, muting pauses it.</summary>
+    /// <summary>The player's sound switch: flips mute and remembers the choice for the next launch.</summary>
     public void MuteHandler()
     {
         IsMute = !IsMute;
-        if (_musics.Length == 0)
+        Runtime.Storage.Keyed.Save(StringConstants.SoundSaveKey, !IsMute);
+    }
+
+    private void Silence()
+    {
+        foreach (var music in _musics)
         {
-            return;
+            music.Source?.Pause();
         }
-        var menuMusic = _musics[0].Source!;
-        if (!IsMute)
+        foreach (var sound in _sounds)
         {
-            menuMusic.Play();
+            sound.Source?.Stop();
         }
-        else
+        _sandSound?.Pause();
+    }
+
+    private void Resume()
+    {
+        for (var i = 0; i < _musics.Length; i++)
         {
-            menuMusic.Pause();
+            var source = _musics[i].Source;
+            if (source is null)
+            {
+                continue;
+            }
+            if (i != _wantedMusic)
+            {
+                // A track the screens left while muted stays left.
+                source.Stop();
+            }
+            else if (source.IsPaused)
+            {
+                source.UnPause();
+            }
+            else
+            {
+                source.Play();
+            }
+        }
+        if (_sandWanted && _sandSound is not null)
+        {
+            if (_sandSound.IsPaused)
+            {
+                _sandSound.UnPause();
+            }
+            else
+            {
+                _sandSound.Play();
+            }
         }
     }
 }

@@ -4,13 +4,17 @@ using Grainwell.Platform.Ui;
 
 namespace Grainwell.Audio;
 
-/// <summary>The mute toggle: clicking it flips the audio manager's mute flag, and its picture shows the state.</summary>
+/// <summary>
+/// The mute toggle: clicking it flips the audio manager's mute flag, and its picture shows the state. The
+/// menu and the pause screen each have one; both follow the flag, whichever was clicked.
+/// </summary>
 public sealed class SoundButton : Component
 {
     private UiButton? _button;
     private Sprite? _muteSprite;
     private Sprite? _unmuteSprite;
     private UiImage? _icon;
+    private AudioManager? _followed;
 
     public UiButton? Button
     {
@@ -41,6 +45,22 @@ public sealed class SoundButton : Component
     {
         RequireButton().OnClick.AddListener(MuteHandler);
         SetSprite();
+    }
+
+    protected override void OnEnabled()
+    {
+        _followed = Manager();
+        _followed.MuteChanged += SetSprite;
+        SetSprite();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_followed is not null)
+        {
+            _followed.MuteChanged -= SetSprite;
+            _followed = null;
+        }
     }
 
     public void SetSprite()

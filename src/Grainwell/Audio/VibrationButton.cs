@@ -6,7 +6,8 @@ namespace Grainwell.Audio;
 
 /// <summary>
 /// The vibration toggle. The choice is kept in the keyed save file, so it survives restarts; a cross over the
-/// button shows that vibration is off.
+/// button shows that vibration is off. The cross is read again whenever the button shows, so the menu's and
+/// the pause screen's toggles agree whichever was clicked.
 /// </summary>
 public sealed class VibrationButton : Component
 {
@@ -32,6 +33,8 @@ public sealed class VibrationButton : Component
         Runtime.Audio.Haptics.Enabled = enabled;
         RequireButton().OnClick.AddListener(EnableVibration);
     }
+
+    protected override void OnEnabled() => RequireCross().Enabled = !Runtime.Audio.Haptics.Enabled;
 
     public void EnableVibration()
     {

@@ -6,6 +6,7 @@ public static class StringConstants
     public const string TutorialPassedSaveKey = "SAVE_KEY";
     public const string PlayedOnceSaveKey = "Played_Once";
     public const string VibrationSaveKey = "VIBRATION";
+    public const string SoundSaveKey = "SOUND";
     public const string ReviewedSaveKey = "ReviewedSaveKey";
 
     public const string FallSound = "Fall";

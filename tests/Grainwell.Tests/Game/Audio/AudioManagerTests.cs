@@ -106,33 +106,49 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void LeavingTheMenuWhileMutedLeavesTheGameMusicStoppedUntilUnmuteStartsTheMenuMusic()
+    public void LeavingTheMenuWhileMutedStartsNothingAndUnmuteStartsTheGameMusicAlone()
     {
         Manager.PlayMusic(0);
         Manager.MuteHandler();
         Assert.True(_scene.Music(0).IsPaused);
 
         Manager.PlayMusic(1);
-        Assert.True(_scene.Music(0).IsPaused);
+        Assert.False(_scene.Music(0).IsPlaying);
         Assert.False(_scene.Music(1).IsPlaying);
 
         Manager.MuteHandler();
         Assert.False(Manager.IsMute);
-        Assert.True(_scene.Music(0).IsPlaying);
-        Assert.Equal(0f, _scene.Music(0).Time);
-        Assert.False(_scene.Music(1).IsPlaying);
+        Assert.True(_scene.Music(1).IsPlaying);
+        Assert.Equal(0f, _scene.Music(1).Time);
+        Assert.False(_scene.Music(0).IsPlaying);
+        Assert.False(_scene.Music(0).IsPaused);
     }
 
     [Fact]
-    public void MutingDuringAGamePausesOnlyTheMenuTrack()
+    public void MutingDuringAGameSilencesTheGameMusicEffectsAndSandAndUnmutingResumesOnlyTheGameMusic()
     {
         Manager.PlayMusic(1);
+        Manager.Play("Success", true, 1f);
+        Manager.SandLoopSoundHandler(true);
+        _scene.Runtime.Seconds(0.5f);
+        var heard = _scene.Music(1).Time;
 
         Manager.MuteHandler();
 
         Assert.True(Manager.IsMute);
-        Assert.True(_scene.Music(1).IsPlaying);
+        Assert.False(_scene.Music(1).IsPlaying);
         Assert.False(_scene.Music(0).IsPlaying);
+        Assert.False(_scene.Effect("Success").IsPlaying);
+        Assert.False(_scene.Sand.IsPlaying);
+
+        _scene.Runtime.Seconds(0.5f);
+        Manager.MuteHandler();
+
+        Assert.True(_scene.Music(1).IsPlaying);
+        Assert.Equal(heard, _scene.Music(1).Time, 3);
+        Assert.False(_scene.Music(0).IsPlaying);
+        Assert.False(_scene.Effect("Success").IsPlaying);
+        Assert.True(_scene.Sand.IsPlaying);
     }
 
     [Fact]
@@ -148,20 +164,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void WhileMutedTheSandLoopIsNeitherStartedNorPaused()
+    public void WhileMutedTheSandLoopStaysSilentAndUnmutingBringsItBackOnlyIfGrainsStillMove()
     {
+        Manager.MuteHandler();
+        Manager.SandLoopSoundHandler(true);
+        Assert.False(_scene.Sand.IsPlaying);
+        Manager.SandLoopSoundHandler(false);
+
+        Manager.MuteHandler();
+        Assert.False(_scene.Sand.IsPlaying);
+
+        Manager.MuteHandler();
         Manager.SandLoopSoundHandler(true);
         Manager.MuteHandler();
-
-        Manager.SandLoopSoundHandler(false);
         Assert.True(_scene.Sand.IsPlaying);
-
-        Manager.MuteHandler();
-        Manager.SandLoopSoundHandler(false);
-        Assert.True(_scene.Sand.IsPaused);
-
-        Manager.MuteHandler();
-        Manager.SandLoopSoundHandler(true);
-        Assert.True(_scene.Sand.IsPaused);
     }
 }
