@@ -99,7 +99,7 @@ public sealed class DesktopHost
         }
         using var renderer = new UiRenderer(log);
         var devices = new DeviceInput();
-        var player = _script is null ? null : new ScriptPlayer(_script);
+        var player = _script is null ? null : new ScriptPlayer(_script, Raylib.SetWindowSize);
         if (_script is not null && _options.FrameLimit is { } limit && _script.LastFrame > limit)
         {
             log.Warning($"The script has steps up to frame {_script.LastFrame}, but only {limit} frames run.");

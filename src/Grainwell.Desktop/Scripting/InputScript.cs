@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grainwell.Desktop.CommandLine;
+using Grainwell.Desktop.Hosting;
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
 
@@ -7,12 +8,13 @@ namespace Grainwell.Desktop.Scripting;
 
 /// <summary>
 /// A scripted input sequence, one step a line: "&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;" in canvas units,
-/// "&lt;frame&gt; key|keydown|keyup &lt;Name&gt;", or "&lt;frame&gt; type &lt;text&gt;". Blank lines and lines starting
+/// "&lt;frame&gt; key|keydown|keyup &lt;Name&gt;", "&lt;frame&gt; type &lt;text&gt;", or "&lt;frame&gt; resize &lt;width&gt; &lt;height&gt;"
+/// in window pixels. Blank lines and lines starting
 /// with '#' are ignored, and '#' ends any other line except a typed text. Steps play in frame order.
 /// </summary>
 public sealed class InputScript
 {
-    private static readonly string ActionList = "press, move, release, key, keydown, keyup, type";
+    private static readonly string ActionList = "press, move, release, key, keydown, keyup, type, resize";
 
     private InputScript(List<ScriptStep> steps)
     {
@@ -117,10 +119,21 @@ public sealed class InputScript
                     _ => ScriptAction.KeyUp,
                 };
                 return new ScriptStep(frame, keyAction, Key: key, Line: line);
+            case "resize":
+                if (arguments.Length != 2 || !TrySide(arguments[0], WindowSize.MinWidth, out var width)
+                    || !TrySide(arguments[1], WindowSize.MinHeight, out var height))
+                {
+                    throw Error($"resize needs a width of {WindowSize.MinWidth} to {WindowSize.MaxSide} and a height of "
+                        + $"{WindowSize.MinHeight} to {WindowSize.MaxSide} pixels, got '{string.Join(' ', arguments)}'");
+                }
+                return new ScriptStep(frame, ScriptAction.Resize, Line: line, WindowSize: new Int2(width, height));
             default:
                 throw Error($"unknown action '{head[1]}' (expected one of {ActionList})");
         }
     }
+
+    private static bool TrySide(string text, int minimum, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= minimum && value <= WindowSize.MaxSide;
 
     private static bool TryCoordinate(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

@@ -11,4 +11,7 @@ public enum ScriptAction
     KeyDown,
     KeyUp,
     Type,
+
+    /// <summary>The window takes a new size before the frame runs.</summary>
+    Resize,
 }

@@ -10,12 +10,15 @@ namespace Grainwell.Desktop.Scripting;
 public sealed class ScriptPlayer
 {
     private readonly InputScript _script;
+    private readonly Action<int, int>? _resizeWindow;
     private readonly List<Key> _releaseNextFrame = new();
     private int _next;
 
-    public ScriptPlayer(InputScript script)
+    /// <param name="resizeWindow">Resizes the real window; without one a resize only tells the runtime.</param>
+    public ScriptPlayer(InputScript script, Action<int, int>? resizeWindow = null)
     {
         _script = script;
+        _resizeWindow = resizeWindow;
     }
 
     /// <summary>Queues the steps of <paramref name="frame"/> (1 = the first frame) before that frame runs.</summary>
@@ -60,6 +63,11 @@ public sealed class ScriptPlayer
                 break;
             case ScriptAction.Type:
                 input.Keyboard.TypeText(step.Text);
+                break;
+            case ScriptAction.Resize:
+                _resizeWindow?.Invoke(step.WindowSize.x, step.WindowSize.y);
+                // At once, so later steps of this frame land where the resized canvas lies.
+                input.SetScreen(step.WindowSize.x, step.WindowSize.y, input.ScreenDpi);
                 break;
         }
     }

@@ -3,5 +3,9 @@ using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Desktop.Scripting;
 
-/// <summary>One scripted input: what happens, before which frame (1 = the first), where on the canvas or with which key.</summary>
-public readonly record struct ScriptStep(int Frame, ScriptAction Action, Vec2 CanvasPoint = default, Key Key = Key.None, string Text = "", int Line = 0);
+/// <summary>
+/// One scripted input: what happens, before which frame (1 = the first), where on the canvas, with which key,
+/// or to which window size.
+/// </summary>
+public readonly record struct ScriptStep(int Frame, ScriptAction Action, Vec2 CanvasPoint = default, Key Key = Key.None, string Text = "", int Line = 0,
+    Int2 WindowSize = default);

@@ -10,6 +10,9 @@ namespace Grainwell.Input;
 /// a slow drag down speeds the fall, a quick flick down drops it, a short tap turns it. Touch callbacks
 /// only record positions; <see cref="FixedTick"/> works the commands out once per step. In keyboard mode
 /// A/D move, S drops, R or W turn.
+/// The unit of every distance, <see cref="pixelSize"/>, is a fixed share of the canvas as drawn, not of the
+/// window: in a window wider than the portrait canvas the bars beside it would otherwise stretch the unit,
+/// and the same drag would move the shape fewer columns. It follows every resize.
 /// </summary>
 public sealed class PlayerInputController : Component
 {
@@ -38,6 +41,8 @@ public sealed class PlayerInputController : Component
     private float _tapStartTime;
     private bool _needRotation;
     private bool moveXStarted;
+    private float _canvasScale;
+    private Vec2 _canvasOffset;
 
     public event Action? InputRotate;
     public event Action? InputSwipe;
@@ -66,9 +71,12 @@ public sealed class PlayerInputController : Component
 
     protected override void OnDestroyed() => Destroy();
 
+    /// <summary>The unit for a canvas drawn <paramref name="canvasPixelWidth"/> window pixels wide.</summary>
+    public static float PixelSizeFor(float canvasPixelWidth) => canvasPixelWidth * 0.8f / 110f;
+
     public void Initialization()
     {
-        pixelSize = Runtime.Input.ScreenWidth * 0.8f / 110f;
+        FollowCanvas();
         _virtualJoystickAsset = Runtime.Input.Actions;
         _virtualJoystickAsset.Enable();
         var map = _virtualJoystickAsset.FindActionMap(InputActionSet.PlayerMap);
@@ -98,6 +106,7 @@ public sealed class PlayerInputController : Component
 
     public void FixedTick()
     {
+        FollowCanvas();
         if (_isMobile)
         {
             TouchStep();
@@ -137,6 +146,31 @@ public sealed class PlayerInputController : Component
     {
         _procentOffset = procent;
         OnJoystickOffset?.Invoke(direction, procent);
+    }
+
+    /// <summary>
+    /// Takes the unit from the canvas as drawn now. After a resize the points of a touch in progress are
+    /// carried over to where the same canvas points now lie, so a drag goes on as the finger moves.
+    /// </summary>
+    private void FollowCanvas()
+    {
+        var ui = Runtime.Ui;
+        var scale = ui.CanvasScale;
+        var offset = ui.CanvasOffset;
+        if (scale == _canvasScale && offset == _canvasOffset)
+        {
+            return;
+        }
+        if (_canvasScale > 0f)
+        {
+            var ratio = scale / _canvasScale;
+            _startPosition = (_startPosition - _canvasOffset) * ratio + offset;
+            _currentPosition = (_currentPosition - _canvasOffset) * ratio + offset;
+            _offsetFromStartX *= ratio;
+        }
+        _canvasScale = scale;
+        _canvasOffset = offset;
+        pixelSize = PixelSizeFor(ui.ReferenceSize.x * scale);
     }
 
     private void TouchStep()
@@ -209,6 +243,7 @@ public sealed class PlayerInputController : Component
 
     private void OnPressStarted(InputAction action)
     {
+        FollowCanvas();
         var position = ReadCurrentPosition;
         _currentPosition = _startPosition = position;
         _offsetFromStartX = 0f;
@@ -221,12 +256,14 @@ public sealed class PlayerInputController : Component
     {
         if (IsPress)
         {
+            FollowCanvas();
             _currentPosition = action.ReadVec2();
         }
     }
 
     private void OnPressCanceled(InputAction action)
     {
+        FollowCanvas();
         _currentPosition = ReadCurrentPosition;
         var dx = MathF.Abs(_startPosition.x - _currentPosition.x);
         var down = _startPosition.y - _currentPosition.y;

@@ -1,0 +1,84 @@
+using Grainwell.Input;
+using Grainwell.Platform.Primitives;
+using Grainwell.Shapes;
+using Grainwell.Tests.Support;
+
+namespace Grainwell.Tests.Game.Input;
+
+/// <summary>The gesture unit comes from the canvas as drawn, so a drag means the same at any window size.</summary>
+public class GestureUnitTests
+{
+    public static TheoryData<int, int, float> Windows => new()
+    {
+        // Window size, and the width the portrait canvas is drawn at in it.
+        { 540, 960, 540f },
+        { 800, 960, 540f },
+        { 1280, 720, 405f },
+        { 1080, 1920, 1080f },
+        { 400, 1200, 400f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheUnitIsAShareOfTheDrawnCanvasAndADragMovesTheSameColumnsAtEverySize(int width, int height, float canvasWidth)
+    {
+        var (host, input) = Build(width, height);
+        Assert.Equal(canvasWidth * 0.8f / 110f, input.pixelSize, 4);
+
+        // 200 canvas units to the right are 25.5 units of the gesture, wherever the canvas lies in the window.
+        host.PointerPress(host.Runtime.Ui.CanvasToScreen(new Vec2(300f, 1000f)));
+        host.Frames(1);
+        host.PointerMove(host.Runtime.Ui.CanvasToScreen(new Vec2(500f, 1000f)));
+        host.Frames(1);
+        Assert.Equal(25, ColumnsMoved(input));
+    }
+
+    [Fact]
+    public void AResizeChangesTheUnitAndADragInProgressGoesOnWhereTheFingerIsOnTheCanvas()
+    {
+        var (host, input) = Build(540, 960);
+        var ui = host.Runtime.Ui;
+        host.PointerPress(ui.CanvasToScreen(new Vec2(300f, 1000f)));
+        host.Frames(1);
+        host.PointerMove(ui.CanvasToScreen(new Vec2(380f, 1000f)));
+        host.Frames(1);
+        var before = ColumnsMoved(input);
+
+        host.Runtime.Input.SetScreen(1280, 720, 96f);
+        input.FixedTick();
+        Assert.Equal(405f * 0.8f / 110f, input.pixelSize, 4);
+        Assert.Equal(MoveDirection.None, input.MoveInputX);
+
+        host.PointerMove(ui.CanvasToScreen(new Vec2(500f, 1000f)));
+        host.Frames(1);
+        Assert.Equal((10, 25), (before, before + ColumnsMoved(input)));
+    }
+
+    private static (TestRuntime Host, PlayerInputController Input) Build(int width, int height)
+    {
+        var host = new TestRuntime(screenWidth: width, screenHeight: height);
+        var input = host.Scene.CreateObject("Input").AddComponent<PlayerInputController>();
+        host.Frames(1);
+        return (host, input);
+    }
+
+    /// <summary>Steps as the shape controller does, one callback per column attempted, until the drag is used up.</summary>
+    private static int ColumnsMoved(PlayerInputController input)
+    {
+        var columns = 0;
+        for (var step = 0; step < 100; step++)
+        {
+            input.FixedTick();
+            if (input.MoveInputX is not (MoveDirection.Left or MoveDirection.Right))
+            {
+                return columns;
+            }
+            for (var i = 0; i < input.MoveStepsX; i++)
+            {
+                input.afterShapeMovedXCallback();
+                columns += input.MoveInputX == MoveDirection.Right ? 1 : -1;
+            }
+        }
+        throw new InvalidOperationException("The drag never came to rest.");
+    }
+}
