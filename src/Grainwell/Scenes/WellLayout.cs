@@ -3,12 +3,14 @@ using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 using Grainwell.Render;
+using Grainwell.Shapes;
 
 namespace Grainwell.Scenes;
 
 /// <summary>
 /// The well in the middle of the screen: a tinted frame, the dark well, the sand picture (one pixel a cell,
-/// as large as the layout allows at the well's 1:2 shape), a faint lose line, and the speed line above.
+/// as large as the layout allows at the well's 1:2 shape), a faint lose line, the outline of where the next
+/// shape will be placed, and the speed line above.
 /// </summary>
 public static class WellLayout
 {
@@ -16,8 +18,9 @@ public static class WellLayout
     public static readonly Vec2 Center = new(540f, 870f);
     public static readonly Vec2 Size = new(770f, 1540f);
 
-    public static (RendererGridCanvas Canvas, GridRenderer Renderer) Build(SceneObject canvas, int wellWidth, int wellHeight, int loseRow)
+    public static (RendererGridCanvas Canvas, GridRenderer Renderer) Build(SceneObject canvas, int wellWidth, int wellHeight, ShapeController shapes)
     {
+        var loseRow = shapes.minYToLose;
         var root = UiBuilder.Stretched(canvas, "GridCanvas");
         root.AddComponent<CanvasGroup>();
         var gridCanvas = root.AddComponent<RendererGridCanvas>();
@@ -35,6 +38,12 @@ public static class WellLayout
         var loseY = size.y / 2f - size.y * loseRow / wellHeight;
         var line = UiBuilder.Panel(well, "LoseLine", UiBuilder.Middle, new Vec2(0f, loseY), new Vec2(size.x, 4f), new Color(1f, 1f, 1f, 0.18f), 0f);
         line.RaycastTarget = false;
+        UiBuilder.Node(well, "SpawnZone", UiBuilder.Middle, Vec2.Zero, size).AddComponent<SpawnZoneMark>(m =>
+        {
+            m._shapeController = shapes;
+            m._columns = wellWidth;
+            m._rows = wellHeight;
+        });
 
         gridCanvas._levelText = UiBuilder.Label(root, "SpeedText", "", Vec2.Zero, new Vec2(540f, Center.y + size.y / 2f + 52f),
             new Vec2(600f, 56f), 42f, Palette.InkSoft);
