@@ -14,9 +14,9 @@ namespace Grainwell.Tests.Support;
 /// <summary>The whole game scene in a manual-clock runtime, driven through the same pointer events a player makes.</summary>
 public sealed class GameHarness
 {
-    public GameHarness(int seed = 1, DataStorage? storage = null, GameSceneOptions? options = null, int screenWidth = 540, int screenHeight = 960)
+    public GameHarness(int seed = 1, DataStorage? storage = null, GameSceneOptions? options = null)
     {
-        Host = new TestRuntime(seed, storage, screenWidth, screenHeight);
+        Host = new TestRuntime(seed, storage);
         SceneLoader.LoadGame(Host.Runtime, options ?? new GameSceneOptions());
     }
 
