@@ -1,10 +1,12 @@
+using Grainwell.Desktop.CommandLine;
 using Grainwell.Desktop.Scripting;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Input;
+using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Desktop.Tests;
 
-/// <summary>Scripted keys and text reach the runtime's keyboard in the frames the script names.</summary>
+/// <summary>Scripted keys, text and window sizes reach the runtime in the frames the script names.</summary>
 public sealed class ScriptPlayerTests
 {
     [Fact]
@@ -30,5 +32,35 @@ public sealed class ScriptPlayerTests
         }
 
         Assert.Equal(["", "Ee", "Ll", "la # b", "", ""], seen);
+    }
+
+    [Fact]
+    public void A_resize_step_resizes_the_window_and_the_runtime_before_the_steps_after_it()
+    {
+        var runtime = new Runtime();
+        var resized = new List<(int, int)>();
+        var player = new ScriptPlayer(InputScript.Parse("2 resize 1280 720\n2 press 540 960\n", "resize"), (w, h) => resized.Add((w, h)));
+
+        player.Feed(runtime, 1);
+        Assert.Empty(resized);
+        player.Feed(runtime, 2);
+        runtime.RunFrame(1f / 60f);
+
+        Assert.Equal([(1280, 720)], resized);
+        Assert.Equal((1280, 720), (runtime.Input.ScreenWidth, runtime.Input.ScreenHeight));
+        // The canvas middle lies in the middle of the resized window.
+        Assert.Equal(new Vec2(640f, 360f), runtime.Input.PointerPosition);
+    }
+
+    [Theory]
+    [InlineData("1 resize 200 960")]
+    [InlineData("1 resize 540 479")]
+    [InlineData("1 resize 540")]
+    [InlineData("1 resize 540 9000")]
+    [InlineData("1 resize -540 960")]
+    public void A_resize_outside_the_window_limits_is_refused(string line)
+    {
+        var error = Assert.Throws<UsageException>(() => InputScript.Parse(line, "bad"));
+        Assert.Contains("resize needs", error.Message);
     }
 }
