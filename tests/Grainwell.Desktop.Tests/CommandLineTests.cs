@@ -5,10 +5,12 @@ namespace Grainwell.Desktop.Tests;
 /// <summary>Runs that end at the command line, before any window opens.</summary>
 public sealed class CommandLineTests
 {
-    [Fact]
-    public void Help_exits_cleanly_and_lists_every_option()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_exits_cleanly_and_lists_every_option(string asked)
     {
-        var run = GameProcess.RunWithoutWindow("--help");
+        var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--help" })

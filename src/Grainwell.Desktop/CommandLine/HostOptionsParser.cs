@@ -21,7 +21,7 @@ public static class HostOptionsParser
           --frame-time S      hand every frame S seconds instead of the measured time
           --width N           start width of the window in pixels (default 540)
           --height N          start height of the window in pixels (default 960)
-          --help              show this text
+          -h, --help          show this text
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -30,6 +30,10 @@ public static class HostOptionsParser
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == "-h")
+            {
+                arg = "--help";
+            }
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 throw new UsageException($"unexpected argument '{arg}'");
@@ -70,7 +74,7 @@ public static class HostOptionsParser
 
             options = name switch
             {
-                "--help" or "-h" => Switch(options with { ShowHelp = true }, NoValue),
+                "--help" => Switch(options with { ShowHelp = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
                 "--debug" => Switch(options with { Debug = true }, NoValue),
