@@ -46,8 +46,11 @@ public sealed class DesktopHost
             return 1;
         }
         var log = new Log();
-        using var consoleSink = new TextLogSink(Console.Out);
-        using var fileSink = TextLogSink.OpenFile(Path.Combine(folder, DataFolder.LogFileName));
+        // Every line goes to the log file; the console shows warnings and errors, and everything with --debug.
+        var debug = _options.Debug;
+        Func<LogLevel, bool> consoleShows = level => debug || level != LogLevel.Info;
+        using var consoleSink = new TextLogSink(Console.Error, shows: consoleShows);
+        using var fileSink = new LogFileSink(Path.Combine(folder, DataFolder.LogFileName), TimeProvider.System, Console.Error, consoleShows);
         log.AddSink(consoleSink);
         log.AddSink(fileSink);
         var seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
