@@ -60,6 +60,11 @@ public sealed class DesktopHost
             log.Info("Keyboard mode requested.");
         }
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = WindowSize.Clamp(_options.Width, _options.Height);
@@ -130,13 +135,12 @@ public sealed class DesktopHost
         {
             Raylib.BeginDrawing();
             renderer.Draw(runtime, Raylib.GetScreenHeight());
-            if (ScreenCapture.SavePng(path))
+            if (SaveScreenshot(path, log))
             {
                 log.Info($"Screenshot saved: {path}");
             }
             else
             {
-                log.Error($"The screenshot could not be saved to {path}.");
                 exitCode = 1;
             }
             Raylib.EndDrawing();
@@ -144,6 +148,24 @@ public sealed class DesktopHost
         runtime.Quit();
         log.Info($"Grainwell closed after {frame} frames.");
         return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path, Log log)
+    {
+        try
+        {
+            if (ScreenCapture.SavePng(path))
+            {
+                return true;
+            }
+            log.Error($"The screenshot could not be saved to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Typically its folder cannot be created; the run still ends cleanly, with the exit code saying so.
+            log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+        }
+        return false;
     }
 
     /// <summary>Hands the window's size, focus and the game's pacing wishes over for the coming frame.</summary>
