@@ -63,8 +63,10 @@ public sealed class WindowTests
         var log = File.ReadAllLines(Path.Combine(data, DataFolder.LogFileName));
         var closed = Assert.Single(log, line => line.EndsWith(" Grainwell closed after 3 frames.", StringComparison.Ordinal));
         Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d ", closed);
-        // Without --debug the console shows only warnings and errors.
+        // Without --debug the console shows only warnings and errors: no info lines, and none of the sound
+        // library's own chatter when the machine has no sound card.
         Assert.DoesNotContain("Grainwell closed", run.Output + run.Errors);
+        Assert.All(run.ErrorLines, line => Assert.Matches(@"^\[(warning|error)\] ", line));
     }
 
     [Fact]
