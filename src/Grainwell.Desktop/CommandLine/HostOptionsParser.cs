@@ -14,7 +14,8 @@ public static class HostOptionsParser
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
           --sandbox           start in the sand bench instead of the game
-          --debug             log every change of the game's state
+          --debug             log every change of the game's state and show
+                              every log line on the console
           --frames N          run N frames, then quit
           --screenshot PATH   save the last frame as a PNG file on exit
           --script FILE       play scripted input (see README.md for the format)
