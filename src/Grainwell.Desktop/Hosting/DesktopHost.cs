@@ -60,15 +60,18 @@ public sealed class DesktopHost
             log.Info("Keyboard mode requested.");
         }
 
-        if (DisplayCheck.Problem() is { } noDisplay)
+        using (var display = DisplayCheck.Run())
         {
-            log.Error(noDisplay);
-            return 1;
+            if (display.Problem is { } noDisplay)
+            {
+                log.Error(noDisplay);
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            var (width, height) = WindowSize.Clamp(_options.Width, _options.Height);
+            Raylib.InitWindow(width, height, Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = WindowSize.Clamp(_options.Width, _options.Height);
-        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (is there a display?).");
