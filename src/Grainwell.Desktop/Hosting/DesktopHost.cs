@@ -60,18 +60,17 @@ public sealed class DesktopHost
             log.Info("Keyboard mode requested.");
         }
 
-        using (var display = DisplayCheck.Run())
+        var display = DisplayCheck.Run();
+        if (display.Problem is { } noDisplay)
         {
-            if (display.Problem is { } noDisplay)
-            {
-                log.Error(noDisplay);
-                return 1;
-            }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            var (width, height) = WindowSize.Clamp(_options.Width, _options.Height);
-            Raylib.InitWindow(width, height, Title);
+            log.Error(noDisplay);
+            return 1;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (width, height) = WindowSize.Clamp(_options.Width, _options.Height);
+        Raylib.InitWindow(width, height, Title);
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (is there a display?).");
