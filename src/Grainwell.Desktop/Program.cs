@@ -27,7 +27,7 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"Grainwell.Desktop: {e.Message}");
+            Console.Error.WriteLine($"Grainwell.Desktop: {PrintableText.Escape(e.Message)}");
             return UsageExitCode;
         }
         return new DesktopHost(options, script).Run();

@@ -5,10 +5,12 @@ namespace Grainwell.Desktop.Tests;
 /// <summary>Runs that end at the command line, before any window opens.</summary>
 public sealed class CommandLineTests
 {
-    [Fact]
-    public void Help_exits_cleanly_and_lists_every_option()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_exits_cleanly_and_lists_every_option(string asked)
     {
-        var run = GameProcess.RunWithoutWindow("--help");
+        var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--help" })
@@ -45,6 +47,8 @@ public sealed class CommandLineTests
     [InlineData("4 move 10 ten", "move needs x and y")]
     [InlineData("4 key Shift", "unknown key 'Shift'")]
     [InlineData("4 key 5", "unknown key '5'")]
+    [InlineData("4 key A,Z", "unknown key 'A,Z'")]
+    [InlineData("4 key None", "unknown key 'None'")]
     [InlineData("4", "expected '<frame> <action> ...'")]
     public void A_bad_script_line_is_reported_with_its_file_and_line(string badLine, string problem)
     {
@@ -68,5 +72,51 @@ public sealed class CommandLineTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("absent.txt", Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
+    public void An_error_about_a_binary_script_prints_its_control_bytes_as_visible_escapes()
+    {
+        using var folder = new TempFolder();
+        var script = folder.File("noise.bin");
+        // An escape sequence that would clear the screen, a bell, a NUL, a C1 control and a bidirectional override.
+        File.WriteAllBytes(script, [.. "4 \u001b[2J\u0007\u0000\u009b\u202e!"u8, 0x01, (byte)'\n']);
+
+        var run = GameProcess.RunWithoutWindow("--script", script);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(@"unknown action '\x1B[2J\x07\x00\x9B\u202E!\x01'", line);
+        Assert.DoesNotContain(run.Errors.TrimEnd('\n'), c => char.IsControl(c) || c == '\u202e');
+    }
+
+    [Fact]
+    public void A_script_over_the_size_limit_is_refused_in_one_line()
+    {
+        using var folder = new TempFolder();
+        var script = folder.File("huge.txt");
+        using (var file = File.Create(script))
+        {
+            var comment = "# padding\n"u8.ToArray();
+            for (var written = 0; written <= Scripting.InputScript.MaxBytes; written += comment.Length)
+            {
+                file.Write(comment);
+            }
+        }
+
+        var run = GameProcess.RunWithoutWindow("--script", script);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("huge.txt' is larger than 4 MiB", Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
+    public void An_endless_script_stream_is_cut_off_at_the_size_limit()
+    {
+        // A device with no end and no line break: only reading it as a stream with a limit stops it.
+        var run = GameProcess.RunWithoutWindow("--script", "/dev/zero");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("is larger than 4 MiB", Assert.Single(run.ErrorLines));
     }
 }

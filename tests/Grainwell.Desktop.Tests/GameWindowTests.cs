@@ -30,7 +30,7 @@ public sealed class GameWindowTests
         var expected = GameReplay.Run(script.ToString(), Seed, frames, FrameSeconds, Width, Height);
 
         Assert.Equal("EndlessGameState", expected.StateName);
-        Assert.Contains("Enter Endless Game state", run.Output);
+        Assert.Contains("Enter Endless Game state", run.Errors);
         var first = Assert.Single(expected.ShapeColors[0]);
 
         var floor = CompareWell(expected, shot);
@@ -61,7 +61,7 @@ public sealed class GameWindowTests
 
         Assert.Equal("EndlessResultState", expected.StateName);
         Assert.True(expected.Score > 0, "the scripted game should clear at least one band");
-        Assert.Contains("Enter Endless Result state", run.Output);
+        Assert.Contains("Enter Endless Result state", run.Errors);
         var image = PngImage.Load(shot);
         var (x, y) = ScreenPoint.OfCanvas(OverlayLayout.RetryCenter.x - 250f, OverlayLayout.RetryCenter.y, image.Width, image.Height);
         Assert.Equal(Rgb(Palette.Primary.ToColor32()), Rgb(image[x, y]));

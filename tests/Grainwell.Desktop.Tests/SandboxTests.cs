@@ -35,6 +35,10 @@ public sealed class SandboxTests
             "--script", folder.Write("spawn.txt", script), "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        // The bench's own lines go to the log file; without --debug the console stays quiet about them.
+        var log = File.ReadAllLines(folder.File("data/grainwell.log"));
+        Assert.Equal(6, log.Count(line => line.EndsWith(" Spawn", StringComparison.Ordinal)));
+        Assert.DoesNotContain(run.ErrorLines.Concat(run.Output.Split('\n')), line => line.Trim() is "Spawn" or "Draw" or "True" or "False");
         var image = PngImage.Load(shot);
         var (mismatches, shownFloor) = PictureCheck.Compare(image, expected.Width, expected.Height, expected.CanvasCenterOf, (x, y) => expected[x, y]);
         var floor = shownFloor.ToHashSet();

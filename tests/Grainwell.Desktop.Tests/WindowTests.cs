@@ -60,9 +60,25 @@ public sealed class WindowTests
         var run = GameProcess.RunInWindow(environment, arguments);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        var log = File.ReadAllText(Path.Combine(data, DataFolder.LogFileName));
-        Assert.Contains("Grainwell closed after 3 frames.", log);
-        Assert.Contains("Grainwell closed after 3 frames.", run.Output);
+        var log = File.ReadAllLines(Path.Combine(data, DataFolder.LogFileName));
+        var closed = Assert.Single(log, line => line.EndsWith(" Grainwell closed after 3 frames.", StringComparison.Ordinal));
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d ", closed);
+        // Without --debug the console shows only warnings and errors: no info lines, and none of the sound
+        // library's own chatter when the machine has no sound card.
+        Assert.DoesNotContain("Grainwell closed", run.Output + run.Errors);
+        Assert.All(run.ErrorLines, line => Assert.Matches(@"^\[(warning|error)\] ", line));
+    }
+
+    [Fact]
+    public void With_debug_the_console_shows_every_line_on_standard_error()
+    {
+        using var folder = new TempFolder();
+
+        var run = GameProcess.RunInWindow("--debug", "--frames", "3", "--data-dir", folder.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("Grainwell closed after 3 frames.", run.ErrorLines);
+        Assert.Contains("Enter Menu state", run.ErrorLines);
     }
 
     private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) pixel) => (pixel.R, pixel.G, pixel.B);

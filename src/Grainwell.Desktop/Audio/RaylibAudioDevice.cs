@@ -33,7 +33,18 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             if (!Raylib.IsAudioDeviceReady())
             {
-                Raylib.InitAudioDevice();
+                // Without a sound card the probe for one fills the console: ALSA writes some forty lines of its
+                // own, and raylib a warning. The one line below says it all.
+                AlsaErrorOutput.Silence();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try
+                {
+                    Raylib.InitAudioDevice();
+                }
+                finally
+                {
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                }
             }
         }
         catch (DllNotFoundException e)
@@ -43,7 +54,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Info("No sound device; the game plays silently.");
+            log.Warning("No sound device; the game plays silently.");
             return new NullAudioDevice();
         }
         log.Info("Sound device ready.");

@@ -14,14 +14,15 @@ public static class HostOptionsParser
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
           --sandbox           start in the sand bench instead of the game
-          --debug             log every change of the game's state
+          --debug             log every change of the game's state and show
+                              every log line on the console
           --frames N          run N frames, then quit
           --screenshot PATH   save the last frame as a PNG file on exit
           --script FILE       play scripted input (see README.md for the format)
           --frame-time S      hand every frame S seconds instead of the measured time
           --width N           start width of the window in pixels (default 540)
           --height N          start height of the window in pixels (default 960)
-          --help              show this text
+          -h, --help          show this text
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -30,6 +31,10 @@ public static class HostOptionsParser
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == "-h")
+            {
+                arg = "--help";
+            }
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
                 throw new UsageException($"unexpected argument '{arg}'");
@@ -70,7 +75,7 @@ public static class HostOptionsParser
 
             options = name switch
             {
-                "--help" or "-h" => Switch(options with { ShowHelp = true }, NoValue),
+                "--help" => Switch(options with { ShowHelp = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
                 "--debug" => Switch(options with { Debug = true }, NoValue),

@@ -42,12 +42,15 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Grainwell.Desktop: cannot create the data folder '{folder}': {e.Message}");
+            Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: cannot create the data folder '{folder}': {e.Message}"));
             return 1;
         }
         var log = new Log();
-        using var consoleSink = new TextLogSink(Console.Out);
-        using var fileSink = TextLogSink.OpenFile(Path.Combine(folder, DataFolder.LogFileName));
+        // Every line goes to the log file; the console shows warnings and errors, and everything with --debug.
+        var debug = _options.Debug;
+        Func<LogLevel, bool> consoleShows = level => debug || level != LogLevel.Info;
+        using var consoleSink = new TextLogSink(Console.Error, shows: consoleShows);
+        using var fileSink = new LogFileSink(Path.Combine(folder, DataFolder.LogFileName), TimeProvider.System, Console.Error, consoleShows);
         log.AddSink(consoleSink);
         log.AddSink(fileSink);
         var seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
@@ -57,10 +60,17 @@ public sealed class DesktopHost
             log.Info("Keyboard mode requested.");
         }
 
+        var display = DisplayCheck.Run();
+        if (display.Problem is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = WindowSize.Clamp(_options.Width, _options.Height);
         Raylib.InitWindow(width, height, Title);
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (is there a display?).");
@@ -127,13 +137,12 @@ public sealed class DesktopHost
         {
             Raylib.BeginDrawing();
             renderer.Draw(runtime, Raylib.GetScreenHeight());
-            if (ScreenCapture.SavePng(path))
+            if (SaveScreenshot(path, log))
             {
                 log.Info($"Screenshot saved: {path}");
             }
             else
             {
-                log.Error($"The screenshot could not be saved to {path}.");
                 exitCode = 1;
             }
             Raylib.EndDrawing();
@@ -141,6 +150,24 @@ public sealed class DesktopHost
         runtime.Quit();
         log.Info($"Grainwell closed after {frame} frames.");
         return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path, Log log)
+    {
+        try
+        {
+            if (ScreenCapture.SavePng(path))
+            {
+                return true;
+            }
+            log.Error($"The screenshot could not be saved to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Typically its folder cannot be created; the run still ends cleanly, with the exit code saying so.
+            log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+        }
+        return false;
     }
 
     /// <summary>Hands the window's size, focus and the game's pacing wishes over for the coming frame.</summary>

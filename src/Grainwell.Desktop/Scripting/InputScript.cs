@@ -1,4 +1,6 @@
+using System.Collections.Frozen;
 using System.Globalization;
+using System.Text;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Desktop.Hosting;
 using Grainwell.Platform.Input;
@@ -14,7 +16,15 @@ namespace Grainwell.Desktop.Scripting;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>Far beyond any hand-written or recorded script; a bigger file is a wrong path, not a script.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
     private static readonly string ActionList = "press, move, release, key, keydown, keyup, type, resize";
+
+    // Exact names only: enum parsing would also take numbers and comma-joined flags ("A,Z") as some other key.
+    private static readonly FrozenDictionary<string, Key> KeysByName = Enum.GetValues<Key>()
+        .Where(key => key != Key.None)
+        .ToFrozenDictionary(key => key.ToString(), StringComparer.OrdinalIgnoreCase);
 
     private InputScript(List<ScriptStep> steps)
     {
@@ -25,18 +35,56 @@ public sealed class InputScript
 
     public int LastFrame => Steps.Count == 0 ? 0 : Steps[^1].Frame;
 
+    /// <summary>
+    /// Reads the file as it streams in, line by line, and stops at <see cref="MaxBytes"/>, so a huge file or an
+    /// endless one (a device, a pipe) is refused instead of filling memory.
+    /// </summary>
     public static InputScript Load(string path)
     {
-        string text;
+        var sourceName = Path.GetFileName(path);
+        var steps = new List<ScriptStep>();
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.CanSeek && stream.Length > MaxBytes)
+            {
+                throw TooLarge(path);
+            }
+            var decoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetDecoder();
+            var bytes = new byte[16 * 1024];
+            var chars = new char[bytes.Length + 1];
+            var line = new StringBuilder();
+            var lineNumber = 1;
+            long total = 0;
+            int read;
+            while ((read = stream.Read(bytes)) > 0)
+            {
+                total += read;
+                if (total > MaxBytes)
+                {
+                    throw TooLarge(path);
+                }
+                var count = decoder.GetChars(bytes, 0, read, chars, 0, flush: false);
+                for (var i = 0; i < count; i++)
+                {
+                    if (chars[i] == '\n')
+                    {
+                        AddLine(steps, line, lineNumber++, sourceName);
+                    }
+                    else
+                    {
+                        line.Append(chars[i]);
+                    }
+                }
+            }
+            line.Append(chars, 0, decoder.GetChars(bytes, 0, 0, chars, 0, flush: true));
+            AddLine(steps, line, lineNumber, sourceName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read script '{path}': {e.Message}");
         }
-        return Parse(text, Path.GetFileName(path));
+        return Sorted(steps);
     }
 
     public static InputScript Parse(string text, string sourceName)
@@ -45,15 +93,33 @@ public sealed class InputScript
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var step = ParseLine(lines[i].TrimEnd('\r'), i + 1, sourceName);
-            if (step is { } s)
+            if (ParseLine(lines[i].TrimEnd('\r'), i + 1, sourceName) is { } step)
             {
-                steps.Add(s);
+                steps.Add(step);
             }
         }
-        // Stable, so steps of one frame keep the order they were written in.
-        return new InputScript(steps.OrderBy(s => s.Frame).ToList());
+        return Sorted(steps);
     }
+
+    private static void AddLine(List<ScriptStep> steps, StringBuilder line, int lineNumber, string sourceName)
+    {
+        var text = line.ToString().TrimEnd('\r');
+        line.Clear();
+        if (lineNumber == 1)
+        {
+            text = text.TrimStart('\uFEFF');
+        }
+        if (ParseLine(text, lineNumber, sourceName) is { } step)
+        {
+            steps.Add(step);
+        }
+    }
+
+    // Stable, so steps of one frame keep the order they were written in.
+    private static InputScript Sorted(List<ScriptStep> steps) => new(steps.OrderBy(s => s.Frame).ToList());
+
+    private static UsageException TooLarge(string path) =>
+        new($"script '{path}' is larger than {MaxBytes / (1024 * 1024)} MiB; is it the right file?");
 
     private static ScriptStep? ParseLine(string raw, int line, string source)
     {
@@ -108,7 +174,7 @@ public sealed class InputScript
                 {
                     throw Error($"{actionName} needs one key name, got '{string.Join(' ', arguments)}'");
                 }
-                if (!char.IsLetter(arguments[0][0]) || !Enum.TryParse<Key>(arguments[0], ignoreCase: true, out var key) || key == Key.None)
+                if (!KeysByName.TryGetValue(arguments[0], out var key))
                 {
                     throw Error($"unknown key '{arguments[0]}'");
                 }

@@ -1,32 +1,35 @@
 namespace Grainwell.Platform.Diagnostics;
 
-/// <summary>Writes lines to a text writer (the console or a log file), prefixed with their level when not plain info.</summary>
+/// <summary>
+/// Writes lines to a text writer (the console), prefixed with their level when not plain info; a filter picks
+/// the levels it shows.
+/// </summary>
 public sealed class TextLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter _writer;
     private readonly bool _ownsWriter;
+    private readonly Func<LogLevel, bool> _shows;
 
-    public TextLogSink(TextWriter writer, bool ownsWriter = false)
+    public TextLogSink(TextWriter writer, bool ownsWriter = false, Func<LogLevel, bool>? shows = null)
     {
         _writer = writer;
         _ownsWriter = ownsWriter;
+        _shows = shows ?? (_ => true);
     }
 
-    public static TextLogSink OpenFile(string path)
+    public static string Prefix(LogLevel level) => level switch
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
-    }
+        LogLevel.Warning => "[warning] ",
+        LogLevel.Error => "[error] ",
+        _ => "",
+    };
 
     public void Write(LogLevel level, string message)
     {
-        var prefix = level switch
+        if (_shows(level))
         {
-            LogLevel.Warning => "[warning] ",
-            LogLevel.Error => "[error] ",
-            _ => "",
-        };
-        _writer.WriteLine(prefix + message);
+            _writer.WriteLine(Prefix(level) + message);
+        }
     }
 
     public void Dispose()

@@ -39,6 +39,10 @@ public static class BalanceContentLoader
         {
             throw new ContentException(file, $"not valid JSON: {e.Message}");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, $"the file cannot be read: {e.Message}");
+        }
         using (document)
         {
             return Read(file, document.RootElement);

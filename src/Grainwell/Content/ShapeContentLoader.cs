@@ -223,6 +223,10 @@ public static class ShapeContentLoader
         {
             throw new ContentException(file, $"not valid JSON: {e.Message}");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, $"the file cannot be read: {e.Message}");
+        }
     }
 
     private static string RequireString(string file, JsonElement entry, string key, string where)

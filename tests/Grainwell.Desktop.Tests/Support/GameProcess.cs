@@ -28,12 +28,40 @@ public static class GameProcess
         }
     }
 
-    public static GameRun RunWithoutWindow(params string[] arguments) => Run("dotnet", [ExecutablePath, .. arguments], null);
+    public static GameRun RunWithoutWindow(params string[] arguments) => RunWithoutWindow(null, arguments);
+
+    public static GameRun RunWithoutWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
+        Run("dotnet", [ExecutablePath, .. arguments], environment);
 
     public static GameRun RunInWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1600x1200x24", "dotnet", ExecutablePath, .. arguments], environment);
 
     public static GameRun RunInWindow(params string[] arguments) => RunInWindow(null, arguments);
+
+    /// <summary>
+    /// A window run of <paramref name="executable"/> that meets file permissions as a player's run would. As root the
+    /// run gives up the capabilities that let root read and write past them, so a read-only folder stays read-only.
+    /// </summary>
+    public static GameRun RunInWindowUnderFilePermissions(string executable, params string[] arguments)
+    {
+        string[] window = ["xvfb-run", "-a", "-s", "-screen 0 1600x1200x24", "dotnet", executable, .. arguments];
+        return Environment.IsPrivilegedProcess
+            ? Run("setpriv", ["--bounding-set=-dac_override,-dac_read_search", .. window], null)
+            : Run(window[0], window[1..], null);
+    }
+
+    /// <summary>A copy of the built host in <paramref name="folder"/>, for runs that spoil its files.</summary>
+    public static string CopyOfExecutable(string folder)
+    {
+        var source = Path.GetDirectoryName(ExecutablePath)!;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(folder, Path.GetFileName(ExecutablePath));
+    }
 
     private static GameRun Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment)
     {
@@ -52,7 +80,15 @@ public static class GameProcess
         start.Environment.Remove("GRAINWELL_DATA_DIR");
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
-            start.Environment[name] = value;
+            // An empty value removes the variable, as if the machine did not have it.
+            if (value.Length == 0)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
         process.StandardInput.Close();

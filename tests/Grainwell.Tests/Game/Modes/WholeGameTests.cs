@@ -90,12 +90,15 @@ public class WholeGameTests
         Assert.All(game.Grid.CellsData.Cast<CellData>(), c => Assert.Equal(CellState.Empty, c.CellState));
     }
 
-    [Fact]
-    public void DebugFlagLogsEveryStateChange()
+    // Expert play is the endless state with another table, and writes the same lines.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DebugFlagLogsEveryStateChange(bool expert)
     {
         var game = new GameHarness(seed: 1, options: new GameSceneOptions { Debug = true });
         game.Host.Frames(2);
-        game.StartGame();
+        game.StartGame(expert);
         Assert.Equal(
             new[] { "Enter Initialization state", "Exit Initialization state", "Enter Menu state", "Exit Menu state", "Enter Endless Game state" },
             game.Host.Logs.Messages.Where(m => m.StartsWith("Enter ") || m.StartsWith("Exit ")));
