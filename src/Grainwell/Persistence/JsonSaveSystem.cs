@@ -20,8 +20,21 @@ public sealed class JsonSaveSystem : ISaveSystem
 
     public string FilePath => _filePath;
 
-    /// <summary>A failed write (full disk, no permission) is logged and leaves the last good document in place.</summary>
-    public void Save(SaveData data) => _files.TryWriteAllTextAtomic(_filePath, SaveDocument.Serialize(data) + "\n");
+    /// <summary>
+    /// A failed write (full disk, no permission) or a document holding a value that cannot be stored is logged and
+    /// leaves the last good document in place.
+    /// </summary>
+    public void Save(SaveData data)
+    {
+        if (SaveDocument.TrySerialize(data, out var json, out var fault))
+        {
+            _files.TryWriteAllTextAtomic(_filePath, json + "\n");
+        }
+        else
+        {
+            _log.Error($"Could not write '{_filePath}': the document holds {fault}.");
+        }
+    }
 
     public bool HasData() => _files.Exists(_filePath);
 

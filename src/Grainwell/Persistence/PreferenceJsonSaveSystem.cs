@@ -20,9 +20,15 @@ public sealed class PreferenceJsonSaveSystem : ISaveSystem
 
     public string Key => KEY_DATA;
 
+    /// <summary>A document holding a value that cannot be stored is logged and leaves the last good one in place.</summary>
     public void Save(SaveData data)
     {
-        _storage.Preferences.SetString(KEY_DATA, SaveDocument.Serialize(data));
+        if (!SaveDocument.TrySerialize(data, out var json, out var fault))
+        {
+            _log.Error($"Could not write '{KEY_DATA}': the document holds {fault}.");
+            return;
+        }
+        _storage.Preferences.SetString(KEY_DATA, json);
         _storage.Preferences.Save();
     }
 

@@ -163,6 +163,12 @@ public class DataManagerTests
             "{\"ScoreData\":null}",
             "{\"LevelsData\":[null]}",
             "{\"AnalyticData\":{\"Level_Name\":null}}",
+            "{\"ResourcesData\":{\"RewardTime\":1e39}}",
+            "{\"ResourcesData\":{\"RewardTime\":1e400}}",
+            "{\"ResourcesData\":{\"RewardTime\":-1}}",
+            "{\"ResourcesData\":{\"RemainingTime\":-1e39}}",
+            "{\"LevelsData\":[{\"TaskIndex\":-1}]}",
+            "{\"AnalyticData\":{\"Time\":-5}}",
         ];
         var data = new TheoryData<bool, string>();
         foreach (var isPreferenceStore in new[] { true, false })
@@ -186,6 +192,26 @@ public class DataManagerTests
 
         AssertReplacedByNewDocument(harness, dataManager, isPreferenceStore);
         Assert.Equal(text, File.ReadAllText(harness.EvidencePath(isPreferenceStore)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BackEnds))]
+    public void ADocumentThatCannotBeStoredIsRefusedWithALogLineAndTheLastGoodOneStays(bool isPreferenceStore)
+    {
+        using var harness = new SaveHarness(onDisk: true);
+        var dataManager = harness.Start(isPreferenceStore);
+        dataManager.ScoreData.SetHighscore(300);
+        var lastGood = harness.StoredText(isPreferenceStore);
+
+        dataManager.ResourcesData.RewardTime = float.PositiveInfinity;
+        dataManager.ScoreData.SetHighscore(400);
+        dataManager.ResourcesData.RemainingTime = float.NaN;
+        dataManager.SaveData();
+
+        Assert.Equal(lastGood, harness.StoredText(isPreferenceStore));
+        Assert.Equal(2, harness.Logs.Lines.Count(line =>
+            line.Level == LogLevel.Error && line.Message.StartsWith($"Could not write '{harness.SavePath}'", StringComparison.Ordinal)));
+        Assert.Equal(300, harness.Restart(isPreferenceStore).ScoreData.Highscore);
     }
 
     [Fact]
