@@ -50,6 +50,9 @@ public sealed class DataStorage
     public static DataStorage InMemory(Log log, TimeProvider? clock = null) =>
         new(InMemoryPath, new MemoryFileStore(log, clock ?? TimeProvider.System));
 
+    /// <summary>Storage over in-memory files the caller prepared, so the stores load what was staged in them.</summary>
+    public static DataStorage InMemory(MemoryFileStore files) => new(InMemoryPath, files);
+
     /// <summary>Writes whatever is waiting; the keyed save file never waits.</summary>
     public void Flush() => Preferences.Save();
 }

@@ -12,11 +12,21 @@ public sealed class DiskFileStore : FileStore
     {
     }
 
-    public override bool Exists(string path) => File.Exists(path);
+    public override bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    public override string ReadAllText(string path) => File.ReadAllText(path, StrictUtf8);
+    protected override string ReadText(string path)
+    {
+        // Opening a folder fails here as access denied, like a file without read permission.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxStoredFileBytes)
+        {
+            throw new InvalidDataException($"{stream.Length} bytes, more than any file the game stores");
+        }
+        using var reader = new StreamReader(stream, StrictUtf8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
 
-    public override void WriteAllTextAtomic(string path, string text)
+    protected override void WriteText(string path, string text)
     {
         // Same folder as the target, so the rename stays on one file system and is atomic.
         var temporary = $"{path}.tmp-{Guid.NewGuid():N}";

@@ -23,6 +23,7 @@ public sealed class SaveHarness : IDisposable
     }
 
     public DataStorage Storage { get; private set; }
+    public string Folder => _sandbox.Folder;
     public MemoryLogSink Logs => _sandbox.Logs;
     public string SavePath => Storage.PersistentDataPath + "/Save.json";
 
@@ -55,6 +56,10 @@ public sealed class SaveHarness : IDisposable
         }
         return Start(isPreferenceStore);
     }
+
+    /// <summary>Loads the stores again from the same files, in memory too, so that files staged since are read.</summary>
+    public void Reopen() =>
+        Storage = _onDisk ? _sandbox.Open() : DataStorage.InMemory((MemoryFileStore)Storage.Files);
 
     /// <summary>The document as stored by one back-end, or null when it holds none.</summary>
     public string? StoredText(bool isPreferenceStore) =>
