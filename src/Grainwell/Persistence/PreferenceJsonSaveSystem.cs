@@ -6,6 +6,8 @@ namespace Grainwell.Persistence;
 /// <summary>The save document in the preference store, under the key that equals the file back-end's path.</summary>
 public sealed class PreferenceJsonSaveSystem : ISaveSystem
 {
+    private const string DocumentKeyEnding = "/Save.json";
+
     private readonly DataStorage _storage;
     private readonly Log _log;
     private readonly string KEY_DATA;
@@ -15,7 +17,8 @@ public sealed class PreferenceJsonSaveSystem : ISaveSystem
         _storage = storage;
         _log = storage.Log;
         KEY_DATA = "Data";
-        KEY_DATA = storage.PersistentDataPath + "/Save.json";
+        KEY_DATA = storage.PersistentDataPath + DocumentKeyEnding;
+        AdoptOrphanedDocument();
     }
 
     public string Key => KEY_DATA;
@@ -44,6 +47,38 @@ public sealed class PreferenceJsonSaveSystem : ISaveSystem
     {
         _storage.Preferences.DeleteKey(KEY_DATA);
         _storage.Preferences.Save();
+    }
+
+    /// <summary>
+    /// The key holds the data folder's path text, so a folder reached by another path (a symbolic link, a move, a
+    /// trailing separator of old) would start afresh and orphan the progress. With nothing under this folder's key
+    /// and exactly one other folder's document in the store, that document is moved under this key; with several,
+    /// none can be told to be this folder's, so they are kept and named in the log.
+    /// </summary>
+    private void AdoptOrphanedDocument()
+    {
+        var preferences = _storage.Preferences;
+        if (preferences.HasKey(KEY_DATA))
+        {
+            return;
+        }
+        var others = preferences.Keys
+            .Where(key => key.EndsWith(DocumentKeyEnding, StringComparison.Ordinal) && preferences.GetString(key).Length > 0)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        if (others.Count == 1)
+        {
+            var orphan = others[0];
+            preferences.SetString(KEY_DATA, preferences.GetString(orphan));
+            preferences.DeleteKey(orphan);
+            preferences.Save();
+            _log.Warning($"The save document was stored under '{orphan}'; it now lives under '{KEY_DATA}'.");
+        }
+        else if (others.Count > 1)
+        {
+            _log.Warning($"No save document under '{KEY_DATA}', and {others.Count} under other data folders "
+                + $"({string.Join(", ", others.Select(key => $"'{key}'"))}); starting a new one and keeping those.");
+        }
     }
 
     /// <summary>The unusable text is kept as a file beside the preferences, then its key is removed.</summary>

@@ -1,6 +1,9 @@
 using System.Text;
 using Grainwell.Persistence;
 using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Storage;
+using Grainwell.Tests.Platform.Storage;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Persistence;
 
@@ -74,6 +77,62 @@ public class DataManagerTests
         Assert.Contains("FILE DOES NOT EXIST", harness.Logs.Messages);
         Assert.False(saveSystem.HasData());
         Assert.Equal("kept", harness.Storage.Files.ReadAllText(harness.SavePath + ".other"));
+    }
+
+    [Theory]
+    [InlineData("/")]
+    [InlineData("//")]
+    [InlineData("/./")]
+    public void TheSameFolderWrittenAnotherWayFindsTheSameDocument(string ending)
+    {
+        using var sandbox = new StorageSandbox();
+        StartOver(DataStorage.Open(sandbox.Folder, sandbox.Log, sandbox.Clock)).ScoreData.SetHighscore(1234);
+
+        var reopened = DataStorage.Open(sandbox.Folder + ending, sandbox.Log, sandbox.Clock);
+
+        Assert.Equal(Path.GetFullPath(sandbox.Folder), reopened.PersistentDataPath);
+        Assert.Equal(1234, StartOver(reopened).ScoreData.Highscore);
+        Assert.Equal([Path.GetFullPath(sandbox.Folder) + "/Save.json"], reopened.Preferences.Keys);
+    }
+
+    public static TheoryData<string[], int, string> OrphanedDocuments => new()
+    {
+        // other folders' keys holding a document, the best score started with, what the log says
+        { ["/old/place/Save.json"], 1234, "it now lives under" },
+        { ["/old/place//Save.json"], 1234, "it now lives under" },
+        { ["/old/place/Save.json", "/other/place/Save.json"], 0, "starting a new one and keeping those" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrphanedDocuments))]
+    public void ADocumentUnderAnotherFolderIsAdoptedWhenItIsTheOnlyOne(string[] otherKeys, int highscore, string logged)
+    {
+        using var harness = new SaveHarness(onDisk: false);
+        foreach (var key in otherKeys)
+        {
+            harness.Storage.Preferences.SetString(key, "{\"ScoreData\":{\"Highscore\":1234}}");
+        }
+        harness.Storage.Preferences.SetString("/old/place/Other.json", "{}");
+
+        var dataManager = harness.Start(isPreferenceStore: true);
+
+        Assert.Equal(highscore, dataManager.ScoreData.Highscore);
+        Assert.Equal(highscore, harness.StoredDocument(isPreferenceStore: true).ScoreData.Highscore);
+        var kept = otherKeys.Length == 1 ? [] : otherKeys;
+        Assert.Equal(kept, otherKeys.Where(harness.Storage.Preferences.HasKey));
+        Assert.True(harness.Storage.Preferences.HasKey("/old/place/Other.json"));
+        var line = Assert.Single(harness.Logs.Lines, line => line.Message.Contains(logged));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.All(otherKeys, key => Assert.Contains(key, line.Message));
+    }
+
+    private static DataManager StartOver(DataStorage storage)
+    {
+        var host = new TestRuntime(storage: storage);
+        DataManager dataManager = null!;
+        host.Load(scene => dataManager = scene.CreateObject("Data").AddComponent<DataManager>());
+        dataManager.Initialization();
+        return dataManager;
     }
 
     [Theory]
