@@ -46,7 +46,12 @@ public sealed class DataStorage
         var fullPath = NormalizeFolder(folder);
         Directory.CreateDirectory(fullPath);
         log.Info($"Data folder: {fullPath}");
-        return new DataStorage(fullPath, new DiskFileStore(log, clock ?? TimeProvider.System));
+        var files = new DiskFileStore(log, clock ?? TimeProvider.System);
+        if (files.RemoveStaleTemporaryFiles(fullPath) is > 0 and var removed)
+        {
+            log.Info($"Removed {removed} temporary files left by interrupted saves.");
+        }
+        return new DataStorage(fullPath, files);
     }
 
     /// <summary>Storage that lives and dies with this object and never touches the disk.</summary>

@@ -8,8 +8,46 @@ public sealed class DiskFileStore : FileStore
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    private const string TemporaryMark = ".tmp-";
+    private const int TemporaryIdLength = 32;
+
     public DiskFileStore(Log log, TimeProvider clock) : base(log, clock)
     {
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that saves interrupted by a crash or a kill left in <paramref name="folder"/>
+    /// (a name ending in the mark and 32 hexadecimal digits); nothing else is touched.
+    /// </summary>
+    /// <returns>How many were deleted.</returns>
+    public int RemoveStaleTemporaryFiles(string folder)
+    {
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporaryMark + "*"))
+        {
+            if (!IsTemporaryName(Path.GetFileName(file)))
+            {
+                continue;
+            }
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the stale temporary file '{file}': {e.Message}");
+            }
+        }
+        return removed;
+    }
+
+    private static bool IsTemporaryName(string name)
+    {
+        var mark = name.Length - TemporaryIdLength - TemporaryMark.Length;
+        return mark > 0
+            && string.CompareOrdinal(name, mark, TemporaryMark, 0, TemporaryMark.Length) == 0
+            && !name.AsSpan(mark + TemporaryMark.Length).ContainsAnyExcept("0123456789abcdef");
     }
 
     public override bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
@@ -29,7 +67,7 @@ public sealed class DiskFileStore : FileStore
     protected override void WriteText(string path, string text)
     {
         // Same folder as the target, so the rename stays on one file system and is atomic.
-        var temporary = $"{path}.tmp-{Guid.NewGuid():N}";
+        var temporary = $"{path}{TemporaryMark}{Guid.NewGuid():N}";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -38,6 +76,8 @@ public sealed class DiskFileStore : FileStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            // Best effort: where the folder cannot be flushed the write has still replaced the file atomically.
+            FolderFlush.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch
         {
