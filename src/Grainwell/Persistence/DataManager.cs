@@ -28,14 +28,16 @@ public sealed class DataManager : Component
     public void Initialization()
     {
         var storage = Runtime.Storage;
-        _saveSystem = _isPreferenceStore ? new PreferenceJsonSaveSystem(storage) : new JsonSaveSystem(storage);
+        _saveSystem = _isPreferenceStore
+            ? new PreferenceJsonSaveSystem(storage, Runtime.Clock)
+            : new JsonSaveSystem(storage, Runtime.Clock);
         if (_saveSystem.HasData() && TryLoad(out var loaded))
         {
             _myData = loaded;
         }
         else
         {
-            _myData = new SaveData();
+            _myData = Persistence.SaveData.CreatedAt(Runtime.Clock);
             UnlockLevel();
         }
         _myData.ScoreData.ChangedHighScore += SaveData;

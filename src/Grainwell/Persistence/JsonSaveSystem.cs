@@ -9,9 +9,11 @@ public sealed class JsonSaveSystem : ISaveSystem
     private readonly string _filePath;
     private readonly FileStore _files;
     private readonly Log _log;
+    private readonly TimeProvider _clock;
 
-    public JsonSaveSystem(DataStorage storage)
+    public JsonSaveSystem(DataStorage storage, TimeProvider clock)
     {
+        _clock = clock;
         _files = storage.Files;
         _log = storage.Log;
         _filePath = storage.PersistentDataPath + "/Save.json";
@@ -41,7 +43,7 @@ public sealed class JsonSaveSystem : ISaveSystem
     public SaveData Load()
     {
         var text = string.Concat(_files.ReadLines(_filePath));
-        return text.Length == 0 ? new SaveData() : SaveDocument.Parse(text);
+        return text.Length == 0 ? SaveData.CreatedAt(_clock) : SaveDocument.Parse(text);
     }
 
     public void RemoveData()

@@ -10,10 +10,12 @@ public sealed class PreferenceJsonSaveSystem : ISaveSystem
 
     private readonly DataStorage _storage;
     private readonly Log _log;
+    private readonly TimeProvider _clock;
     private readonly string KEY_DATA;
 
-    public PreferenceJsonSaveSystem(DataStorage storage)
+    public PreferenceJsonSaveSystem(DataStorage storage, TimeProvider clock)
     {
+        _clock = clock;
         _storage = storage;
         _log = storage.Log;
         KEY_DATA = "Data";
@@ -40,7 +42,7 @@ public sealed class PreferenceJsonSaveSystem : ISaveSystem
     public SaveData Load()
     {
         var text = _storage.Preferences.GetString(KEY_DATA, "");
-        return text.Length == 0 ? new SaveData() : SaveDocument.Parse(text);
+        return text.Length == 0 ? SaveData.CreatedAt(_clock) : SaveDocument.Parse(text);
     }
 
     public void RemoveData()

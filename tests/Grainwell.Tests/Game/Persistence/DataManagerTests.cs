@@ -1,5 +1,6 @@
 using System.Text;
 using Grainwell.Persistence;
+using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Storage;
 using Grainwell.Tests.Platform.Storage;
@@ -53,7 +54,7 @@ public class DataManagerTests
     public void FileBackEndLogsItsPathAndReadsBackWhatItWroteDespiteTheLineBreak()
     {
         using var harness = new SaveHarness(onDisk: true);
-        var saveSystem = new JsonSaveSystem(harness.Storage);
+        var saveSystem = new JsonSaveSystem(harness.Storage, harness.Clock);
         var data = new SaveData { ScoreData = { Highscore = 77 }, AnalyticData = { Level_Name = "Line \"one\"\ntwo ü" } };
         data.LevelsData.Add(new LevelData { TaskIndex = 0 });
 
@@ -69,7 +70,7 @@ public class DataManagerTests
     public void RemovingAMissingFileLogsItAndChangesNothing()
     {
         using var harness = new SaveHarness(onDisk: false);
-        var saveSystem = new JsonSaveSystem(harness.Storage);
+        var saveSystem = new JsonSaveSystem(harness.Storage, harness.Clock);
         harness.Storage.Files.WriteAllTextAtomic(harness.SavePath + ".other", "kept");
 
         saveSystem.RemoveData();
@@ -126,9 +127,28 @@ public class DataManagerTests
         Assert.All(otherKeys, key => Assert.Contains(key, line.Message));
     }
 
-    private static DataManager StartOver(DataStorage storage)
+    [Fact]
+    public void ANewDocumentTakesItsTimeFromTheRuntimesClockSoEqualRunsStoreEqualText()
     {
-        var host = new TestRuntime(storage: storage);
+        string FirstStart(DateTimeOffset now)
+        {
+            var clock = new FrameClock(now);
+            clock.Advance(2.5f);
+            var storage = DataStorage.InMemory(new Log(), clock);
+            StartOver(storage, clock);
+            return storage.Preferences.GetString(storage.PersistentDataPath + "/Save.json");
+        }
+
+        var first = FirstStart(FrameClock.DefaultStart);
+
+        Assert.Equal(first, FirstStart(FrameClock.DefaultStart));
+        Assert.Contains("\"RewardTime\":43202.5,", first);
+        Assert.Contains("\"RewardTime\":3600,", FirstStart(new DateTimeOffset(2030, 6, 1, 0, 59, 57, 500, TimeSpan.Zero)));
+    }
+
+    private static DataManager StartOver(DataStorage storage, TimeProvider? clock = null)
+    {
+        var host = new TestRuntime(storage: storage, clock: clock);
         DataManager dataManager = null!;
         host.Load(scene => dataManager = scene.CreateObject("Data").AddComponent<DataManager>());
         dataManager.Initialization();
