@@ -29,9 +29,23 @@ public static class SaveDocument
     /// <summary>The document's text, or false with the reason when it holds a value that must not be stored.</summary>
     public static bool TrySerialize(SaveData data, [NotNullWhen(true)] out string? json, [NotNullWhen(false)] out string? fault)
     {
+        json = null;
         fault = FindFault(data);
-        json = fault is null ? Serialize(data) : null;
-        return fault is null;
+        if (fault is not null)
+        {
+            return false;
+        }
+        try
+        {
+            json = Serialize(data);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            // A null where the document has a text or a record: only code that bypasses the records can do it.
+            fault = e.Message;
+            return false;
+        }
     }
 
     /// <exception cref="InvalidSaveDataException">The text is not a document the game could have written.</exception>

@@ -286,9 +286,13 @@ public class DataManagerTests
         dataManager.ScoreData.SetHighscore(400);
         dataManager.ResourcesData.RemainingTime = float.NaN;
         dataManager.SaveData();
+        dataManager.ResourcesData.RewardTime = 0f;
+        dataManager.ResourcesData.RemainingTime = 0f;
+        dataManager.AnalyticData.Level_Name = null!;
+        dataManager.SaveData();
 
         Assert.Equal(lastGood, harness.StoredText(isPreferenceStore));
-        Assert.Equal(2, harness.Logs.Lines.Count(line =>
+        Assert.Equal(3, harness.Logs.Lines.Count(line =>
             line.Level == LogLevel.Error && line.Message.StartsWith($"Could not write '{harness.SavePath}'", StringComparison.Ordinal)));
         Assert.Equal(300, harness.Restart(isPreferenceStore).ScoreData.Highscore);
     }
