@@ -154,12 +154,12 @@ public abstract class FileStore
         {
             var target = FreeEvidencePath(path);
             Move(path, target);
-            Log.Error($"Stored file '{path}' is unreadable ({fault}); moved it to '{target}' and using defaults.");
+            Log.Error($"Stored file '{path}' cannot be used ({fault}); moved it to '{target}' and using defaults.");
             return target;
         }
         catch (Exception moveFault) when (moveFault is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Stored file '{path}' is unreadable ({fault}) and could not be moved aside "
+            Log.Error($"Stored file '{path}' cannot be used ({fault}) and could not be moved aside "
                 + $"({moveFault.Message}); using defaults.");
             return null;
         }
