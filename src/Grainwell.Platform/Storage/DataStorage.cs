@@ -58,11 +58,11 @@ public sealed class DataStorage
     public static DataStorage InMemory(Log log, TimeProvider? clock = null) =>
         new(InMemoryPath, new MemoryFileStore(log, clock ?? TimeProvider.System));
 
-    /// <summary>The full path of a folder, without a trailing separator unless it is a root.</summary>
-    public static string NormalizeFolder(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-
     /// <summary>Storage over in-memory files the caller prepared, so the stores load what was staged in them.</summary>
     public static DataStorage InMemory(MemoryFileStore files) => new(InMemoryPath, files);
+
+    /// <summary>The full path of a folder, without a trailing separator unless it is a root.</summary>
+    public static string NormalizeFolder(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
 
     /// <summary>Writes whatever is waiting; the keyed save file never waits.</summary>
     public void Flush() => Preferences.Save();

@@ -50,9 +50,6 @@ public abstract class FileStore
         }
     }
 
-    /// <summary>Whether a read of this path failed, so that it is left as it is.</summary>
-    public bool IsLeftAlone(string path) => _unreadable.Contains(path);
-
     /// <summary>Writes a temporary file beside the target, flushes it to the device, then renames it over the target.</summary>
     /// <exception cref="IOException">The write failed, or the file could not be read earlier and is left alone.</exception>
     public void WriteAllTextAtomic(string path, string text)
@@ -125,7 +122,7 @@ public abstract class FileStore
     }
 
     /// <summary>Logs a stored file that exists but cannot be read; it stays as it is and is not written this run.</summary>
-    public void ReportUnreadable(string path, string fault) =>
+    private void ReportUnreadable(string path, string fault) =>
         Log.Error($"Stored file '{path}' cannot be read ({fault}); using defaults in memory and leaving the file as it is.");
 
     /// <summary><see cref="WriteAllTextAtomic"/>, logging a failed write (full disk, no permission) instead of throwing.</summary>
