@@ -22,13 +22,19 @@ public sealed class DiskFileStore : FileStore
     /// <returns>How many were deleted.</returns>
     public int RemoveStaleTemporaryFiles(string folder)
     {
-        var removed = 0;
-        foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporaryMark + "*"))
+        string[] candidates;
+        try
         {
-            if (!IsTemporaryName(Path.GetFileName(file)))
-            {
-                continue;
-            }
+            candidates = Directory.GetFiles(folder, "*" + TemporaryMark + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for stale temporary files in '{folder}': {e.Message}");
+            return 0;
+        }
+        var removed = 0;
+        foreach (var file in candidates.Where(file => IsTemporaryName(Path.GetFileName(file))))
+        {
             try
             {
                 File.Delete(file);
