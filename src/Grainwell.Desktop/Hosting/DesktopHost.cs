@@ -93,11 +93,15 @@ public sealed class DesktopHost
     {
         // Opens the sound device if there is one; disposing it unloads every sound and closes the device.
         using var audio = new AudioSystem(RaylibAudioDevice.Create(log));
+        // With a fixed frame time "now" follows the frames too, so equal runs store equal bytes.
+        var frameClock = _options.FixedFrameSeconds is null ? null : new FrameClock();
+        TimeProvider clock = frameClock ?? TimeProvider.System;
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
             Log = log,
-            Storage = DataStorage.Open(folder, log),
+            Clock = clock,
+            Storage = DataStorage.Open(folder, log, clock),
             Audio = audio,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
@@ -122,7 +126,9 @@ public sealed class DesktopHost
             FollowWindow(runtime);
             devices.Read(runtime);
             player?.Feed(runtime, frame);
-            runtime.RunFrame(_options.FixedFrameSeconds ?? Raylib.GetFrameTime());
+            var frameSeconds = _options.FixedFrameSeconds ?? Raylib.GetFrameTime();
+            frameClock?.Advance(frameSeconds);
+            runtime.RunFrame(frameSeconds);
             Raylib.BeginDrawing();
             renderer.Draw(runtime, Raylib.GetScreenHeight());
             Raylib.EndDrawing();

@@ -23,7 +23,8 @@ public sealed class Runtime
         options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
-        Storage = options.Storage ?? DataStorage.InMemory(Log);
+        Clock = options.Clock ?? TimeProvider.System;
+        Storage = options.Storage ?? DataStorage.InMemory(Log, Clock);
         Audio = options.Audio ?? new AudioSystem(new NullAudioDevice());
         Input = new InputSystem(options.ScreenWidth, options.ScreenHeight, options.ScreenDpi);
         Ui = new UiSystem(this);
@@ -32,6 +33,10 @@ public sealed class Runtime
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>The wall clock (date and time of day); the game's timers run on <see cref="Time"/> instead.</summary>
+    public TimeProvider Clock { get; }
+
     public Log Log { get; }
     public GameRandom Random { get; }
     public DataStorage Storage { get; }

@@ -9,6 +9,9 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = 1;
     public Log? Log { get; init; }
     public DataStorage? Storage { get; init; }
+
+    /// <summary>The wall clock the game asks for "now"; the system clock when null.</summary>
+    public TimeProvider? Clock { get; init; }
     public AudioSystem? Audio { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

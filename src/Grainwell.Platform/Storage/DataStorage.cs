@@ -36,19 +36,33 @@ public sealed class DataStorage
             DataFolder.CurrentPlatform,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    /// <summary>Opens (creating it if needed) a data folder on disk and loads what it holds.</summary>
+    /// <summary>
+    /// Opens (creating it if needed) a data folder on disk and loads what it holds. The folder is known by its full
+    /// path without a trailing separator, so "dir" and "dir/" are one folder with one set of keys.
+    /// </summary>
     /// <param name="clock">Stamps the names of set-aside bad files; the system clock when null.</param>
     public static DataStorage Open(string folder, Log log, TimeProvider? clock = null)
     {
-        var fullPath = Path.GetFullPath(folder);
+        var fullPath = NormalizeFolder(folder);
         Directory.CreateDirectory(fullPath);
         log.Info($"Data folder: {fullPath}");
-        return new DataStorage(fullPath, new DiskFileStore(log, clock ?? TimeProvider.System));
+        var files = new DiskFileStore(log, clock ?? TimeProvider.System);
+        if (files.RemoveStaleTemporaryFiles(fullPath) is > 0 and var removed)
+        {
+            log.Info($"Removed {removed} temporary files left by interrupted saves.");
+        }
+        return new DataStorage(fullPath, files);
     }
 
     /// <summary>Storage that lives and dies with this object and never touches the disk.</summary>
     public static DataStorage InMemory(Log log, TimeProvider? clock = null) =>
         new(InMemoryPath, new MemoryFileStore(log, clock ?? TimeProvider.System));
+
+    /// <summary>Storage over in-memory files the caller prepared, so the stores load what was staged in them.</summary>
+    public static DataStorage InMemory(MemoryFileStore files) => new(InMemoryPath, files);
+
+    /// <summary>The full path of a folder, without a trailing separator unless it is a root.</summary>
+    public static string NormalizeFolder(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
 
     /// <summary>Writes whatever is waiting; the keyed save file never waits.</summary>
     public void Flush() => Preferences.Save();

@@ -8,18 +8,72 @@ public sealed class DiskFileStore : FileStore
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    private const string TemporaryMark = ".tmp-";
+    private const int TemporaryIdLength = 32;
+
     public DiskFileStore(Log log, TimeProvider clock) : base(log, clock)
     {
     }
 
-    public override bool Exists(string path) => File.Exists(path);
+    /// <summary>
+    /// Deletes the temporary files that saves interrupted by a crash or a kill left in <paramref name="folder"/>
+    /// (a name ending in the mark and 32 hexadecimal digits); nothing else is touched.
+    /// </summary>
+    /// <returns>How many were deleted.</returns>
+    public int RemoveStaleTemporaryFiles(string folder)
+    {
+        string[] candidates;
+        try
+        {
+            candidates = Directory.GetFiles(folder, "*" + TemporaryMark + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for stale temporary files in '{folder}': {e.Message}");
+            return 0;
+        }
+        var removed = 0;
+        foreach (var file in candidates.Where(file => IsTemporaryName(Path.GetFileName(file))))
+        {
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the stale temporary file '{file}': {e.Message}");
+            }
+        }
+        return removed;
+    }
 
-    public override string ReadAllText(string path) => File.ReadAllText(path, StrictUtf8);
+    private static bool IsTemporaryName(string name)
+    {
+        var mark = name.Length - TemporaryIdLength - TemporaryMark.Length;
+        return mark > 0
+            && string.CompareOrdinal(name, mark, TemporaryMark, 0, TemporaryMark.Length) == 0
+            && !name.AsSpan(mark + TemporaryMark.Length).ContainsAnyExcept("0123456789abcdef");
+    }
 
-    public override void WriteAllTextAtomic(string path, string text)
+    public override bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    protected override string ReadText(string path)
+    {
+        // Opening a folder fails here as access denied, like a file without read permission.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxStoredFileBytes)
+        {
+            throw new InvalidDataException($"{stream.Length} bytes, more than any file the game stores");
+        }
+        using var reader = new StreamReader(stream, StrictUtf8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    protected override void WriteText(string path, string text)
     {
         // Same folder as the target, so the rename stays on one file system and is atomic.
-        var temporary = $"{path}.tmp-{Guid.NewGuid():N}";
+        var temporary = $"{path}{TemporaryMark}{Guid.NewGuid():N}";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -28,6 +82,8 @@ public sealed class DiskFileStore : FileStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            // Best effort: where the folder cannot be flushed the write has still replaced the file atomically.
+            FolderFlush.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch
         {

@@ -8,12 +8,17 @@ namespace Grainwell.Platform.Storage;
 
 /// <summary>
 /// Whole-file text storage addressed by full path, on disk or in memory behind the same calls. A write replaces
-/// a file atomically, so a crash leaves either the old text or the new one. A file that cannot be read or parsed
-/// is moved aside as evidence and never written over.
+/// a file atomically, so a crash leaves either the old text or the new one. A file whose text was read and found
+/// unusable is moved aside as evidence; a file that exists but cannot be read (no permission, a folder in its
+/// place, a failing device) is left alone and never written over for the rest of the run.
 /// </summary>
 public abstract class FileStore
 {
+    /// <summary>Far beyond any file the game stores; a bigger one is not ours and is not read into memory.</summary>
+    public const long MaxStoredFileBytes = 8L * 1024 * 1024;
+
     private readonly TimeProvider _clock;
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
 
     protected FileStore(Log log, TimeProvider clock)
     {
@@ -23,14 +28,43 @@ public abstract class FileStore
 
     public Log Log { get; }
 
+    /// <summary>Whether anything is at the path, a folder included: something there is never taken for a first start.</summary>
     public abstract bool Exists(string path);
 
-    /// <summary>The file's text; UTF-8 that does not decode is a fault, not silently replaced characters.</summary>
+    /// <summary>
+    /// The file's text; UTF-8 that does not decode is a fault, not silently replaced characters. A file that
+    /// exists but cannot be read is remembered, and later writes to it are refused.
+    /// </summary>
     /// <exception cref="FileNotFoundException">There is no file at <paramref name="path"/>.</exception>
-    public abstract string ReadAllText(string path);
+    /// <exception cref="InvalidDataException">The file is larger than <see cref="MaxStoredFileBytes"/>.</exception>
+    public string ReadAllText(string path)
+    {
+        try
+        {
+            return ReadText(path);
+        }
+        catch (Exception fault) when (IsUnreadable(fault))
+        {
+            _unreadable.Add(path);
+            throw;
+        }
+    }
 
     /// <summary>Writes a temporary file beside the target, flushes it to the device, then renames it over the target.</summary>
-    public abstract void WriteAllTextAtomic(string path, string text);
+    /// <exception cref="IOException">The write failed, or the file could not be read earlier and is left alone.</exception>
+    public void WriteAllTextAtomic(string path, string text)
+    {
+        if (_unreadable.Contains(path))
+        {
+            throw new IOException("it could not be read, so it is left as it is");
+        }
+        WriteText(path, text);
+    }
+
+    /// <exception cref="FileNotFoundException">There is no file at <paramref name="path"/>.</exception>
+    protected abstract string ReadText(string path);
+
+    protected abstract void WriteText(string path, string text);
 
     /// <summary>Adds text at the end of a file, creating it; for logs that only ever grow.</summary>
     public abstract void AppendAllText(string path, string text);
@@ -54,9 +88,10 @@ public abstract class FileStore
     }
 
     /// <summary>
-    /// Parses a stored file. A missing file gives false quietly; a file that cannot be read or that
-    /// <paramref name="parse"/> rejects (by throwing <see cref="JsonException"/>, <see cref="FormatException"/> or
-    /// <see cref="InvalidDataException"/>) is moved aside and logged, and gives false so the caller uses defaults.
+    /// Parses a stored file. A missing file gives false quietly. A file whose text <paramref name="parse"/> rejects
+    /// (by throwing <see cref="JsonException"/>, <see cref="FormatException"/> or <see cref="InvalidDataException"/>)
+    /// or that is not UTF-8 is moved aside and logged. A file that cannot be read is logged and left alone. Both
+    /// give false, so the caller uses defaults.
     /// </summary>
     public bool TryLoad<T>(string path, Func<string, T> parse, [MaybeNullWhen(false)] out T value)
     {
@@ -70,16 +105,25 @@ public abstract class FileStore
             value = parse(ReadAllText(path));
             return true;
         }
-        catch (FileNotFoundException)
+        catch (Exception fault) when (fault is FileNotFoundException or DirectoryNotFoundException)
         {
             return false;
         }
-        catch (Exception fault) when (IsBadFile(fault))
+        catch (Exception fault) when (IsUnreadable(fault))
+        {
+            ReportUnreadable(path, fault.Message);
+            return false;
+        }
+        catch (Exception fault) when (IsBadText(fault))
         {
             MoveAside(path, fault.Message);
             return false;
         }
     }
+
+    /// <summary>Logs a stored file that exists but cannot be read; it stays as it is and is not written this run.</summary>
+    private void ReportUnreadable(string path, string fault) =>
+        Log.Error($"Stored file '{path}' cannot be read ({fault}); using defaults in memory and leaving the file as it is.");
 
     /// <summary><see cref="WriteAllTextAtomic"/>, logging a failed write (full disk, no permission) instead of throwing.</summary>
     public bool TryWriteAllTextAtomic(string path, string text)
@@ -107,12 +151,12 @@ public abstract class FileStore
         {
             var target = FreeEvidencePath(path);
             Move(path, target);
-            Log.Error($"Stored file '{path}' is unreadable ({fault}); moved it to '{target}' and using defaults.");
+            Log.Error($"Stored file '{path}' cannot be used ({fault}); moved it to '{target}' and using defaults.");
             return target;
         }
         catch (Exception moveFault) when (moveFault is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Stored file '{path}' is unreadable ({fault}) and could not be moved aside "
+            Log.Error($"Stored file '{path}' cannot be used ({fault}) and could not be moved aside "
                 + $"({moveFault.Message}); using defaults.");
             return null;
         }
@@ -129,7 +173,12 @@ public abstract class FileStore
         return target;
     }
 
-    private static bool IsBadFile(Exception fault) =>
-        fault is IOException or UnauthorizedAccessException or DecoderFallbackException
-            or JsonException or FormatException or InvalidDataException;
+    /// <summary>A read that failed before any text was seen; the file may be perfectly good.</summary>
+    public static bool IsUnreadable(Exception fault) =>
+        fault is UnauthorizedAccessException
+        || (fault is IOException && fault is not (FileNotFoundException or DirectoryNotFoundException));
+
+    /// <summary>Text that was read (or a file too big to be ours) and cannot be used.</summary>
+    public static bool IsBadText(Exception fault) =>
+        fault is DecoderFallbackException or JsonException or FormatException or InvalidDataException;
 }

@@ -6,6 +6,7 @@ namespace Grainwell.Platform.Storage;
 public sealed class MemoryFileStore : FileStore
 {
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _denied = new(StringComparer.Ordinal);
 
     public MemoryFileStore(Log log, TimeProvider clock) : base(log, clock)
     {
@@ -13,10 +14,29 @@ public sealed class MemoryFileStore : FileStore
 
     public override bool Exists(string path) => _files.ContainsKey(Normalize(path));
 
-    public override string ReadAllText(string path) =>
-        _files.TryGetValue(Normalize(path), out var text) ? text : throw new FileNotFoundException("No such file.", path);
+    /// <summary>Makes the file at <paramref name="path"/> one this user may not read, as a file without read permission is.</summary>
+    public void DenyReading(string path) => _denied.Add(Normalize(path));
 
-    public override void WriteAllTextAtomic(string path, string text) => _files[Normalize(path)] = text;
+    /// <summary>Gives the permission back; the store still leaves the file alone if a read of it already failed.</summary>
+    public void AllowReading(string path) => _denied.Remove(Normalize(path));
+
+    protected override string ReadText(string path)
+    {
+        var key = Normalize(path);
+        if (_denied.Contains(key))
+        {
+            throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        }
+        if (!_files.TryGetValue(key, out var text))
+        {
+            throw new FileNotFoundException("No such file.", path);
+        }
+        return text.Length > MaxStoredFileBytes
+            ? throw new InvalidDataException($"{text.Length} characters, more than any file the game stores")
+            : text;
+    }
+
+    protected override void WriteText(string path, string text) => _files[Normalize(path)] = text;
 
     public override void AppendAllText(string path, string text) =>
         _files[Normalize(path)] = _files.GetValueOrDefault(Normalize(path), "") + text;

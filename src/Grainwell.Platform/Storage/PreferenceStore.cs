@@ -38,6 +38,8 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))

@@ -19,14 +19,14 @@ public sealed class BankInteractor : Component
 
     public void AddCoins(int value)
     {
-        Resources.Coins += value;
+        Resources.Coins = Saturated((long)Resources.Coins + value);
         OnChangedCoins?.Invoke(Resources.Coins);
         _dataManager!.SaveData();
     }
 
     public void SpendCoins(int value)
     {
-        Resources.Coins -= value;
+        Resources.Coins = Saturated((long)Resources.Coins - value);
         OnChangedCoins?.Invoke(Resources.Coins);
         _dataManager!.SaveData();
     }
@@ -35,17 +35,20 @@ public sealed class BankInteractor : Component
 
     public void AddLives(int value)
     {
-        Resources.Lives += value;
+        Resources.Lives = Saturated((long)Resources.Lives + value);
         OnChangedLives?.Invoke(Resources.Lives);
         _dataManager!.SaveData();
     }
 
+    /// <summary>Lives may go below zero, but a count at the lowest integer stays there instead of wrapping to the highest.</summary>
     public void SpendLives(int value)
     {
-        Resources.Lives -= value;
+        Resources.Lives = Saturated((long)Resources.Lives - value);
         OnChangedLives?.Invoke(Resources.Lives);
         _dataManager!.SaveData();
     }
 
     public bool IsEnoughtLives(int value) => Lives >= value;
+
+    private static int Saturated(long balance) => (int)Math.Clamp(balance, int.MinValue, int.MaxValue);
 }

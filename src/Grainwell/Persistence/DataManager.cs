@@ -1,11 +1,12 @@
-using System.Text;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Storage;
 
 namespace Grainwell.Persistence;
 
 /// <summary>
 /// Owns the save document in memory and writes it whole through the chosen back-end whenever part of it
-/// changes. A stored document that cannot be used is set aside with a log line and replaced by a new one.
+/// changes. A stored document that was read and cannot be used is set aside with a log line and replaced by a new
+/// one; a stored document that cannot be read at all is left as it is and the game plays on a new one in memory.
 /// </summary>
 public sealed class DataManager : Component
 {
@@ -27,14 +28,16 @@ public sealed class DataManager : Component
     public void Initialization()
     {
         var storage = Runtime.Storage;
-        _saveSystem = _isPreferenceStore ? new PreferenceJsonSaveSystem(storage) : new JsonSaveSystem(storage);
+        _saveSystem = _isPreferenceStore
+            ? new PreferenceJsonSaveSystem(storage, Runtime.Clock)
+            : new JsonSaveSystem(storage, Runtime.Clock);
         if (_saveSystem.HasData() && TryLoad(out var loaded))
         {
             _myData = loaded;
         }
         else
         {
-            _myData = new SaveData();
+            _myData = Persistence.SaveData.CreatedAt(Runtime.Clock);
             UnlockLevel();
         }
         _myData.ScoreData.ChangedHighScore += SaveData;
@@ -75,16 +78,23 @@ public sealed class DataManager : Component
 
     private bool TryLoad(out SaveData data)
     {
+        data = null!;
         try
         {
             data = SaveSystem.Load();
             return true;
         }
-        catch (Exception e) when (e is InvalidSaveDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is InvalidSaveDataException || FileStore.IsBadText(e))
         {
             SaveSystem.SetAside(e.Message);
             Runtime.Storage.Log.Error($"The save document cannot be used ({e.Message}); starting a new one.");
-            data = null!;
+            return false;
+        }
+        catch (Exception e) when (FileStore.IsUnreadable(e))
+        {
+            // Nothing was read, so nothing is known to be wrong with it: it stays, and this run does not write over it.
+            Runtime.Storage.Log.Error($"The save document cannot be read ({e.Message}); playing on a new one in memory "
+                + "and leaving the stored one as it is.");
             return false;
         }
     }

@@ -11,7 +11,7 @@ public sealed class TestRuntime
 {
     public const float Frame60 = 1f / 60f;
 
-    public TestRuntime(int seed = 1, DataStorage? storage = null, int screenWidth = 540, int screenHeight = 960)
+    public TestRuntime(int seed = 1, DataStorage? storage = null, int screenWidth = 540, int screenHeight = 960, TimeProvider? clock = null)
     {
         var log = new Log();
         log.AddSink(Logs);
@@ -20,6 +20,7 @@ public sealed class TestRuntime
             Seed = seed,
             Log = log,
             Storage = storage,
+            Clock = clock,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });

@@ -5,14 +5,15 @@ namespace Grainwell.Tests.Game.Persistence;
 public sealed class BankInteractorTests : IDisposable
 {
     private readonly SaveHarness _harness = new(onDisk: false);
+    private readonly DataManager _dataManager;
     private readonly BankInteractor _bank;
     private readonly List<string> _heard = new();
 
     public BankInteractorTests()
     {
-        var dataManager = _harness.Start(isPreferenceStore: true);
-        _bank = dataManager.Owner.AddComponent<BankInteractor>();
-        _bank.Initialization(dataManager);
+        _dataManager = _harness.Start(isPreferenceStore: true);
+        _bank = _dataManager.Owner.AddComponent<BankInteractor>();
+        _bank.Initialization(_dataManager);
         // Each event notes the balances the stored document held when it was raised.
         _bank.OnChangedCoins += coins => _heard.Add($"coins {coins}, stored {Stored()}");
         _bank.OnChangedLives += lives => _heard.Add($"lives {lives}, stored {Stored()}");
@@ -66,6 +67,39 @@ public sealed class BankInteractorTests : IDisposable
         Assert.False(_bank.IsEnoughtLives(0));
         Assert.True(_bank.IsEnoughtLives(-1));
         Assert.Equal(-1, _harness.Restart(isPreferenceStore: true).ResourcesData.Lives);
+    }
+
+    [Theory]
+    [InlineData("AddCoins", int.MaxValue - 1, 5, "2147483647/5")]
+    [InlineData("AddCoins", int.MaxValue, int.MaxValue, "2147483647/5")]
+    [InlineData("SpendCoins", 0, int.MinValue, "2147483647/5")]
+    [InlineData("AddLives", 3, int.MaxValue, "1000/2147483647")]
+    [InlineData("AddLives", int.MinValue, -1, "1000/-2147483648")]
+    [InlineData("SpendLives", int.MinValue, 1, "1000/-2147483648")]
+    [InlineData("SpendLives", -2, int.MaxValue, "1000/-2147483648")]
+    [InlineData("SpendLives", int.MaxValue, -1, "1000/2147483647")]
+    public void BalancesStopAtTheEndsOfTheIntegerRangeInsteadOfWrapping(string operation, int start, int amount, string storedAfter)
+    {
+        Action<int> change = operation switch
+        {
+            "AddCoins" => _bank.AddCoins,
+            "SpendCoins" => _bank.SpendCoins,
+            "AddLives" => _bank.AddLives,
+            _ => _bank.SpendLives,
+        };
+        if (operation.EndsWith("Coins", StringComparison.Ordinal))
+        {
+            _dataManager.ResourcesData.Coins = start;
+        }
+        else
+        {
+            _dataManager.ResourcesData.Lives = start;
+        }
+
+        change(amount);
+
+        Assert.Equal(storedAfter, Stored());
+        Assert.Equal(storedAfter, $"{_bank.Coins}/{_bank.Lives}");
     }
 
     private string Stored()

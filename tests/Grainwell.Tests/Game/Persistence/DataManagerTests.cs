@@ -1,6 +1,10 @@
 using System.Text;
 using Grainwell.Persistence;
+using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Storage;
+using Grainwell.Tests.Platform.Storage;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Persistence;
 
@@ -50,7 +54,7 @@ public class DataManagerTests
     public void FileBackEndLogsItsPathAndReadsBackWhatItWroteDespiteTheLineBreak()
     {
         using var harness = new SaveHarness(onDisk: true);
-        var saveSystem = new JsonSaveSystem(harness.Storage);
+        var saveSystem = new JsonSaveSystem(harness.Storage, harness.Clock);
         var data = new SaveData { ScoreData = { Highscore = 77 }, AnalyticData = { Level_Name = "Line \"one\"\ntwo ü" } };
         data.LevelsData.Add(new LevelData { TaskIndex = 0 });
 
@@ -66,7 +70,7 @@ public class DataManagerTests
     public void RemovingAMissingFileLogsItAndChangesNothing()
     {
         using var harness = new SaveHarness(onDisk: false);
-        var saveSystem = new JsonSaveSystem(harness.Storage);
+        var saveSystem = new JsonSaveSystem(harness.Storage, harness.Clock);
         harness.Storage.Files.WriteAllTextAtomic(harness.SavePath + ".other", "kept");
 
         saveSystem.RemoveData();
@@ -74,6 +78,81 @@ public class DataManagerTests
         Assert.Contains("FILE DOES NOT EXIST", harness.Logs.Messages);
         Assert.False(saveSystem.HasData());
         Assert.Equal("kept", harness.Storage.Files.ReadAllText(harness.SavePath + ".other"));
+    }
+
+    [Theory]
+    [InlineData("/")]
+    [InlineData("//")]
+    [InlineData("/./")]
+    public void TheSameFolderWrittenAnotherWayFindsTheSameDocument(string ending)
+    {
+        using var sandbox = new StorageSandbox();
+        StartOver(DataStorage.Open(sandbox.Folder, sandbox.Log, sandbox.Clock)).ScoreData.SetHighscore(1234);
+
+        var reopened = DataStorage.Open(sandbox.Folder + ending, sandbox.Log, sandbox.Clock);
+
+        Assert.Equal(Path.GetFullPath(sandbox.Folder), reopened.PersistentDataPath);
+        Assert.Equal(1234, StartOver(reopened).ScoreData.Highscore);
+        Assert.Equal([Path.GetFullPath(sandbox.Folder) + "/Save.json"], reopened.Preferences.Keys);
+    }
+
+    public static TheoryData<string[], int, string> OrphanedDocuments => new()
+    {
+        // other folders' keys holding a document, the best score started with, what the log says
+        { ["/old/place/Save.json"], 1234, "it now lives under" },
+        { ["/old/place//Save.json"], 1234, "it now lives under" },
+        { ["/old/place/Save.json", "/other/place/Save.json"], 0, "starting a new one and keeping those" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrphanedDocuments))]
+    public void ADocumentUnderAnotherFolderIsAdoptedWhenItIsTheOnlyOne(string[] otherKeys, int highscore, string logged)
+    {
+        using var harness = new SaveHarness(onDisk: false);
+        foreach (var key in otherKeys)
+        {
+            harness.Storage.Preferences.SetString(key, "{\"ScoreData\":{\"Highscore\":1234}}");
+        }
+        harness.Storage.Preferences.SetString("/old/place/Other.json", "{}");
+
+        var dataManager = harness.Start(isPreferenceStore: true);
+
+        Assert.Equal(highscore, dataManager.ScoreData.Highscore);
+        Assert.Equal(highscore, harness.StoredDocument(isPreferenceStore: true).ScoreData.Highscore);
+        var kept = otherKeys.Length == 1 ? [] : otherKeys;
+        Assert.Equal(kept, otherKeys.Where(harness.Storage.Preferences.HasKey));
+        Assert.True(harness.Storage.Preferences.HasKey("/old/place/Other.json"));
+        var line = Assert.Single(harness.Logs.Lines, line => line.Message.Contains(logged));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.All(otherKeys, key => Assert.Contains(key, line.Message));
+    }
+
+    [Fact]
+    public void ANewDocumentTakesItsTimeFromTheRuntimesClockSoEqualRunsStoreEqualText()
+    {
+        string FirstStart(DateTimeOffset now)
+        {
+            var clock = new FrameClock(now);
+            clock.Advance(2.5f);
+            var storage = DataStorage.InMemory(new Log(), clock);
+            StartOver(storage, clock);
+            return storage.Preferences.GetString(storage.PersistentDataPath + "/Save.json");
+        }
+
+        var first = FirstStart(FrameClock.DefaultStart);
+
+        Assert.Equal(first, FirstStart(FrameClock.DefaultStart));
+        Assert.Contains("\"RewardTime\":43202.5,", first);
+        Assert.Contains("\"RewardTime\":3600,", FirstStart(new DateTimeOffset(2030, 6, 1, 0, 59, 57, 500, TimeSpan.Zero)));
+    }
+
+    private static DataManager StartOver(DataStorage storage, TimeProvider? clock = null)
+    {
+        var host = new TestRuntime(storage: storage, clock: clock);
+        DataManager dataManager = null!;
+        host.Load(scene => dataManager = scene.CreateObject("Data").AddComponent<DataManager>());
+        dataManager.Initialization();
+        return dataManager;
     }
 
     [Theory]
@@ -163,6 +242,12 @@ public class DataManagerTests
             "{\"ScoreData\":null}",
             "{\"LevelsData\":[null]}",
             "{\"AnalyticData\":{\"Level_Name\":null}}",
+            "{\"ResourcesData\":{\"RewardTime\":1e39}}",
+            "{\"ResourcesData\":{\"RewardTime\":1e400}}",
+            "{\"ResourcesData\":{\"RewardTime\":-1}}",
+            "{\"ResourcesData\":{\"RemainingTime\":-1e39}}",
+            "{\"LevelsData\":[{\"TaskIndex\":-1}]}",
+            "{\"AnalyticData\":{\"Time\":-5}}",
         ];
         var data = new TheoryData<bool, string>();
         foreach (var isPreferenceStore in new[] { true, false })
@@ -186,6 +271,30 @@ public class DataManagerTests
 
         AssertReplacedByNewDocument(harness, dataManager, isPreferenceStore);
         Assert.Equal(text, File.ReadAllText(harness.EvidencePath(isPreferenceStore)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BackEnds))]
+    public void ADocumentThatCannotBeStoredIsRefusedWithALogLineAndTheLastGoodOneStays(bool isPreferenceStore)
+    {
+        using var harness = new SaveHarness(onDisk: true);
+        var dataManager = harness.Start(isPreferenceStore);
+        dataManager.ScoreData.SetHighscore(300);
+        var lastGood = harness.StoredText(isPreferenceStore);
+
+        dataManager.ResourcesData.RewardTime = float.PositiveInfinity;
+        dataManager.ScoreData.SetHighscore(400);
+        dataManager.ResourcesData.RemainingTime = float.NaN;
+        dataManager.SaveData();
+        dataManager.ResourcesData.RewardTime = 0f;
+        dataManager.ResourcesData.RemainingTime = 0f;
+        dataManager.AnalyticData.Level_Name = null!;
+        dataManager.SaveData();
+
+        Assert.Equal(lastGood, harness.StoredText(isPreferenceStore));
+        Assert.Equal(3, harness.Logs.Lines.Count(line =>
+            line.Level == LogLevel.Error && line.Message.StartsWith($"Could not write '{harness.SavePath}'", StringComparison.Ordinal)));
+        Assert.Equal(300, harness.Restart(isPreferenceStore).ScoreData.Highscore);
     }
 
     [Fact]

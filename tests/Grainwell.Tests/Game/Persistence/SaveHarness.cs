@@ -23,6 +23,8 @@ public sealed class SaveHarness : IDisposable
     }
 
     public DataStorage Storage { get; private set; }
+    public string Folder => _sandbox.Folder;
+    public FixedClock Clock => _sandbox.Clock;
     public MemoryLogSink Logs => _sandbox.Logs;
     public string SavePath => Storage.PersistentDataPath + "/Save.json";
 
@@ -34,7 +36,7 @@ public sealed class SaveHarness : IDisposable
     /// <summary>A new scene with a data manager, initialised as start-up does; <c>null</c> keeps the component's default back-end.</summary>
     public DataManager Start(bool? isPreferenceStore)
     {
-        var host = new TestRuntime(storage: Storage);
+        var host = new TestRuntime(storage: Storage, clock: _sandbox.Clock);
         DataManager dataManager = null!;
         host.Load(scene => dataManager = scene.CreateObject("Data").AddComponent<DataManager>(d =>
         {
@@ -55,6 +57,10 @@ public sealed class SaveHarness : IDisposable
         }
         return Start(isPreferenceStore);
     }
+
+    /// <summary>Loads the stores again from the same files, in memory too, so that files staged since are read.</summary>
+    public void Reopen() =>
+        Storage = _onDisk ? _sandbox.Open() : DataStorage.InMemory((MemoryFileStore)Storage.Files);
 
     /// <summary>The document as stored by one back-end, or null when it holds none.</summary>
     public string? StoredText(bool isPreferenceStore) =>

@@ -74,6 +74,32 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheFolderRemovesOnlyTheStoresOwnStaleTemporaryFiles()
+    {
+        const string id = "0123456789abcdef0123456789abcdef";
+        string[] stale = [$"Save.json.tmp-{id}", $"Preferences.json.tmp-{id}", $"keyed.save.tmp-{id}"];
+        string[] kept = ["Save.json", "notes.tmp-1234", $"Save.json.tmp-{id.ToUpperInvariant()}", $"Save.json.tmp-{id}x", $".tmp-{id}"];
+        foreach (var name in stale.Concat(kept))
+        {
+            File.WriteAllText(_sandbox.PathOf(name), "left behind");
+        }
+
+        _sandbox.Open();
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), _sandbox.FileNames());
+        Assert.Contains("Removed 3 temporary files left by interrupted saves.", _sandbox.Logs.Messages);
+    }
+
+    [Fact]
+    public void FolderFlush_FlushesAFolderThatExists()
+    {
+        var canFlushFolders = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
+
+        Assert.Equal(canFlushFolders, FolderFlush.Flush(_sandbox.Folder));
+        Assert.False(FolderFlush.Flush(_sandbox.PathOf("missing")));
+    }
+
+    [Fact]
     public void FailedWrite_LeavesOldTextAndNoTemporaryFile()
     {
         var store = Store(onDisk: true);

@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Text.Json;
+using Grainwell.Desktop.Tests.Support;
+
+namespace Grainwell.Desktop.Tests;
+
+/// <summary>What the real executable stores, started as a player would from an empty data folder.</summary>
+public sealed class SaveDocumentRunTests
+{
+    [Fact]
+    public void Two_runs_with_the_same_seed_script_and_frame_time_store_the_same_bytes()
+    {
+        const int frames = 90;
+        const float frameSeconds = 0.05f;
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        // Into an endless game and a few drags, so that more than the first start is written.
+        var script = folder.Write("play.txt", "3 press 540 950\n4 release 540 950\n20 press 540 640\n21 release 540 640\n"
+            + "40 press 540 1300\n41 move 300 1300\n42 release 300 1300\n");
+
+        byte[][] Run()
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            var run = GameProcess.RunInWindow("--seed", "11", "--frames", $"{frames}", "--frame-time", $"{frameSeconds:0.##}",
+                "--script", script, "--data-dir", data);
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            return [File.ReadAllBytes(Path.Combine(data, "Preferences.json")), File.ReadAllBytes(Path.Combine(data, "keyed.save"))];
+        }
+
+        var first = Run();
+        Thread.Sleep(1100);
+        var second = Run();
+
+        Assert.Equal(first[0], second[0]);
+        Assert.Equal(first[1], second[1]);
+        // The clock starts at noon and moves only with the frames.
+        var rewardTime = RewardTime(Path.Combine(data, "Preferences.json"));
+        Assert.InRange(rewardTime, 12 * 3600f, 12 * 3600f + frames * frameSeconds);
+    }
+
+    private static float RewardTime(string preferencesPath)
+    {
+        using var preferences = JsonDocument.Parse(File.ReadAllText(preferencesPath));
+        var entry = preferences.RootElement.EnumerateObject().Single(p => p.Name.EndsWith("/Save.json", StringComparison.Ordinal));
+        using var save = JsonDocument.Parse(entry.Value.GetString()!);
+        return float.Parse(save.RootElement.GetProperty("ResourcesData").GetProperty("RewardTime").GetRawText(), CultureInfo.InvariantCulture);
+    }
+}
