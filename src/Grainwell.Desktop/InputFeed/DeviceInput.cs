@@ -8,17 +8,20 @@ using Raylib_cs;
 namespace Grainwell.Desktop.InputFeed;
 
 /// <summary>
-/// Hands the frame's mouse and keyboard events to the runtime. The left mouse button is the finger.
+/// Hands the frame's mouse, keyboard and gamepad events to the runtime. The left mouse button is the finger.
 /// Raylib measures from the window's top-left corner; the game's screen space starts at the lower left.
 /// </summary>
 public sealed class DeviceInput
 {
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private GamepadInput? _gamepad;
 
     public void Read(Runtime runtime)
     {
         ReadMouse(runtime.Input);
         ReadKeys(runtime.Input.Keyboard);
+        _gamepad ??= new GamepadInput(runtime.Audio.Haptics);
+        _gamepad.Read(runtime.Input.Keyboard);
     }
 
     private void ReadMouse(InputSystem input)

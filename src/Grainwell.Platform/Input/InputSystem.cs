@@ -53,6 +53,7 @@ public sealed class InputSystem
     internal void BeginFrame(GameTime time, UiSystem ui)
     {
         Keyboard.BeginFrame();
+        ui.Navigate(Keyboard);
         _thisFrame.Clear();
         _thisFrame.AddRange(_queued);
         _queued.Clear();

@@ -51,5 +51,8 @@ public sealed class Keyboard
         _pendingText.Clear();
     }
 
+    /// <summary>Takes a press away from the fixed steps, when the UI has already acted on it.</summary>
+    internal void ConsumeForFixedStep(Key key) => _downForFixedStep.Remove(key);
+
     internal void EndFixedStep() => _downForFixedStep.Clear();
 }

@@ -46,6 +46,15 @@ public sealed class UiButton : Component, IPointerTarget
 
     public bool IsHeld => _held;
 
+    /// <summary>Whether Tab and the arrows stop at it; a button reached by its own key (pause) opts out.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Pressed by Escape or P when it is the topmost such button: a screen's back, close or pause.</summary>
+    public bool IsCancel { get; set; }
+
+    /// <summary>Where the focus ring starts on its screen.</summary>
+    public bool IsDefault { get; set; }
+
     public bool AcceptsPointer => Interactable && IsActiveAndEnabled;
 
     protected override void OnCreate()

@@ -14,6 +14,7 @@ public sealed class UiSystem
 {
     private readonly Core.Runtime _runtime;
     private readonly List<UiCanvas> _canvases = new();
+    private readonly List<UiCanvas> _navigationCanvases = new();
     private IPointerTarget? _probeHit;
     private RectTransform? _probeRect;
     private bool _probeInteractable;
@@ -24,7 +25,15 @@ public sealed class UiSystem
     internal UiSystem(Core.Runtime runtime)
     {
         _runtime = runtime;
+        Navigation = new KeyboardNavigation(this);
     }
+
+    /// <summary>Buttons by keyboard: the focus ring, Enter, Escape.</summary>
+    public KeyboardNavigation Navigation { get; }
+
+    /// <summary>The focus ring's look.</summary>
+    public static readonly Color FocusRingColor = new(1f, 0.85f, 0.2f, 1f);
+    public const float FocusRingWidth = 8f;
 
     public Vec2 ReferenceSize { get; set; } = new(UiCanvas.DefaultReferenceWidth, UiCanvas.DefaultReferenceHeight);
 
@@ -86,7 +95,7 @@ public sealed class UiSystem
         list.Clear();
         foreach (var canvas in SortedCanvases())
         {
-            Draw(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, list);
+            Draw(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, list, Navigation.Focused);
         }
     }
 
@@ -97,6 +106,7 @@ public sealed class UiSystem
         switch (e.Kind)
         {
             case PointerEventKind.Press:
+                Navigation.PointerPressed();
                 // A second press without a release (a lost release, another finger) ends the first one.
                 ReleaseCapture(canvasPoint, allowInside: false);
                 var target = HitTest(canvasPoint, out var rect, out var blocked);
@@ -188,7 +198,20 @@ public sealed class UiSystem
         return _canvases;
     }
 
-    private static void Draw(SceneObject obj, Affine2D transform, float alpha, DrawList list)
+    internal void Navigate(Keyboard keyboard)
+    {
+        if (_focused is not null)
+        {
+            // A text field owns the keys while it has the focus.
+            return;
+        }
+        // Hit tests during navigation sort the canvases again, so it walks a copy of its own.
+        _navigationCanvases.Clear();
+        _navigationCanvases.AddRange(SortedCanvases());
+        Navigation.Update(keyboard, _navigationCanvases);
+    }
+
+    private static void Draw(SceneObject obj, Affine2D transform, float alpha, DrawList list, UiButton? focused)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
@@ -221,9 +244,32 @@ public sealed class UiSystem
             var child = children[i];
             if (child.ActiveInHierarchy)
             {
-                Draw(child, transform.Then(child.Rect.LocalToParentTransform), alpha, list);
+                Draw(child, transform.Then(child.Rect.LocalToParentTransform), alpha, list, focused);
             }
         }
+        if (focused is not null && ReferenceEquals(focused.Owner, obj))
+        {
+            list.Add(FocusRing(obj.Rect, transform, alpha));
+        }
+    }
+
+    private static DrawCommand FocusRing(RectTransform rect, Affine2D transform, float alpha)
+    {
+        var size = rect.Size;
+        var min = rect.LocalMin;
+        var margin = FocusRingWidth * 1.5f;
+        var ringColor = new Color(FocusRingColor.r, FocusRingColor.g, FocusRingColor.b, FocusRingColor.a * alpha);
+        return new DrawCommand
+        {
+            Kind = DrawKind.Rect,
+            Center = transform.Apply(new Vec2(min.x + size.x / 2f, min.y + size.y / 2f)),
+            Size = new Vec2((size.x + 2f * margin) * transform.ScaleX, (size.y + 2f * margin) * transform.ScaleY),
+            RotationDegrees = transform.RotationDegrees,
+            Color = Color.Clear,
+            CornerRadius = margin * MathF.Min(transform.ScaleX, transform.ScaleY),
+            OutlineWidth = FocusRingWidth * MathF.Min(transform.ScaleX, transform.ScaleY),
+            OutlineColor = ringColor,
+        };
     }
 
     /// <summary>Walks the tree in drawing order; the last element containing the point is the topmost.</summary>
