@@ -1,0 +1,14 @@
+namespace Grainwell.Platform.Services;
+
+/// <summary>How the local services behave; the defaults are what a player gets.</summary>
+public sealed record ServiceSettings
+{
+    public AdServiceSettings Ads { get; init; } = new();
+    public StoreReviewSettings StoreReview { get; init; } = new();
+
+    /// <summary>Stamps the analytics lines; the system clock when null.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    /// <summary>Stands in for the machine's network state, for tests; the real one when null.</summary>
+    public IReachability? Reachability { get; init; }
+}
