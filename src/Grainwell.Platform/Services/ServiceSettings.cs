@@ -11,4 +11,11 @@ public sealed record ServiceSettings
 
     /// <summary>Stands in for the machine's network state, for tests; the real one when null.</summary>
     public IReachability? Reachability { get; init; }
+
+    /// <summary>As if the device were offline: no advertisement fills and every review request fails.</summary>
+    public static ServiceSettings Offline => new()
+    {
+        Ads = AdServiceSettings.NoAds,
+        StoreReview = new StoreReviewSettings { RequestFails = true },
+    };
 }
