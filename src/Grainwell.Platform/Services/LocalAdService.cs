@@ -74,6 +74,18 @@ public sealed class LocalAdService : IAdMediationService
     public bool IsRewardedAdReady(string unit) => IsReady(_rewarded, unit);
     public void ShowRewardedAd(string unit) => Show(AdKind.Rewarded, _rewarded, Rewarded, unit, _settings.RewardedSeconds);
 
+    /// <summary>Drops every loaded advertisement, as a network does with one it can no longer serve; the next readiness query says no.</summary>
+    public void ExpireLoadedAds()
+    {
+        foreach (var units in new[] { _interstitials, _rewarded })
+        {
+            foreach (var unit in units.Where(u => u.Value == UnitState.Ready).Select(u => u.Key).ToList())
+            {
+                units[unit] = UnitState.Empty;
+            }
+        }
+    }
+
     private static bool IsReady(Dictionary<string, UnitState> units, string unit) =>
         units.TryGetValue(unit, out var state) && state == UnitState.Ready;
 

@@ -176,6 +176,9 @@ public sealed class AdMediationManager : Component
         ReceivedReward?.Invoke(RewardPlacement, isReceived);
     }
 
+    internal int InterShowListenerCount => OnInterShow?.GetInvocationList().Length ?? 0;
+    internal int InterCancelListenerCount => OnInterCancel?.GetInvocationList().Length ?? 0;
+
     internal void RaiseReceivedReward(ADPlacement placement, bool isReceived) => ReceivedReward?.Invoke(placement, isReceived);
 
     private bool IsInterstitialReady() => _service?.IsInterstitialReady(_interstitialAdUnitId) ?? false;

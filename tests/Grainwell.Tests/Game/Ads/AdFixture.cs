@@ -1,6 +1,8 @@
 using Grainwell.Ads;
 using Grainwell.Analytics;
 using Grainwell.Platform.Services;
+using Grainwell.Platform.Ui;
+using Grainwell.Scenes;
 using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Ads;
@@ -39,6 +41,7 @@ public sealed class AdFixture
             });
             Interstitials = interstitials;
             Rewarded = rewarded;
+            WarmUp = AdLayout.BuildWarmUp(UiCanvas.CreateRoot(scene, "Canvas").Owner);
         });
         Host.Frames(1);
         if (timerActive)
@@ -53,6 +56,7 @@ public sealed class AdFixture
     public AdMediationManager Manager { get; private set; } = null!;
     public InterstitialAdsManager Interstitials { get; private set; } = null!;
     public RewardedAdsManager Rewarded { get; private set; } = null!;
+    public AdWarmUpScreen WarmUp { get; private set; } = null!;
     public LocalAdService Service => (LocalAdService)Host.Runtime.Services.Ads;
     public int WarmEvents { get; private set; }
     public List<(ADPlacement Placement, bool Received)> Rewards { get; } = new();
