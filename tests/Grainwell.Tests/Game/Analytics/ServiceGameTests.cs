@@ -94,7 +94,9 @@ public class ServiceGameTests
                 $"level_finish 1 endless01 1 lose {seconds} endless {speed}",
             ],
             lines.Select(l => l.ToString()));
-        Assert.All(lines, l => Assert.Equal("level_finish" == l.Event ? "level_number,level_name,level_count,result,time,game_mode,speed" : l.Names, l.Names));
+        Assert.All(lines.Where(l => l.Event == "level_finish"),
+            l => Assert.Equal("level_number,level_name,level_count,result,time,game_mode,speed", l.Names));
+        Assert.Equal("ad_type,placement,result,connection,level_number,level_name,level_count", lines[4].Names);
     }
 
     [Fact]
