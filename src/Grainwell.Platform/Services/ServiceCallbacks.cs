@@ -48,9 +48,11 @@ public sealed class ServiceCallbacks
             }
             _delayed.RemoveRange(0, ready);
         }
-        foreach (var callback in _due.ToArray())
+        // Callbacks post into the queues, never into this list, so it can be walked as it is, without a copy.
+        for (var i = 0; i < _due.Count; i++)
         {
-            callback();
+            _due[i]();
         }
+        _due.Clear();
     }
 }
