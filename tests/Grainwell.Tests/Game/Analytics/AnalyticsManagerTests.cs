@@ -75,6 +75,7 @@ public class AnalyticsManagerTests
         var seconds = (int)MathF.Ceiling(first.Find<AnalyticsManager>().Timer);
         first.Host.Runtime.SetApplicationPaused(true);
         Assert.True(first.Data.AnalyticData.HardQuit);
+        Assert.False(first.Data.AnalyticData.Level_Random);
 
         var second = new GameHarness(storage: storage);
         second.Host.Frames(2);
