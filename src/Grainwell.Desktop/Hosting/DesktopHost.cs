@@ -103,6 +103,7 @@ public sealed class DesktopHost
             Clock = clock,
             Storage = DataStorage.Open(folder, log, clock),
             Audio = audio,
+            Services = StartScene.Services(_options),
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             ScreenDpi = Dpi(),

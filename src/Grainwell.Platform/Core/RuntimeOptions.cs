@@ -1,5 +1,6 @@
 using Grainwell.Platform.Audio;
 using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Services;
 using Grainwell.Platform.Storage;
 
 namespace Grainwell.Platform.Core;
@@ -13,6 +14,9 @@ public sealed class RuntimeOptions
     /// <summary>The wall clock the game asks for "now"; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
     public AudioSystem? Audio { get; init; }
+
+    /// <summary>How the local outside services behave; the player's defaults when null.</summary>
+    public ServiceSettings? Services { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public float ScreenDpi { get; init; } = 96f;

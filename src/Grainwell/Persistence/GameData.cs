@@ -1,3 +1,4 @@
+using Grainwell.Ads;
 using Grainwell.Balancing;
 using Grainwell.Shapes;
 
@@ -9,4 +10,7 @@ public sealed class GameData
     public GameBalanceConfig EndlessGameBalanceConfig { get; init; } = new();
     public GameBalanceConfig ExpertGameBalanceConfig { get; init; } = new();
     public AllShapeConfig AllShapeConfig { get; init; } = new();
+
+    /// <summary>The advertisement network's identifiers; none in a hand-built asset, and then no advertisement loads.</summary>
+    public AdUnits? AdUnits { get; init; }
 }

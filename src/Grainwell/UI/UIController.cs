@@ -1,3 +1,4 @@
+using Grainwell.Ads;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Render;
@@ -16,6 +17,7 @@ public sealed class UIController : Component
     public EndlessGameScreen? _endlessGameScreen;
     public EndlessResultScreen? _endlessResultScreen;
     public HeapTutorialScreen? _heapTutorialScreen;
+    public AdWarmUpScreen? _adWarmUpScreen;
     private bool _pauseWired;
 
     public TaskScreen MiniTaskScreen => Require(_miniTaskScreen);
@@ -27,6 +29,7 @@ public sealed class UIController : Component
     public EndlessGameScreen EndlessGameScreen => Require(_endlessGameScreen);
     public EndlessResultScreen EndlessResultScreen => Require(_endlessResultScreen);
     public HeapTutorialScreen HeapTutorialScreen => Require(_heapTutorialScreen);
+    public AdWarmUpScreen AdWarmUpScreen => Require(_adWarmUpScreen);
 
     public void Initialization(BankInteractor bankInteractor) => PauseScreen.Initialization(bankInteractor);
 
