@@ -7,6 +7,7 @@ namespace Grainwell.Render;
 public sealed class BlockTrailHandler : Component
 {
     private BlockTrailParticle[] _blockTrails = Array.Empty<BlockTrailParticle>();
+    private uint _pickState = 0x2545F491u;
 
     public void SetTrails(BlockTrailParticle[] trails) => _blockTrails = trails;
 
@@ -40,6 +41,18 @@ public sealed class BlockTrailHandler : Component
         {
             trail.SetColor(color);
         }
+    }
+
+    /// <summary>
+    /// A uniform pick among <paramref name="count"/> (the class a trail is tinted with) from the trails' own
+    /// generator: it is looks only, and drawing from the game's seeded randomness would change the game.
+    /// </summary>
+    public int PickIndex(int count)
+    {
+        _pickState ^= _pickState << 13;
+        _pickState ^= _pickState >> 17;
+        _pickState ^= _pickState << 5;
+        return count <= 1 ? 0 : (int)(_pickState % (uint)count);
     }
 
     public void StopAll()

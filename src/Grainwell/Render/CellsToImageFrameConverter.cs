@@ -26,7 +26,8 @@ public sealed class CellsToImageFrameConverter
         var size = rect.Size;
         var m = rect.OffsetMin;
         var x = ((float)cellPosition.x / w) * size.x + m.x;
-        var y = m.y - ((float)cellPosition.y / h) * size.y;
+        // Rows count down from the image's top edge, as the way back from the screen reads them.
+        var y = m.y + size.y - ((float)cellPosition.y / h) * size.y;
         return new Vec3(x, y, 0f);
     }
 

@@ -65,6 +65,11 @@ public sealed class GridRenderer : Component
         _resetColor = new Color(0.7f, 0.82f, 1f, 0f);
     }
 
+    /// <summary>The trails that live over this drawing; set in the scene.</summary>
+    public BlockTrailHandler? _blockTrailHandler;
+
+    public BlockTrailHandler? GetBlockTrailHandler => _blockTrailHandler;
+
     public UiImage GetDrawImage => _drawImage ?? throw new InvalidOperationException("The grid renderer needs an image element on its object.");
 
     public void Initialize(CellData[,] cellsData)

@@ -45,6 +45,8 @@ public static class WellLayout
             m._rows = wellHeight;
         });
 
+        EffectsLayout.Build(root, well, renderer);
+
         gridCanvas._levelText = UiBuilder.Label(root, "SpeedText", "", Vec2.Zero, new Vec2(540f, Center.y + size.y / 2f + 52f),
             new Vec2(600f, 56f), 42f, Palette.InkSoft);
         return (gridCanvas, renderer);

@@ -6,6 +6,7 @@ using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Randomness;
+using Grainwell.Render;
 using Grainwell.UI;
 
 namespace Grainwell.Shapes;
@@ -28,6 +29,8 @@ public sealed class ShapeController : Component
     private ShapeScreen? _shapeScreen;
     private CellData[,] _cellsData = new CellData[0, 0];
     private HeapSandDetector? _heapSandDetector;
+    private CellsToImageFrameConverter? _cellsToImageFrameConverter;
+    private BlockTrailHandler? _blockTrail;
     private bool _isInputSubscribed;
 
     /// <summary>The lose line: a shape whose lowest row lands above this grid row ends the game.</summary>
@@ -94,8 +97,12 @@ public sealed class ShapeController : Component
         ShapeScreen shapeScreen,
         PlayerInputController playerInput,
         AllShapeConfig allShapeConfig,
-        HeapSandDetector detector)
+        HeapSandDetector detector,
+        CellsToImageFrameConverter? converter = null,
+        BlockTrailHandler? blockTrail = null)
     {
+        _cellsToImageFrameConverter = converter;
+        _blockTrail = blockTrail;
         UnsubscribeInput();
         if (_heapSandDetector is not null)
         {
@@ -144,6 +151,7 @@ public sealed class ShapeController : Component
     {
         if (_shape is null)
         {
+            _blockTrail?.StopAll();
             return;
         }
         if (_shape.isSplited)
@@ -155,6 +163,11 @@ public sealed class ShapeController : Component
         {
             _needShapeRotate = false;
             _shape.Rotate();
+            if (_blockTrail is not null)
+            {
+                _blockTrail.SetShapesCount(_shape.TopCoords);
+                FollowWithTrails(_shape);
+            }
         }
         var input = Input;
         if (!_swipedMode && input.MoveInputX != MoveDirection.None)
@@ -171,6 +184,10 @@ public sealed class ShapeController : Component
         {
             // A landing inside the loop ends the fall: the shape is then landed or gone.
             _shape?.ShapeMovementY();
+        }
+        if (_shape is { } falling)
+        {
+            FollowWithTrails(falling);
         }
     }
 
@@ -189,8 +206,16 @@ public sealed class ShapeController : Component
         UpdateShapeImage();
         _lastTimeChecked = 0f;
         _swipedMode = false;
+        _blockTrail?.StopAll();
         if (_shape is not null)
         {
+            if (_blockTrail is not null)
+            {
+                FollowWithTrails(_shape);
+                _blockTrail.SetShapesCount(_shape.TopCoords);
+                var classes = _shape.CellColors;
+                _blockTrail.SetColor(ColorConstants.GetColor(classes[_blockTrail.PickIndex(classes.Length)]));
+            }
             ShapeSpawned?.Invoke();
         }
     }
@@ -288,6 +313,10 @@ public sealed class ShapeController : Component
         {
             return;
         }
+        if (_cellsToImageFrameConverter is not null && FeedbackManager.HasInstance)
+        {
+            FeedbackManager.Instance.PlayCollision(_cellsToImageFrameConverter.GetWorldPosFromCellData(block.Position), false);
+        }
         if (_shape.splitedTopY < minYToLose)
         {
             StackEvent();
@@ -320,6 +349,7 @@ public sealed class ShapeController : Component
     /// <summary>Blinks the landed shape for the wait, counting the landing step, then turns it into sand.</summary>
     private void afterSplitedLogic()
     {
+        _blockTrail?.StopAll();
         var shape = _shape!;
         if (!shape.isBlinking)
         {
@@ -339,6 +369,14 @@ public sealed class ShapeController : Component
         _speed = 1;
         _shape = null;
         ShapeSpitted?.Invoke();
+    }
+
+    private void FollowWithTrails(Shape shape)
+    {
+        if (_blockTrail is not null && _cellsToImageFrameConverter is not null)
+        {
+            _blockTrail.SetParticlePosition(shape.TopCoords, _cellsToImageFrameConverter, false);
+        }
     }
 
     /// <summary>Cells to fall this step: the rate's whole periods in the time gathered so far, in single precision.</summary>
