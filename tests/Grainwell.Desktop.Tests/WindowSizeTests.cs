@@ -40,7 +40,7 @@ public sealed class WindowSizeTests
 
         using var folder = new TempFolder();
         var shot = folder.File("game.png");
-        var run = GameProcess.RunInWindow("--seed", $"{Seed}", "--frames", $"{Frames}", "--frame-time", $"{FrameSeconds:0.######}",
+        var run = GameProcess.RunInWindow("--no-effects", "--seed", $"{Seed}", "--frames", $"{Frames}", "--frame-time", $"{FrameSeconds:0.######}",
             "--width", $"{width}", "--height", $"{height}", "--script", folder.Write("play.txt", withResizes), "--screenshot", shot,
             "--data-dir", folder.File("data"));
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);

@@ -10,6 +10,9 @@ public sealed record HostOptions
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public bool KeyboardMode { get; init; }
+
+    /// <summary>Leaves out what moves over the well without being sand: trails, dust, the shake.</summary>
+    public bool NoEffects { get; init; }
     public bool Sandbox { get; init; }
     public bool Debug { get; init; }
 

@@ -13,6 +13,7 @@ public static class HostOptionsParser
                               (default: GRAINWELL_DATA_DIR, else the user's data folder)
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
+          --no-effects        no trails, dust or shake over the well (for pictures of the sand alone)
           --sandbox           start in the sand bench instead of the game
           --debug             log every change of the game's state and show
                               every log line on the console
@@ -81,6 +82,7 @@ public static class HostOptionsParser
             {
                 "--help" => Switch(options with { ShowHelp = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
+                "--no-effects" => Switch(options with { NoEffects = true }, NoValue),
                 "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
                 "--debug" => Switch(options with { Debug = true }, NoValue),
                 "--no-ads" => Switch(options with { NoAds = true }, NoValue),

@@ -39,7 +39,7 @@ public static class StartScene
         }
         try
         {
-            SceneLoader.LoadGame(runtime, new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug });
+            SceneLoader.LoadGame(runtime, new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug, Effects = !options.NoEffects });
             return true;
         }
         catch (ContentException e)

@@ -42,7 +42,7 @@ public static class GameScene
         var score = game.AddComponent<ScoreCounter>();
         var bank = game.AddComponent<BankInteractor>();
 
-        var (gridCanvas, renderer) = WellLayout.Build(canvas, options.WellWidth, options.WellHeight, shapes);
+        var (gridCanvas, renderer) = WellLayout.Build(canvas, options.WellWidth, options.WellHeight, shapes, options.Effects);
         var task = HudLayout.BuildTask(canvas);
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);

@@ -9,6 +9,9 @@ public sealed record GameSceneOptions
     public int WellWidth { get; init; } = 90;
     public int WellHeight { get; init; } = 180;
 
+    /// <summary>Trails, landing dust and the well's shake for a vibration.</summary>
+    public bool Effects { get; init; } = true;
+
     /// <summary>Writes every state's entry and exit to the log.</summary>
     public bool Debug { get; init; }
 

@@ -18,7 +18,7 @@ public static class WellLayout
     public static readonly Vec2 Center = new(540f, 870f);
     public static readonly Vec2 Size = new(770f, 1540f);
 
-    public static (RendererGridCanvas Canvas, GridRenderer Renderer) Build(SceneObject canvas, int wellWidth, int wellHeight, ShapeController shapes)
+    public static (RendererGridCanvas Canvas, GridRenderer Renderer) Build(SceneObject canvas, int wellWidth, int wellHeight, ShapeController shapes, bool effects = true)
     {
         var loseRow = shapes.minYToLose;
         var root = UiBuilder.Stretched(canvas, "GridCanvas");
@@ -45,7 +45,10 @@ public static class WellLayout
             m._rows = wellHeight;
         });
 
-        EffectsLayout.Build(root, well, renderer);
+        if (effects)
+        {
+            EffectsLayout.Build(root, well, renderer);
+        }
 
         gridCanvas._levelText = UiBuilder.Label(root, "SpeedText", "", Vec2.Zero, new Vec2(540f, Center.y + size.y / 2f + 52f),
             new Vec2(600f, 56f), 42f, Palette.InkSoft);
