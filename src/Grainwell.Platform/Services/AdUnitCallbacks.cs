@@ -19,12 +19,43 @@ public sealed class AdUnitCallbacks
     /// <summary>Rewarded only: the network reports the revenue of a shown advertisement.</summary>
     public event Action<string>? RevenuePaid;
 
-    public void RaiseLoaded(string unit) => Loaded?.Invoke(unit);
-    public void RaiseLoadFailed(string unit, string error) => LoadFailed?.Invoke(unit, error);
-    public void RaiseDisplayed(string unit) => Displayed?.Invoke(unit);
-    public void RaiseDisplayFailed(string unit, string error) => DisplayFailed?.Invoke(unit, error);
-    public void RaiseClicked(string unit) => Clicked?.Invoke(unit);
-    public void RaiseHidden(string unit) => Hidden?.Invoke(unit);
-    public void RaiseReceivedReward(string unit) => ReceivedReward?.Invoke(unit);
-    public void RaiseRevenuePaid(string unit) => RevenuePaid?.Invoke(unit);
+    /// <summary>How many raised callbacks <see cref="Recent"/> keeps, newest last.</summary>
+    public const int RecentCount = 6;
+
+    private readonly Queue<string> _recent = new();
+
+    /// <summary>The last callbacks raised, for the service's debugging screen.</summary>
+    public IReadOnlyCollection<string> Recent => _recent;
+
+    public void RaiseLoaded(string unit) => Note("loaded", Loaded, unit);
+    public void RaiseLoadFailed(string unit, string error)
+    {
+        Remember($"load failed: {error}");
+        LoadFailed?.Invoke(unit, error);
+    }
+    public void RaiseDisplayed(string unit) => Note("displayed", Displayed, unit);
+    public void RaiseDisplayFailed(string unit, string error)
+    {
+        Remember($"display failed: {error}");
+        DisplayFailed?.Invoke(unit, error);
+    }
+    public void RaiseClicked(string unit) => Note("clicked", Clicked, unit);
+    public void RaiseHidden(string unit) => Note("hidden", Hidden, unit);
+    public void RaiseReceivedReward(string unit) => Note("reward received", ReceivedReward, unit);
+    public void RaiseRevenuePaid(string unit) => Note("revenue paid", RevenuePaid, unit);
+
+    private void Note(string what, Action<string>? handlers, string unit)
+    {
+        Remember(what);
+        handlers?.Invoke(unit);
+    }
+
+    private void Remember(string what)
+    {
+        if (_recent.Count == RecentCount)
+        {
+            _recent.Dequeue();
+        }
+        _recent.Enqueue(what);
+    }
 }

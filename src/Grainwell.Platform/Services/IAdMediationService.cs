@@ -23,6 +23,9 @@ public interface IAdMediationService
     bool IsInterstitialReady(string unit);
     void ShowInterstitial(string unit);
 
+    /// <summary>Opens the network's own debugging screen; <paramref name="appStatus"/> adds the game's view of its timers.</summary>
+    void ShowMediationDebugger(Func<string>? appStatus = null);
+
     void LoadRewardedAd(string unit);
     bool IsRewardedAdReady(string unit);
     void ShowRewardedAd(string unit);

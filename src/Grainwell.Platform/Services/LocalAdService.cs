@@ -74,6 +74,43 @@ public sealed class LocalAdService : IAdMediationService
     public bool IsRewardedAdReady(string unit) => IsReady(_rewarded, unit);
     public void ShowRewardedAd(string unit) => Show(AdKind.Rewarded, _rewarded, Rewarded, unit, _settings.RewardedSeconds);
 
+    public void ShowMediationDebugger(Func<string>? appStatus = null) =>
+        AdDebugPanel.Open(_runtime.Scene, () => DebugReport(appStatus?.Invoke()));
+
+    /// <summary>What the debugging screen shows: the set-up, each unit's state, the last callbacks.</summary>
+    public string DebugReport(string? appStatus)
+    {
+        var text = new System.Text.StringBuilder();
+        text.AppendLine($"Initialised: {(IsInitialized ? "yes" : _initializing ? "starting" : "no")}");
+        // The key identifies the account; only its end is shown, as a store's console does.
+        var key = ApplicationKey.Length <= 4 ? new string('*', ApplicationKey.Length) : "****" + ApplicationKey[^4..];
+        text.AppendLine($"Application key: {key}");
+        text.AppendLine($"Fill rate {_settings.FillRate * 100f:0} %, load {_settings.LoadLatencySeconds:0.0} s");
+        Units(text, "Interstitial", _interstitials, Interstitial);
+        Units(text, "Rewarded", _rewarded, Rewarded);
+        text.AppendLine($"Card on screen: {(ShownCard is null ? "none" : ShownCard.Kind.ToString())}");
+        if (!string.IsNullOrEmpty(appStatus))
+        {
+            text.AppendLine();
+            text.AppendLine(appStatus);
+        }
+        return text.ToString().TrimEnd();
+    }
+
+    private static void Units(System.Text.StringBuilder text, string kind, Dictionary<string, UnitState> units, AdUnitCallbacks callbacks)
+    {
+        text.AppendLine();
+        if (units.Count == 0)
+        {
+            text.AppendLine($"{kind}: nothing requested");
+        }
+        foreach (var (unit, state) in units)
+        {
+            text.AppendLine($"{kind} {unit}: {state switch { UnitState.Ready => "ready", UnitState.Loading => "loading", _ => "empty" }}");
+        }
+        text.AppendLine($"{kind} callbacks: {(callbacks.Recent.Count == 0 ? "none yet" : string.Join(", ", callbacks.Recent))}");
+    }
+
     /// <summary>Drops every loaded advertisement, as a network does with one it can no longer serve; the next readiness query says no.</summary>
     public void ExpireLoadedAds()
     {

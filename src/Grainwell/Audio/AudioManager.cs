@@ -25,9 +25,10 @@ public sealed class AudioManager : Component
     [ThreadStatic]
     private static AudioManager? _instance;
 
+    /// <summary>The manager of the active scene; one left behind by an earlier scene does not count.</summary>
     public static AudioManager? Instance
     {
-        get => _instance;
+        get => _instance is { IsDestroyed: false } live && live.Owner.Scene == Scene.Active ? live : null;
         private set => _instance = value;
     }
 
@@ -82,7 +83,7 @@ public sealed class AudioManager : Component
     {
         // Nothing plays yet, so the stored switch is taken as it is.
         _isMute = !Runtime.Storage.Keyed.Load(StringConstants.SoundSaveKey, true);
-        if (Instance is null || Instance.IsDestroyed)
+        if (Instance is null)
         {
             Instance = this;
         }
