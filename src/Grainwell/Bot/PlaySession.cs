@@ -77,17 +77,16 @@ public sealed class PlaySession
     public void Release(Vec2 screen) => Runtime.Input.QueuePointer(PointerEventKind.Release, screen);
 
     /// <summary>
-    /// Plays from wherever the session stands until this game ends on the result screen, or until
-    /// <paramref name="maxSteps"/> more steps have run.
+    /// Plays from wherever the session stands until this game ends on the result screen, or until the
+    /// session has run <paramref name="maxSteps"/> steps; the outcome counts the session's steps from its start.
     /// </summary>
     public GameOutcome PlayGame(IPlayer player, long maxSteps = long.MaxValue)
     {
-        var startSteps = Steps;
-        while (!OnResult && Steps - startSteps < maxSteps)
+        while (!OnResult && Steps < maxSteps)
         {
             Frame(player);
         }
-        return new GameOutcome(Seed, Score.CurrentScore, Heaps, Controller.PlayTimer.GetTime, Steps - startSteps, OnResult);
+        return new GameOutcome(Seed, Score.CurrentScore, Heaps, Controller.PlayTimer.GetTime, Steps, OnResult);
     }
 
     private T Find<T>() where T : class =>

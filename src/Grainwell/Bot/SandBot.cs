@@ -20,6 +20,7 @@ public sealed class SandBot : IPlayer
     private const float FlickUnits = 20f;
 
     private readonly bool _expert;
+    private readonly bool _playAgain;
     private WellSurface? _surface;
     private PlacementPlanner? _planner;
     private Shape? _watched;
@@ -35,9 +36,12 @@ public sealed class SandBot : IPlayer
     private Vec2 _pressAt;
     private Vec2 _dragTo;
 
-    public SandBot(bool expert = false)
+    /// <param name="expert">Starts expert games from the menu instead of endless ones.</param>
+    /// <param name="playAgain">Presses "Play again" on the result screen instead of stopping there.</param>
+    public SandBot(bool expert = false, bool playAgain = false)
     {
         _expert = expert;
+        _playAgain = playAgain;
     }
 
     private enum Phase
@@ -91,6 +95,10 @@ public sealed class SandBot : IPlayer
             if (session.State is MenuState)
             {
                 PressButton(session, _expert ? StartScreenLayout.ExpertButtonCenter : StartScreenLayout.EndlessButtonCenter);
+            }
+            else if (session.OnResult && _playAgain)
+            {
+                PressButton(session, OverlayLayout.RetryCenter);
             }
             return;
         }
