@@ -81,9 +81,22 @@ public sealed class ShapeFootprint
     /// <summary>The falling shape as it stands, and where its leftmost column is in the well.</summary>
     public static ShapeFootprint Of(Shape shape, out int leftColumn)
     {
-        var xs = new List<int>();
-        var ys = new List<int>();
-        var colors = new List<CellColor>();
+        var count = 0;
+        for (var col = 0; col < shape.Width; col++)
+        {
+            for (var row = 0; row < shape.Height; row++)
+            {
+                count += shape.GetBlock(col, row).IsFilled ? 1 : 0;
+            }
+        }
+        if (count == 0)
+        {
+            throw new InvalidOperationException("A shape in play has no filled blocks.");
+        }
+        var xs = new int[count];
+        var ys = new int[count];
+        var colors = new CellColor[count];
+        var next = 0;
         for (var col = 0; col < shape.Width; col++)
         {
             for (var row = 0; row < shape.Height; row++)
@@ -91,18 +104,15 @@ public sealed class ShapeFootprint
                 var block = shape.GetBlock(col, row);
                 if (block.IsFilled)
                 {
-                    xs.Add(block.PositionX);
-                    ys.Add(block.PositionY);
-                    colors.Add(block.CellColor);
+                    xs[next] = block.PositionX;
+                    ys[next] = block.PositionY;
+                    colors[next] = block.CellColor;
+                    next++;
                 }
             }
         }
-        if (xs.Count == 0)
-        {
-            throw new InvalidOperationException("A shape in play has no filled blocks.");
-        }
         leftColumn = xs.Min();
-        return new ShapeFootprint([.. xs], [.. ys], [.. colors]);
+        return new ShapeFootprint(xs, ys, colors);
     }
 
     /// <summary>The well column of the shape's leftmost filled cells, read without building a footprint.</summary>
@@ -144,18 +154,25 @@ public sealed class ShapeFootprint
         {
             return false;
         }
-        var mine = new HashSet<(int, int, CellColor)>();
-        for (var i = 0; i < CellCount; i++)
-        {
-            mine.Add((_xs[i], _ys[i], _colors[i]));
-        }
+        var mine = Picture();
         for (var i = 0; i < other.CellCount; i++)
         {
-            if (!mine.Contains((other._xs[i], other._ys[i], other._colors[i])))
+            if (mine[other._ys[i] * Width + other._xs[i]] != (byte)(other._colors[i] + 1))
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>Row by row, each cell's colour class plus one, 0 where the form has no cell.</summary>
+    private byte[] Picture()
+    {
+        var picture = new byte[Width * Height];
+        for (var i = 0; i < CellCount; i++)
+        {
+            picture[_ys[i] * Width + _xs[i]] = (byte)(_colors[i] + 1);
+        }
+        return picture;
     }
 }

@@ -10,12 +10,17 @@ public sealed class WellSurface
 {
     private readonly CellData[,] _cells;
 
+    // The colour class of every solid cell, column by column, read once per plan: a plan asks about the
+    // same few rows hundreds of times.
+    private readonly CellColor[] _solid;
+
     public WellSurface(CellData[,] cells)
     {
         _cells = cells;
         Width = cells.GetLength(0);
         Height = cells.GetLength(1);
         Top = new int[Width];
+        _solid = new CellColor[Width * Height];
     }
 
     public int Width { get; }
@@ -29,18 +34,21 @@ public sealed class WellSurface
     {
         for (var x = 0; x < Width; x++)
         {
-            var y = 0;
-            while (y < Height && !IsSolid(x, y))
+            Top[x] = Height;
+            for (var y = 0; y < Height; y++)
             {
-                y++;
+                var cell = _cells[x, y];
+                var solid = (cell.CellState & (CellState.Sand | CellState.Fixed)) != 0;
+                _solid[x * Height + y] = solid ? cell.CellColor : CellColor.Empty;
+                if (solid && Top[x] == Height)
+                {
+                    Top[x] = y;
+                }
             }
-            Top[x] = y;
         }
     }
 
-    public bool IsSolid(int x, int y) => (_cells[x, y].CellState & (CellState.Sand | CellState.Fixed)) != 0;
-
-    /// <summary>The colour class of a solid cell, <see cref="CellColor.Empty"/> for anything else or outside the well.</summary>
+    /// <summary>The colour class of a solid cell as last read, <see cref="CellColor.Empty"/> for anything else or outside the well.</summary>
     public CellColor SolidColor(int x, int y) =>
-        x >= 0 && x < Width && y >= 0 && y < Height && IsSolid(x, y) ? _cells[x, y].CellColor : CellColor.Empty;
+        (uint)x < (uint)Width && (uint)y < (uint)Height ? _solid[x * Height + y] : CellColor.Empty;
 }
