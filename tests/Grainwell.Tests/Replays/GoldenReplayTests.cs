@@ -11,6 +11,7 @@ namespace Grainwell.Tests.Replays;
 /// GRAINWELL_UPDATE_GOLDEN=1 dotnet test tests/Grainwell.Tests -c Release --filter GoldenReplay —
 /// and say in the commit why the game now plays differently.
 /// </summary>
+[Collection(ReplayCollection.Name)]
 public sealed class GoldenReplayTests
 {
     private const string UpdateVariable = "GRAINWELL_UPDATE_GOLDEN";
