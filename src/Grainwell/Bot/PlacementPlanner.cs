@@ -26,10 +26,16 @@ public sealed class PlacementPlanner
         _loseRow = loseRow;
     }
 
-    /// <summary>The best placement over the given orientations (<see cref="Placement.Turns"/> is the index); the well is read afresh.</summary>
-    public Placement Best(IReadOnlyList<ShapeFootprint> orientations)
+    /// <summary>
+    /// The best placement over the given orientations (<see cref="Placement.Turns"/> is the index); the well is
+    /// read afresh unless <paramref name="readWell"/> is false, for a second look within the same shape's fall.
+    /// </summary>
+    public Placement Best(IReadOnlyList<ShapeFootprint> orientations, bool readWell = true)
     {
-        _surface.Refresh();
+        if (readWell)
+        {
+            _surface.Refresh();
+        }
         var best = new Placement(0, -1, double.NegativeInfinity);
         for (var turns = 0; turns < orientations.Count; turns++)
         {

@@ -35,6 +35,7 @@ public sealed class SandBot : IPlayer
 
     private Vec2 _pressAt;
     private Vec2 _dragTo;
+    private (int Col, int Row) _leftBlock;
 
     /// <param name="expert">Starts expert games from the menu instead of endless ones.</param>
     /// <param name="playAgain">Presses "Play again" on the result screen instead of stopping there.</param>
@@ -163,13 +164,15 @@ public sealed class SandBot : IPlayer
         int column;
         if (_targetColumn < 0)
         {
-            // After the turns, the column is chosen again for the form as it really stands now.
+            // After the turns, the column is chosen again for the form as it really stands now (a turn
+            // against a wall or sand may have failed or shifted it), on the well as read for this shape.
             var live = ShapeFootprint.Of(shape, out column);
-            _targetColumn = Planner.Best([live]).LeftColumn;
+            _targetColumn = Planner.Best([live], readWell: false).LeftColumn;
+            _leftBlock = ShapeFootprint.LeftmostBlock(shape);
         }
         else
         {
-            column = ShapeFootprint.LeftColumnOf(shape);
+            column = LeftColumn(shape);
         }
         var cells = _targetColumn - column;
         if (cells == 0)
@@ -204,7 +207,7 @@ public sealed class SandBot : IPlayer
             _phase = Phase.Done;
             return;
         }
-        var column = ShapeFootprint.LeftColumnOf(shape);
+        var column = LeftColumn(shape);
         _stillFrames = column == _lastColumn ? _stillFrames + 1 : 0;
         _lastColumn = column;
         if (_phaseFrames < HoldFramesPastTap || (column != _targetColumn && _stillFrames < 2))
@@ -219,6 +222,8 @@ public sealed class SandBot : IPlayer
         }
         _phase = Phase.Idle;
     }
+
+    private int LeftColumn(Shape shape) => shape.GetBlock(_leftBlock.Col, _leftBlock.Row).PositionX;
 
     private void Flick(PlaySession session)
     {

@@ -115,19 +115,19 @@ public sealed class ShapeFootprint
         return new ShapeFootprint(xs, ys, colors);
     }
 
-    /// <summary>The well column of the shape's leftmost filled cells, read without building a footprint.</summary>
-    public static int LeftColumnOf(Shape shape)
+    /// <summary>
+    /// A filled block in the shape's leftmost filled block column: its well column is the shape's left edge
+    /// for as long as the shape keeps this orientation, since block columns map onto consecutive well columns.
+    /// </summary>
+    public static (int Col, int Row) LeftmostBlock(Shape shape)
     {
-        // Block columns map onto consecutive well columns in every orientation, so the first block column
-        // holding a filled block gives the shape's left edge.
         for (var col = 0; col < shape.Width; col++)
         {
             for (var row = 0; row < shape.Height; row++)
             {
-                var block = shape.GetBlock(col, row);
-                if (block.IsFilled)
+                if (shape.GetBlock(col, row).IsFilled)
                 {
-                    return block.PositionX;
+                    return (col, row);
                 }
             }
         }
