@@ -134,6 +134,16 @@ public sealed class ShapeFootprint
         throw new InvalidOperationException("A shape in play has no filled blocks.");
     }
 
+    /// <summary>A form given cell by cell, in any position (it is moved to column 0 and row 0).</summary>
+    public static ShapeFootprint FromCells(IReadOnlyList<(int X, int Y, CellColor Color)> cells)
+    {
+        if (cells.Count == 0)
+        {
+            throw new ArgumentException("A form needs at least one cell.", nameof(cells));
+        }
+        return new ShapeFootprint([.. cells.Select(c => c.X)], [.. cells.Select(c => c.Y)], [.. cells.Select(c => c.Color)]);
+    }
+
     /// <summary>A quarter turn clockwise, the way the shape turns on screen.</summary>
     public ShapeFootprint Turned()
     {
