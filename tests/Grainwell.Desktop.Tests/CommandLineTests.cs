@@ -40,6 +40,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --games 0", "--games")]
     [InlineData("--headless --games 2 --mode hard", "--mode")]
     [InlineData("--headless --games 2 --sandbox", "--sandbox")]
+    [InlineData("--headless --monkey 10 --keyboard", "--keyboard")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {
         var run = GameProcess.RunWithoutWindow(arguments.Split(' '));

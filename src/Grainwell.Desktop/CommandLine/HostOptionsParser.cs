@@ -126,6 +126,10 @@ public static class HostOptionsParser
         {
             throw new UsageException("--headless opens no window: --sandbox, --screenshot, --script and --frames do not apply");
         }
+        if (options.KeyboardMode)
+        {
+            throw new UsageException("--headless plays by touch: --keyboard does not apply");
+        }
         return options;
     }
 
