@@ -10,11 +10,11 @@ namespace Grainwell.Bot;
 /// </summary>
 public sealed class PlacementPlanner
 {
-    public const double SameColourContact = 2.0;
-    public const double OtherColourContact = -1.0;
+    public const double SameColourContact = 1.0;
+    public const double OtherColourContact = -0.5;
     public const double WallContact = 0.5;
-    public const double Depth = 1.0;
-    public const double Hole = -0.5;
+    public const double Depth = 3.0;
+    public const double Hole = -1.0;
     private const double Losing = -1e9;
 
     private readonly WellSurface _surface;

@@ -32,7 +32,6 @@ public sealed class SandBot : IPlayer
     private int _lastColumn;
     private int _stillFrames;
     private int _dragStartColumn;
-
     private Vec2 _pressAt;
     private Vec2 _dragTo;
     private (int Col, int Row) _leftBlock;
