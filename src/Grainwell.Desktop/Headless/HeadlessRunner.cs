@@ -77,7 +77,7 @@ public static class HeadlessRunner
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"monkey: seed {seed}, {report.Steps} steps, {report.Gestures} gestures, {report.Games} games, {report.Heaps} heaps"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"memory: {report.WarmBytes / megabyte:F1} MB after the first tenth, {report.EndBytes / megabyte:F1} MB at the end, {report.PeakBytes / megabyte:F1} MB at most: {(report.MemoryFlat ? "flat" : "GROWING")}"));
+            $"memory: {report.WarmBytes / megabyte:F2} MB after the first tenth, {report.EndBytes / megabyte:F2} MB at the end, {report.PeakBytes / megabyte:F2} MB at most: {(report.MemoryFlat ? "flat" : "GROWING")}"));
         output.WriteLine(Summary(report.Games, report.Steps * (double)PlaySession.FrameSeconds, wall));
         return report.MemoryFlat ? 0 : 1;
     }

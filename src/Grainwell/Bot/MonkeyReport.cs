@@ -6,8 +6,11 @@ namespace Grainwell.Bot;
 /// </summary>
 public readonly record struct MonkeyReport(long Steps, int Games, int Heaps, long Gestures, long WarmBytes, long EndBytes, long PeakBytes)
 {
-    /// <summary>Growth of the heap allowed between the warm sample and the end: collections and pools settle, leaks do not.</summary>
-    public const long AllowedGrowthBytes = 8L * 1024 * 1024;
+    /// <summary>
+    /// Growth of the heap allowed after the warm sample. A warm session stays within a few kilobytes; a leak
+    /// of a few dozen bytes a step passes this within the short run and one of a byte a step in the long one.
+    /// </summary>
+    public const long AllowedGrowthBytes = 1024 * 1024;
 
     public bool MemoryFlat => PeakBytes - WarmBytes <= AllowedGrowthBytes;
 }

@@ -16,8 +16,8 @@ public static class MonkeyRun
         var monkey = new InputMonkey(seed);
         var games = 0;
         var heaps = 0;
+        session.Detector.SandCollected += _ => heaps++;
         var wasOnResult = false;
-        var heapsBefore = 0;
         long warm = 0;
         long peak = 0;
         for (var sample = 1; sample <= Samples; sample++)
@@ -26,16 +26,6 @@ public static class MonkeyRun
             while (session.Steps < until)
             {
                 session.Frame(monkey);
-                var inPlay = session.InPlay;
-                if (inPlay && session.Heaps != heapsBefore)
-                {
-                    heaps += Math.Max(0, session.Heaps - heapsBefore);
-                    heapsBefore = session.Heaps;
-                }
-                if (!inPlay)
-                {
-                    heapsBefore = 0;
-                }
                 if (session.OnResult && !wasOnResult)
                 {
                     games++;
