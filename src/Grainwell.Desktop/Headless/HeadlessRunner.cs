@@ -45,21 +45,27 @@ public static class HeadlessRunner
         var printed = 0;
         long steps = 0;
         var gate = new object();
+        var nextGame = -1;
         // Every game owns its runtime, and the runtime's scene and singletons are per thread, so games run
-        // side by side; their lines still come out in game order.
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = threads }, game =>
+        // side by side; each worker takes the next game when it is free, and the lines still come out in
+        // game order.
+        Parallel.For(0, Math.Min(threads, games), new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
         {
-            var session = new PlaySession(unchecked(firstSeed + game), scene);
-            var outcome = session.PlayGame(new SandBot(expert));
-            lock (gate)
+            int game;
+            while ((game = Interlocked.Increment(ref nextGame)) < games)
             {
-                steps += session.Steps;
-                outcomes[game] = outcome;
-                while (printed < games && outcomes[printed] is { } next)
+                var session = new PlaySession(unchecked(firstSeed + game), scene);
+                var outcome = session.PlayGame(new SandBot(expert));
+                lock (gate)
                 {
-                    printed++;
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"game {printed}: seed {next.Seed}, score {next.Score}, heaps {next.Heaps}, {next.PlaySeconds:F1} s of play, {next.Steps} steps"));
+                    steps += session.Steps;
+                    outcomes[game] = outcome;
+                    while (printed < games && outcomes[printed] is { } next)
+                    {
+                        printed++;
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"game {printed}: seed {next.Seed}, score {next.Score}, heaps {next.Heaps}, {next.PlaySeconds:F1} s of play, {next.Steps} steps"));
+                    }
                 }
             }
         });
