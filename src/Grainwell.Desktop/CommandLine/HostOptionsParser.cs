@@ -22,7 +22,7 @@ public static class HostOptionsParser
           --width N           start width of the window in pixels (default 540)
           --height N          start height of the window in pixels (default 960)
           --well WxH          cells of the well and of the sand bench, from 45x90 to 720x1440
-                              (default 90x180)
+                              (default: the well 90x180, the bench 120x160)
           --headless          play without a window: needs --games N or --monkey STEPS
           --games N           with --headless: the built-in bot plays N games (seeds S, S+1, ...)
           --threads N         with --games: games played side by side (default: one per processor)
