@@ -1,4 +1,5 @@
 using Grainwell.Desktop.CommandLine;
+using Grainwell.Desktop.Headless;
 using Grainwell.Desktop.Hosting;
 using Grainwell.Desktop.Scripting;
 
@@ -19,6 +20,10 @@ public static class Program
             {
                 Console.WriteLine(HostOptionsParser.HelpText);
                 return 0;
+            }
+            if (options.Headless)
+            {
+                return HeadlessRunner.Run(options, Console.Out, Console.Error);
             }
             if (options.ScriptPath is { } scriptPath)
             {

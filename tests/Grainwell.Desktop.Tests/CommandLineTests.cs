@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -34,6 +34,19 @@ public sealed class CommandLineTests
     [InlineData("--ad-fill many", "--ad-fill")]
     [InlineData("--ad-latency -1", "--ad-latency")]
     [InlineData("--no-ads=1", "--no-ads")]
+    [InlineData("--well 44x90", "--well")]
+    [InlineData("--well 90x1441", "--well")]
+    [InlineData("--well 90", "--well")]
+    [InlineData("--well 90x180x2", "--well")]
+    [InlineData("--well -90x180", "--well")]
+    [InlineData("--games 3", "--games")]
+    [InlineData("--mode expert", "--mode")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--headless --games 2 --monkey 100", "--headless")]
+    [InlineData("--headless --games 0", "--games")]
+    [InlineData("--headless --games 2 --mode hard", "--mode")]
+    [InlineData("--headless --games 2 --sandbox", "--sandbox")]
+    [InlineData("--headless --monkey 10 --keyboard", "--keyboard")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {
         var run = GameProcess.RunWithoutWindow(arguments.Split(' '));

@@ -36,6 +36,20 @@ public sealed record HostOptions
 
     /// <summary>Every store review request fails, as offline.</summary>
     public bool ReviewFails { get; init; }
+    /// <summary>Plays games with the built-in bot, or the input monkey, without a window.</summary>
+    public bool Headless { get; init; }
+
+    public int? Games { get; init; }
+
+    /// <summary>Games played side by side; null uses every processor.</summary>
+    public int? Threads { get; init; }
+    public bool Expert { get; init; }
+
+    /// <summary>Fixed steps of the input monkey instead of bot games.</summary>
+    public long? MonkeySteps { get; init; }
+
+    /// <summary>Cells of the well (and of the sand bench); null keeps each scene's own size.</summary>
+    public WellSize? Well { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

@@ -27,6 +27,13 @@ public static class HostOptionsParser
           --review-fails      the store review request always fails
           --width N           start width of the window in pixels (default 540)
           --height N          start height of the window in pixels (default 960)
+          --well WxH          cells of the well and of the sand bench, from 45x90 to 720x1440
+                              (default: the well 90x180, the bench 120x160)
+          --headless          play without a window: needs --games N or --monkey STEPS
+          --games N           with --headless: the built-in bot plays N games (seeds S, S+1, ...)
+          --threads N         with --games: games played side by side (default: one per processor)
+          --mode MODE         with --headless: endless (default) or expert
+          --monkey STEPS      with --headless: random touches for STEPS fixed steps, games back to back
           -h, --help          show this text
         """;
 
@@ -97,11 +104,60 @@ public static class HostOptionsParser
                 "--width" => options with { Width = Integer(name, Value(), 1) },
                 "--height" => options with { Height = Integer(name, Value(), 1) },
                 "--frame-time" => options with { FixedFrameSeconds = Seconds(name, Value()) },
+                "--headless" => Switch(options with { Headless = true }, NoValue),
+                "--games" => options with { Games = Integer(name, Value(), 1) },
+                "--threads" => options with { Threads = Integer(name, Value(), 1) },
+                "--mode" => options with { Expert = Mode(name, Value()) },
+                "--monkey" => options with { MonkeySteps = Integer(name, Value(), 1) },
+                "--well" => options with { Well = Well(name, Value()) },
                 _ => throw new UsageException($"unknown option '{name}'"),
             };
         }
+        return CheckHeadless(options, args);
+    }
+
+    private static HostOptions CheckHeadless(HostOptions options, IReadOnlyList<string> args)
+    {
+        if (options.ShowHelp)
+        {
+            return options;
+        }
+        if (!options.Headless)
+        {
+            foreach (var headlessOnly in new[] { "--games", "--threads", "--mode", "--monkey" })
+            {
+                if (args.Any(a => a == headlessOnly || a.StartsWith(headlessOnly + "=", StringComparison.Ordinal)))
+                {
+                    throw new UsageException($"option {headlessOnly} works only with --headless");
+                }
+            }
+            return options;
+        }
+        if ((options.Games is null) == (options.MonkeySteps is null))
+        {
+            throw new UsageException("--headless needs exactly one of --games N and --monkey STEPS");
+        }
+        if (options.Sandbox || options.ScreenshotPath is not null || options.ScriptPath is not null || options.FrameLimit is not null)
+        {
+            throw new UsageException("--headless opens no window: --sandbox, --screenshot, --script and --frames do not apply");
+        }
+        if (options.KeyboardMode)
+        {
+            throw new UsageException("--headless plays by touch: --keyboard does not apply");
+        }
         return options;
     }
+
+    private static bool Mode(string name, string value) => value switch
+    {
+        "endless" => false,
+        "expert" => true,
+        _ => throw new UsageException($"option {name} expects endless or expert, got '{value}'"),
+    };
+
+    private static WellSize Well(string name, string value) =>
+        WellSize.Parse(value) ?? throw new UsageException(
+            $"option {name} expects WxH from {WellSize.MinWidth}x{WellSize.MinHeight} to {WellSize.MaxWidth}x{WellSize.MaxHeight}, got '{value}'");
 
     private static HostOptions Switch(HostOptions options, Action checkNoValue)
     {

@@ -34,12 +34,24 @@ public static class StartScene
     {
         if (options.Sandbox)
         {
-            SceneLoader.LoadSandbox(runtime);
+            if (options.Well is { } bench)
+            {
+                SceneLoader.LoadSandbox(runtime, bench.Width, bench.Height);
+            }
+            else
+            {
+                SceneLoader.LoadSandbox(runtime);
+            }
             return true;
         }
         try
         {
-            SceneLoader.LoadGame(runtime, new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug, Effects = !options.NoEffects });
+            var scene = new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug, Effects = !options.NoEffects };
+            if (options.Well is { } well)
+            {
+                scene = scene with { WellWidth = well.Width, WellHeight = well.Height };
+            }
+            SceneLoader.LoadGame(runtime, scene);
             return true;
         }
         catch (ContentException e)

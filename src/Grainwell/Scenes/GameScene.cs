@@ -52,7 +52,10 @@ public static class GameScene
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
         var warmUp = AdLayout.BuildWarmUp(canvas);
-        AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
+        if (options.Sound)
+        {
+            AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
+        }
         // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
         shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
         grid.SandMovingChanged += moving => AudioManager.Instance?.SandLoopSoundHandler(moving);

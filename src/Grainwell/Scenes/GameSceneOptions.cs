@@ -15,6 +15,9 @@ public sealed record GameSceneOptions
     /// <summary>Writes every state's entry and exit to the log.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>Synthesises the sounds and adds the audio manager; a run without anyone listening skips the work.</summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>Chooses the file back-end for the save document instead of the preference store.</summary>
     public bool SaveToFile { get; init; }
 }

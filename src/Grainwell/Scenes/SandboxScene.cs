@@ -17,16 +17,23 @@ public static class SandboxScene
     public const int BenchWidth = 120;
     public const int BenchHeight = 160;
 
-    public static void Build(Scene scene)
+    /// <summary>The bench area of the layout; a picture of other proportions is fitted inside it.</summary>
+    private static readonly Vec2 PictureArea = new(840f, 1120f);
+
+    public static void Build(Scene scene) => Build(scene, BenchWidth, BenchHeight);
+
+    /// <summary>The bench with a picture of the given cells, as large as the bench area allows at its proportions.</summary>
+    public static void Build(Scene scene, int width, int height)
     {
         var canvas = UiCanvas.CreateRoot(scene, "Canvas").Owner;
         UiBuilder.Fill(canvas, "Background", Palette.Background);
         UiBuilder.Label(canvas, "Title", "Sand bench", UiBuilder.Top, new Vec2(0f, -100f), new Vec2(900f, 110f), 72f);
 
         UiBuilder.Panel(canvas, "Frame", UiBuilder.Top, new Vec2(0f, -760f), new Vec2(880f, 1160f), Palette.PanelShade, 28f);
-        var picture = new Image(BenchWidth, BenchHeight);
+        var picture = new Image(width, height);
         picture.Fill(new Color32(255, 255, 255, 255));
-        var benchObject = UiBuilder.Node(canvas, "Bench", UiBuilder.Top, new Vec2(0f, -760f), new Vec2(840f, 1120f));
+        var scale = MathF.Min(PictureArea.x / width, PictureArea.y / height);
+        var benchObject = UiBuilder.Node(canvas, "Bench", UiBuilder.Top, new Vec2(0f, -760f), new Vec2(width * scale, height * scale));
         benchObject.AddComponent<UiImage>().Sprite = new Sprite(picture, "Bench");
         var bench = benchObject.AddComponent<DrawViewController>();
 

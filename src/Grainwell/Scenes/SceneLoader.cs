@@ -11,6 +11,10 @@ public static class SceneLoader
 
     public static void LoadSandbox(Runtime runtime) => runtime.LoadScene("Sandbox", SandboxScene.Build);
 
+    /// <summary>The sand bench with a picture of the given cells.</summary>
+    public static void LoadSandbox(Runtime runtime, int width, int height) =>
+        runtime.LoadScene("Sandbox", scene => SandboxScene.Build(scene, width, height));
+
     /// <summary>Loads the configuration, then the game scene; a missing or malformed file throws <see cref="ContentException"/>.</summary>
     public static void LoadGame(Runtime runtime, GameSceneOptions options, string? contentFolder = null)
     {
