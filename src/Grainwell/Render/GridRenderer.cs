@@ -35,6 +35,10 @@ public sealed class GridRenderer : Component
     private Color[] _resetColorsArray = Array.Empty<Color>();
     private Color _resetColor;
     private Color32[] _currentColors = Array.Empty<Color32>();
+
+    // While the image shows the reset colour, the pixel buffer waits here, untouched by the reset, and the
+    // next apply writes it back into the image.
+    private Color32[] _heldColors = Array.Empty<Color32>();
     private CellData[,] _cellsData = new CellData[0, 0];
     private CellData[] _scanCells = Array.Empty<CellData>();
     private CellBoard? _board;
@@ -95,6 +99,7 @@ public sealed class GridRenderer : Component
         }
         _resetColorsArray = new Color[_drawSprite.Width * _drawSprite.Height];
         Array.Fill(_resetColorsArray, _resetColor);
+        _heldColors = new Color32[_drawTexture.PixelStore.Length];
         ResetTexture();
         Subscribe();
         // The cells paint the texture's own pixels: a copy of the whole well every step is what this saves.
@@ -107,14 +112,34 @@ public sealed class GridRenderer : Component
 
     public void Setup() => ResetTexture();
 
+    /// <summary>
+    /// The image shows the reset colour; the pixel buffer keeps the well's picture, so the next apply shows
+    /// the whole well again. The buffer is the image's own store, so it is set aside until that apply.
+    /// </summary>
     public void ResetTexture()
     {
         if (_drawTexture is null)
         {
             return;
         }
+        if (ReferenceEquals(_currentColors, _drawTexture.PixelStore))
+        {
+            _drawTexture.CopyPixelsTo(_heldColors);
+            UseBuffer(_heldColors);
+        }
         _drawTexture.SetPixels(_resetColorsArray);
         _drawTexture.Apply();
+    }
+
+    /// <summary>Shown colours land in <paramref name="buffer"/> from now on.</summary>
+    private void UseBuffer(Color32[] buffer)
+    {
+        var sinkWasOurs = _board is not null && ReferenceEquals(_board.Sink, _currentColors);
+        _currentColors = buffer;
+        if (sinkWasOurs)
+        {
+            _board!.Sink = buffer;
+        }
     }
 
     /// <summary>
@@ -141,6 +166,11 @@ public sealed class GridRenderer : Component
 
     public void ApplyCurrentColors()
     {
+        if (ReferenceEquals(_currentColors, _heldColors))
+        {
+            _drawTexture!.SetPixels32(_heldColors);
+            UseBuffer(_drawTexture.PixelStore);
+        }
         // Without listeners the push goes tile by tile behind the outline passes; with them, after, in scan order.
         var tiles = PushesTiles;
         _applyDarkerColors(tiles);
