@@ -169,6 +169,12 @@ public sealed class HeapSandDetector : Component
     public void afterHeapDetected()
     {
         _clearHeapManager?.UpdateClear();
+        // The sweep's last update ends the heap; blinking on would start the next heap's blink here, on
+        // emptied cells, and that heap would then begin from these timers instead of its own start.
+        if (!isHeapDetected)
+        {
+            return;
+        }
         if (!isBlinking)
         {
             _startBlink();
