@@ -1,62 +1,152 @@
 using System.Diagnostics;
+using Grainwell.Grid;
 
 namespace Grainwell.Benchmarks;
 
 /// <summary>
-/// The whole play step against the integer array pass once more, both in one process and on the same board
-/// one right after the other, call by call. BenchmarkDotNet runs the two rows in processes of their own, at
-/// different moments, so on a shared machine a busy neighbour during one row and not the other moves their
-/// ratio; here both calls of a round meet the same conditions. Medians over many rounds are printed with
-/// their ratio and the spread of the per-round ratios.
+/// Every ratio of the engine's targets, measured fairly: all sides in one process, round by round, on the
+/// very same cells. A round loads the next play board into the game, spawns a shape and runs two ordinary
+/// steps; the plain integer pass, the tight pass and a lone grid are given the game's well before each of
+/// those steps and run their pass on it, and are then given the well the steps left. So the whole play
+/// step, the plain pass, the tight pass and the grid's own sand pass each run the same, third pass of the
+/// same board, on the very same cells, each on data it has just written. Their order turns with every round,
+/// so no side always runs first or last. After each round the three sand passes must agree cell for cell.
+/// Medians over the rounds; the closing lines are the figures the targets are read from.
 /// </summary>
 internal static class InterleavedPlayStep
 {
     private const int Rounds = 600;
     private const int WarmUpRounds = 100;
+    private static readonly TimeSpan WarmUpAtLeast = TimeSpan.FromSeconds(1.5);
+
+    private enum Side
+    {
+        Step,
+        Plain,
+        Tight,
+        Grid,
+    }
 
     public static void Run()
     {
-        Console.WriteLine($"Whole play step against the integer array pass, interleaved on the same boards, {Rounds} rounds");
-        Console.WriteLine("| Size | Integer array pass, median | Whole play step, median | Ratio of medians | Round ratios, 10th-90th percentile |");
-        Console.WriteLine("|---|---:|---:|---:|---|");
+        Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios");
+        Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | step/plain | grid/tight | grid/plain | plain/tight | Allocated per step |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---|---|---:|---:|---:|");
+        var closing = new List<string>();
         foreach (var size in WellSize.Measured)
         {
-            var game = new PlayStepBenchmarks { Size = size };
-            game.SetUpGame();
-            var baseline = new PlayStepBenchmarks { Size = size };
-            baseline.SetUpIntegerArray();
-            var steps = new List<double>();
-            var passes = new List<double>();
-            var ratios = new List<double>();
-            var watch = new Stopwatch();
-            for (var round = 0; round < WarmUpRounds + Rounds; round++)
-            {
-                // Both instances walk the same pool of boards in the same order.
-                game.LoadGame();
-                watch.Restart();
-                game.WholePlayStep();
-                var step = watch.Elapsed.TotalMicroseconds;
-                baseline.LoadIntegerArray();
-                watch.Restart();
-                baseline.IntegerArrayPass();
-                var pass = watch.Elapsed.TotalMicroseconds;
-                if (round >= WarmUpRounds)
-                {
-                    steps.Add(step);
-                    passes.Add(pass);
-                    ratios.Add(step / pass);
-                }
-            }
-            var stepMedian = Percentile(steps, 0.5);
-            var passMedian = Percentile(passes, 0.5);
+            var result = Measure(size);
             Console.WriteLine(
-                $"| {size} | {passMedian:F1} us | {stepMedian:F1} us | {stepMedian / passMedian:F2} | {Percentile(ratios, 0.1):F2}-{Percentile(ratios, 0.9):F2} |");
+                $"| {size} | {result.Step:F1} us | {result.Grid:F1} us | {result.Plain:F1} us | {result.Tight:F1} us " +
+                $"| {result.Step / result.Plain:F2} ({result.StepPlainSpread}) | {result.Grid / result.Tight:F2} ({result.GridTightSpread}) " +
+                $"| {result.Grid / result.Plain:F2} | {result.Plain / result.Tight:F2} | {result.AllocatedPerStep} B |");
+            closing.Add(
+                $"interleaved {size}: step {result.Step:F1} us, plain {result.Plain:F1} us, tight {result.Tight:F1} us, " +
+                $"step/plain {result.Step / result.Plain:F2}, grid/tight {result.Grid / result.Tight:F2}");
+        }
+        foreach (var line in closing)
+        {
+            Console.WriteLine(line);
         }
     }
+
+    private static Result Measure(WellSize size)
+    {
+        var game = new PlayStepBenchmarks { Size = size };
+        game.SetUpGame();
+        var grid = new WellPool(size, 1).Grids[0];
+        var plain = new IntegerArrayWell(size);
+        var tight = new TightArrayWell(size);
+        var times = new Dictionary<Side, List<double>>();
+        foreach (var side in Enum.GetValues<Side>())
+        {
+            times[side] = [];
+        }
+        var stepPlain = new List<double>();
+        var gridTight = new List<double>();
+        var allocated = 0L;
+        var watch = new Stopwatch();
+        var warmUp = Stopwatch.StartNew();
+        var sides = Enum.GetValues<Side>();
+        var measuredRounds = 0;
+        for (var round = 0; measuredRounds < Rounds; round++)
+        {
+            var warming = round < WarmUpRounds || warmUp.Elapsed < WarmUpAtLeast;
+            // The sand passes follow the game's well through the ordinary steps too, pass for pass, so they
+            // meet the measured board as the game does: third time round, with the two before it just seen.
+            var seen = new List<WellBoard>();
+            game.LoadGame(well => seen.Add(WellBoard.Of(well)));
+            seen.Add(WellBoard.Of(game.Grid));
+            for (var pass = 0; pass < seen.Count; pass++)
+            {
+                seen[pass].LoadInto(plain);
+                seen[pass].LoadInto(tight);
+                seen[pass].LoadInto(grid);
+                if (pass < seen.Count - 1)
+                {
+                    plain.Pass();
+                    tight.Pass();
+                    grid.FixedTick();
+                }
+            }
+            var took = new double[sides.Length];
+            for (var k = 0; k < sides.Length; k++)
+            {
+                var side = sides[(round + k) % sides.Length];
+                var before = side == Side.Step ? GC.GetAllocatedBytesForCurrentThread() : 0;
+                watch.Restart();
+                switch (side)
+                {
+                    case Side.Step:
+                        game.WholePlayStep();
+                        break;
+                    case Side.Plain:
+                        plain.Pass();
+                        break;
+                    case Side.Tight:
+                        tight.Pass();
+                        break;
+                    default:
+                        grid.FixedTick();
+                        break;
+                }
+                took[(int)side] = watch.Elapsed.TotalMicroseconds;
+                if (side == Side.Step && !warming)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+            if (!tight.Same(plain) || tight.IsMoved != plain.IsMoved || !WellBoard.Same(grid, plain) || grid.IsMoved != plain.IsMoved)
+            {
+                throw new InvalidOperationException($"The sand passes disagree after round {round} on a {size} well.");
+            }
+            if (warming)
+            {
+                continue;
+            }
+            measuredRounds++;
+            foreach (var side in sides)
+            {
+                times[side].Add(took[(int)side]);
+            }
+            stepPlain.Add(took[(int)Side.Step] / took[(int)Side.Plain]);
+            gridTight.Add(took[(int)Side.Grid] / took[(int)Side.Tight]);
+        }
+        return new Result(
+            Median(times[Side.Step]), Median(times[Side.Plain]), Median(times[Side.Tight]), Median(times[Side.Grid]),
+            Spread(stepPlain), Spread(gridTight), allocated / Rounds);
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static string Spread(List<double> ratios) => $"{Percentile(ratios, 0.1):F2}-{Percentile(ratios, 0.9):F2}";
 
     private static double Percentile(List<double> values, double p)
     {
         var sorted = values.Order().ToList();
         return sorted[(int)Math.Round(p * (sorted.Count - 1))];
     }
+
+    private readonly record struct Result(
+        double Step, double Plain, double Tight, double Grid, string StepPlainSpread, string GridTightSpread, long AllocatedPerStep);
 }

@@ -85,7 +85,13 @@ public class PlayStepBenchmarks
     public void LoadIntegerArray() => NextBoard().LoadInto(_sand);
 
     [IterationSetup(Target = nameof(WholePlayStep))]
-    public void LoadGame()
+    public void LoadGame() => LoadGame(null);
+
+    /// <summary>
+    /// Loads the next board, spawns a shape and runs the ordinary steps before the measured one;
+    /// <paramref name="beforeEachStep"/> sees the well before each of those steps.
+    /// </summary>
+    internal void LoadGame(Action<Grid.GridController>? beforeEachStep)
     {
         if (_detector.isHeapDetected)
         {
@@ -95,6 +101,7 @@ public class PlayStepBenchmarks
         _shapes.SpawnShape();
         for (var step = 0; step < OrdinaryStepsBefore; step++)
         {
+            beforeEachStep?.Invoke(_grid);
             _play.FixedTick();
         }
         if (_shapes.IsSplitted || _detector.isHeapDetected)
@@ -102,6 +109,9 @@ public class PlayStepBenchmarks
             throw new InvalidOperationException($"A {Size} play board did not leave a falling shape and no heap before the measured step.");
         }
     }
+
+    /// <summary>The game's own well.</summary>
+    internal Grid.GridController Grid => _grid;
 
     [Benchmark(Baseline = true, Description = "Integer array pass")]
     public void IntegerArrayPass() => _sand.Pass();
