@@ -13,6 +13,12 @@ namespace Grainwell.Grid;
 /// </summary>
 internal sealed class CellBoard
 {
+    /// <summary>The solid states, sand or fixed, as the byte mask the passes test a state with.</summary>
+    public const byte SolidStates = (byte)FlagsConstants.SolidLayers;
+
+    // The flag bits. The shown-colour rule turns Blinked (bit 0) and Darker (bit 1) into whole-word masks by
+    // negation and a shift, so their places are fixed; a test pins the layout.
+
     /// <summary>The cell shows the blink colour.</summary>
     public const byte Blinked = 1;
 

@@ -13,8 +13,6 @@ namespace Grainwell.Heaps;
 /// </summary>
 public sealed class HeapSandDetector : Component
 {
-    private const CellState Solid = CellState.Sand | CellState.Fixed;
-
     public int checkSideTrashholdTotal;
     public int checkConnectivityDistance = 1;
     private Int2[] _pixelsToCheck = Array.Empty<Int2>();
@@ -215,10 +213,10 @@ public sealed class HeapSandDetector : Component
         if (_board is { } board)
         {
             var i = board.Index(x, y);
-            return ((CellState)board.States[i]).IsIn(Solid) ? (CellColor)board.Classes[i] : CellColor.Empty;
+            return ((CellState)board.States[i]).IsIn(FlagsConstants.GetColoredSandLayers()) ? (CellColor)board.Classes[i] : CellColor.Empty;
         }
         var cell = _cellsData[x, y];
-        return cell.CellState.IsIn(Solid) ? cell.CellColor : CellColor.Empty;
+        return cell.CellState.IsIn(FlagsConstants.GetColoredSandLayers()) ? cell.CellColor : CellColor.Empty;
     }
 
     /// <summary>The class of any cell, whatever its state.</summary>

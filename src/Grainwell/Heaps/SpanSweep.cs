@@ -23,7 +23,6 @@ namespace Grainwell.Heaps;
 /// </summary>
 internal sealed class SpanSweep
 {
-    private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
 
     private readonly int _width;
     private readonly int _height;
@@ -89,7 +88,7 @@ internal sealed class SpanSweep
             for (var y = _height - 1; y >= 0; y--)
             {
                 var state = _states is null ? (byte)_cellsByColumn[x * _height + y].CellState : _states[BoardIndex(x, y)];
-                if ((state & SolidMask) != 0)
+                if ((state & CellBoard.SolidStates) != 0)
                 {
                     return true;
                 }
@@ -147,20 +146,20 @@ internal sealed class SpanSweep
             {
                 for (; r + Vector256<byte>.Count <= codes.Length; r += Vector256<byte>.Count)
                 {
-                    var solid = ~Vector256.Equals(Vector256.Create(states.Slice(r, Vector256<byte>.Count)) & Vector256.Create(SolidMask), Vector256<byte>.Zero);
+                    var solid = ~Vector256.Equals(Vector256.Create(states.Slice(r, Vector256<byte>.Count)) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
                     (Vector256.Create(classes.Slice(r, Vector256<byte>.Count)) & solid).CopyTo(codes.Slice(r));
                 }
             }
             for (; r < codes.Length; r++)
             {
-                codes[r] = (states[r] & SolidMask) == 0 ? (byte)0 : classes[r];
+                codes[r] = (states[r] & CellBoard.SolidStates) == 0 ? (byte)0 : classes[r];
             }
             return;
         }
         for (var r = 0; r < codes.Length; r++)
         {
             var cell = _cellsByColumn[column + _height - 1 - r];
-            codes[r] = ((byte)cell.CellState & SolidMask) == 0 ? (byte)0 : (byte)cell.CellColor;
+            codes[r] = ((byte)cell.CellState & CellBoard.SolidStates) == 0 ? (byte)0 : (byte)cell.CellColor;
         }
     }
 

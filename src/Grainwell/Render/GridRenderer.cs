@@ -58,7 +58,6 @@ public sealed class GridRenderer : Component
     private readonly int[] _shortDr = new int[ShortSize];
     private readonly int[] _shortStep = new int[ShortSize];
     private bool _subscribed;
-    private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -324,7 +323,7 @@ public sealed class GridRenderer : Component
             {
                 var r = chunk + BitOperations.TrailingZeroCount(bits);
                 var i = x * h + r;
-                if ((states[i] & SolidMask) != 0)
+                if ((states[i] & CellBoard.SolidStates) != 0)
                 {
                     var make = inner && (uint)(r - 1) < (uint)(h - 2)
                         ? NeedMakeDarkerInside(states, classes, flags, i, h)
@@ -421,7 +420,7 @@ public sealed class GridRenderer : Component
     private void PassACell(CellBoard b, int x, int r)
     {
         var i = x * Height + r;
-        if ((b.States[i] & SolidMask) != 0)
+        if ((b.States[i] & CellBoard.SolidStates) != 0)
         {
             SetDarker(b, i, x, _needMakeDarker(b, i, x, r), CellBoard.ColumnNewContent);
         }
@@ -493,7 +492,7 @@ public sealed class GridRenderer : Component
     /// <summary><see cref="_checkMakeDarker"/> for an outline cell all of whose neighbours lie inside the well.</summary>
     private static bool CheckMakeDarkerInside(byte[] states, byte[] classes, byte[] flags, int i, int h)
     {
-        if ((states[i] & SolidMask) == 0)
+        if ((states[i] & CellBoard.SolidStates) == 0)
         {
             return false;
         }
@@ -607,7 +606,7 @@ public sealed class GridRenderer : Component
     /// </summary>
     private bool _checkMakeDarker(CellBoard b, int i, int x, int r)
     {
-        if ((b.States[i] & SolidMask) == 0 || (b.Flags[i] & CellBoard.Darker) == 0)
+        if ((b.States[i] & CellBoard.SolidStates) == 0 || (b.Flags[i] & CellBoard.Darker) == 0)
         {
             return false;
         }
@@ -644,7 +643,7 @@ public sealed class GridRenderer : Component
 
     private bool Inside(int x, int r) => (uint)x < (uint)Width && (uint)r < (uint)Height;
 
-    private static bool SameSolid(byte[] states, byte[] classes, int n, byte cls) => ((states[n] & SolidMask) != 0) & (classes[n] == cls);
+    private static bool SameSolid(byte[] states, byte[] classes, int n, byte cls) => ((states[n] & CellBoard.SolidStates) != 0) & (classes[n] == cls);
 
     /// <summary>Some direct neighbour inside the well is an edge for cell i.</summary>
     private bool AnyEdge(CellBoard b, int i, int x, int r)
@@ -666,11 +665,11 @@ public sealed class GridRenderer : Component
 
     /// <summary><see cref="_needMakeDarkerOneCheck"/> without branches.</summary>
     private static bool EdgeInside(byte[] states, byte[] classes, byte[] flags, int n, byte cls) =>
-        ((states[n] & SolidMask) == 0) | ((classes[n] != cls) & ((flags[n] & CellBoard.Darker) == 0));
+        ((states[n] & CellBoard.SolidStates) == 0) | ((classes[n] != cls) & ((flags[n] & CellBoard.Darker) == 0));
 
     private static bool _needMakeDarkerOneCheck(CellBoard b, int i, int n)
     {
-        if ((b.States[n] & SolidMask) == 0)
+        if ((b.States[n] & CellBoard.SolidStates) == 0)
         {
             return true;
         }
