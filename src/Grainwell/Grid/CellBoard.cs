@@ -170,6 +170,27 @@ internal sealed class CellBoard
         ColumnMarks[x] |= ColumnNewContent;
     }
 
+    /// <summary>
+    /// The sand rule's move of the grain in cell <paramref name="from"/> (column <paramref name="fromColumn"/>)
+    /// to cell <paramref name="to"/>: what the target's SetData(Sand, source colour, source class) and the
+    /// source's ResetData leave, flags and column marks included. The rows to re-arm are the caller's: a
+    /// pass arms them once per row.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void MoveGrain(int from, int fromColumn, int to, int toColumn)
+    {
+        States[to] = (byte)CellState.Sand;
+        Classes[to] = Classes[from];
+        ColorIds[to] = ColorIds[from];
+        Flags[to] = NewContent;
+        States[from] = (byte)CellState.Empty;
+        Classes[from] = (byte)CellColor.Empty;
+        ColorIds[from] = 0;
+        Flags[from] = NewContent;
+        ColumnMarks[fromColumn] = ColumnNewContent;
+        ColumnMarks[toColumn] = ColumnNewContent;
+    }
+
     /// <summary>Empties cell i in column x, grid row y, as <see cref="SetContent"/> does.</summary>
     public void ResetContent(int i, int x, int y) => SetContent(i, x, y, (byte)CellState.Empty, 0, (byte)CellColor.Empty);
 

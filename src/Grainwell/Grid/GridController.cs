@@ -123,74 +123,55 @@ public sealed class GridController : Component
     /// </summary>
     public void UpdateCellsPosition()
     {
-        var b = _board;
-        var w = _width;
-        var h = _height;
-        var mayMove = b.RowMayMove;
-        // The inner loop reads and writes the board without bounds checks. Every index stays inside it: the
-        // bottom row is never examined, so a grain's cell below exists, and the cells beside it are only
-        // read after the wall tests.
-        ref var states = ref MemoryMarshal.GetArrayDataReference(b.States);
-        ref var classes = ref MemoryMarshal.GetArrayDataReference(b.Classes);
-        ref var colors = ref MemoryMarshal.GetArrayDataReference(b.ColorIds);
-        ref var flags = ref MemoryMarshal.GetArrayDataReference(b.Flags);
-        ref var columns = ref MemoryMarshal.GetArrayDataReference(b.ColumnMarks);
-        var moved = false;
-        for (var y = h - 2; y >= 0; y--)
+        var board = _board;
+        var width = _width;
+        var height = _height;
+        var rowMayMove = board.RowMayMove;
+        // The tests read the board without bounds checks. Every index stays inside it: the bottom row is never
+        // examined, so a grain's cell below exists, and the cells beside it are only read after the wall tests.
+        ref var states = ref MemoryMarshal.GetArrayDataReference(board.States);
+        var anyMoved = false;
+        for (var y = height - 2; y >= 0; y--)
         {
-            if (!mayMove[y])
+            if (!rowMayMove[y])
             {
                 continue;
             }
-            mayMove[y] = false;
+            rowMayMove[y] = false;
             var rowMoved = false;
-            for (int x = 0, i = h - 1 - y; x < w; x++, i += h)
+            // Board index of (x, y): one column is one step of the height.
+            for (int x = 0, here = height - 1 - y; x < width; x++, here += height)
             {
-                if (Unsafe.Add(ref states, i) != SandByte)
+                if (Unsafe.Add(ref states, here) != SandByte)
                 {
                     continue;
                 }
-                var below = i - 1;
-                int to;
-                int toColumn;
+                var below = here - 1;
                 if (Unsafe.Add(ref states, below) == EmptyByte)
                 {
-                    to = below;
-                    toColumn = x;
+                    board.MoveGrain(here, x, below, x);
                 }
-                else if (x > 0 && Unsafe.Add(ref states, i - h) == EmptyByte && Unsafe.Add(ref states, below - h) == EmptyByte)
+                else if (x > 0 && Unsafe.Add(ref states, here - height) == EmptyByte && Unsafe.Add(ref states, below - height) == EmptyByte)
                 {
-                    to = below - h;
-                    toColumn = x - 1;
+                    board.MoveGrain(here, x, below - height, x - 1);
                 }
-                else if (x < w - 1 && Unsafe.Add(ref states, i + h) == EmptyByte && Unsafe.Add(ref states, below + h) == EmptyByte)
+                else if (x < width - 1 && Unsafe.Add(ref states, here + height) == EmptyByte && Unsafe.Add(ref states, below + height) == EmptyByte)
                 {
-                    to = below + h;
-                    toColumn = x + 1;
+                    board.MoveGrain(here, x, below + height, x + 1);
                 }
                 else
                 {
                     continue;
                 }
                 rowMoved = true;
-                Unsafe.Add(ref states, to) = SandByte;
-                Unsafe.Add(ref classes, to) = Unsafe.Add(ref classes, i);
-                Unsafe.Add(ref colors, to) = Unsafe.Add(ref colors, i);
-                Unsafe.Add(ref flags, to) = CellBoard.NewContent;
-                Unsafe.Add(ref states, i) = EmptyByte;
-                Unsafe.Add(ref classes, i) = 0;
-                Unsafe.Add(ref colors, i) = 0;
-                Unsafe.Add(ref flags, i) = CellBoard.NewContent;
-                Unsafe.Add(ref columns, x) = CellBoard.ColumnNewContent;
-                Unsafe.Add(ref columns, toColumn) = CellBoard.ColumnNewContent;
             }
             if (rowMoved)
             {
-                moved = true;
-                ArmAround(mayMove, y);
+                anyMoved = true;
+                ArmAround(rowMayMove, y);
             }
         }
-        if (moved)
+        if (anyMoved)
         {
             IsMoved = true;
         }
@@ -199,23 +180,23 @@ public sealed class GridController : Component
     public void UpdateSandPosition(int x, int y, int maxX)
     {
         var states = _board.States;
-        var h = _height;
-        var here = x * h + (h - 1 - y);
+        var height = _height;
+        var here = _board.Index(x, y);
         var below = here - 1;
         if (states[below] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, x, below, x, y);
+            MoveDown(x, y);
         }
-        else if (x > 0 && states[here - h] == EmptyByte && states[below - h] == EmptyByte)
+        else if (x > 0 && states[here - height] == EmptyByte && states[below - height] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, x, below - h, x - 1, y);
+            MoveLeft(x, y);
         }
-        else if (x < maxX && states[here + h] == EmptyByte && states[below + h] == EmptyByte)
+        else if (x < maxX && states[here + height] == EmptyByte && states[below + height] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, x, below + h, x + 1, y);
+            MoveRigth(x, y);
         }
     }
 
@@ -227,31 +208,11 @@ public sealed class GridController : Component
         }
     }
 
+    /// <summary>The grain at (fromX, fromY) goes to (toX, toY), one row lower, as the pass moves it.</summary>
     private void Move(int fromX, int fromY, int toX, int toY)
     {
-        var source = CellsData[fromX, fromY];
-        CellsData[toX, toY].SetData(CellState.Sand, source.Color, source.CellColor);
-        source.ResetData();
-    }
-
-    /// <summary>
-    /// The same as the target's SetData(Sand, source colour, source class) followed by the source's
-    /// ResetData, written straight into the board, as the pass does it.
-    /// </summary>
-    private void MoveGrain(int from, int fromColumn, int to, int toColumn, int fromRow)
-    {
-        var b = _board;
-        b.States[to] = SandByte;
-        b.Classes[to] = b.Classes[from];
-        b.ColorIds[to] = b.ColorIds[from];
-        b.Flags[to] = CellBoard.NewContent;
-        b.States[from] = EmptyByte;
-        b.Classes[from] = 0;
-        b.ColorIds[from] = 0;
-        b.Flags[from] = CellBoard.NewContent;
-        b.ColumnMarks[fromColumn] = CellBoard.ColumnNewContent;
-        b.ColumnMarks[toColumn] = CellBoard.ColumnNewContent;
-        ArmAround(b.RowMayMove, fromRow);
+        _board.MoveGrain(_board.Index(fromX, fromY), fromX, _board.Index(toX, toY), toX);
+        ArmAround(_board.RowMayMove, fromY);
     }
 
     /// <summary>A grain left row y for row y + 1: rows y − 1, y and y + 1 may hold grains that can move now.</summary>
