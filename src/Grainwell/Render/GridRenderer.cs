@@ -82,7 +82,7 @@ public sealed class GridRenderer : Component
             throw new InvalidOperationException(
                 $"The grid image is {_drawTexture.Width} x {_drawTexture.Height} pixels but the well is {Width} x {Height} cells.");
         }
-        _board = BoardOf(cellsData);
+        _board = CellBoard.Of(cellsData, "The renderer");
         var chunks = (Height + FlagScan.ChunkSize - 1) / FlagScan.ChunkSize;
         for (var slot = 0; slot < 2; slot++)
         {
@@ -687,8 +687,4 @@ public sealed class GridRenderer : Component
             step[k] = dx[k] * Height + dr[k];
         }
     }
-
-    /// <summary>The cells of one grid share a board; the renderer draws exactly those.</summary>
-    private static CellBoard BoardOf(CellData[,] cells) =>
-        CellBoard.SharedBy(cells) ?? throw new InvalidOperationException("The renderer draws the cells of one grid.");
 }

@@ -24,8 +24,8 @@ public sealed class Shape
     private Block[,] _blocks;
     private readonly CellData[,] _cellsData;
 
-    // The board behind the well's cells, which moves write straight into; null for loose cells.
-    private readonly CellBoard? _board;
+    // The board behind the well's cells, which moves write straight into.
+    private readonly CellBoard _board;
 
     // The filled blocks row by row from the bottom, each row left to right, and where each row starts (one
     // entry more than rows): the order in which a move writes, except that a move right walks each row
@@ -66,7 +66,7 @@ public sealed class Shape
         _blinkPeriod = 0.12f;
         _isRotatable = config.IsRotatable;
         _cellsData = cellsData;
-        _board = CellBoard.SharedBy(cellsData);
+        _board = CellBoard.Of(cellsData, "A shape");
         _cellColors = config.CellColors;
         _gridWidth = cellsData.GetLength(0);
         _log = log;
@@ -109,6 +109,12 @@ public sealed class Shape
     }
 
     public Block GetBlock(int col, int row) => _blocks[col, row];
+
+    /// <summary>
+    /// Whether a fall moves whole runs of blocks (<see cref="FallOnBoard"/>) rather than block by block as a
+    /// sideways move does; both leave the same well, which a test checks with this switched off.
+    /// </summary>
+    internal bool FallsRunByRun { get; set; } = true;
 
     [MemberNotNull(nameof(_blocks), nameof(_formImage), nameof(_colorCellMask), nameof(_leftOffsetIndexes), nameof(_rightOffsetIndexes))]
     public void SetColorAndMask(ShapeConfig config, IReadOnlyDictionary<CellColor, Image> colorTextures)
@@ -236,9 +242,9 @@ public sealed class Shape
         {
             return;
         }
-        if (_board is { } board)
+        if (FallsRunByRun)
         {
-            FallOnBoard(board);
+            FallOnBoard(_board);
             return;
         }
         // Bottom row first, so each block moves into a cell that the row below has already left.
@@ -708,14 +714,9 @@ public sealed class Shape
     private void MoveBlock(Block block, int dx, int dy)
     {
         int x = block.PositionX, y = block.PositionY;
-        if (_board is { } b)
-        {
-            b.SetContent(b.Index(x + dx, y + dy), x + dx, y + dy, ShapeState, block.ColorIdOn(b), (byte)block.CellColor);
-            b.ResetContent(b.Index(x, y), x, y);
-            return;
-        }
-        _cellsData[x + dx, y + dy].SetData(CellState.Shape, block.Color, block.CellColor);
-        _cellsData[x, y].ResetData();
+        var board = _board;
+        board.SetContent(board.Index(x + dx, y + dy), x + dx, y + dy, ShapeState, block.ColorIdOn(board), (byte)block.CellColor);
+        board.ResetContent(board.Index(x, y), x, y);
     }
 
     private bool Fits(Block[,] blocks)

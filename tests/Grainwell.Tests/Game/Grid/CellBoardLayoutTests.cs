@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Shapes;
 using Grainwell.Platform.Primitives;
+using Grainwell.Tests.Game.Shapes;
 using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Grid;
@@ -80,5 +83,24 @@ public class CellBoardLayoutTests
                 Assert.Equal(board.Index(x + 1, y), i + h);
             }
         }
+    }
+
+    [Fact]
+    public void EveryPassRefusesCellsThatAreNotOneGridsBoard()
+    {
+        var loose = new CellData[4, 4];
+        for (var x = 0; x < 4; x++)
+        {
+            for (var y = 0; y < 4; y++)
+            {
+                loose[x, y] = new CellData(x, y);
+            }
+        }
+        var config = TestForms.BottomBar();
+        Assert.Throws<ArgumentException>(() => new Shape(config, loose, TestForms.Tiles()));
+        Assert.Throws<ArgumentException>(() => new SpanSweep(loose, 1));
+        var well = new GridFixture(4, 4);
+        var detector = well.Host.Scene.CreateObject("Detector").AddComponent<HeapSandDetector>();
+        Assert.Throws<ArgumentException>(() => detector.Initialization(loose));
     }
 }
