@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Grainwell.Grid;
 using Grainwell.Heaps;
-using Grainwell.Shapes;
 using Grainwell.Platform.Primitives;
+using Grainwell.Shapes;
 using Grainwell.Tests.Game.Shapes;
 using Grainwell.Tests.Support;
 
