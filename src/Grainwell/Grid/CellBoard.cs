@@ -53,6 +53,12 @@ internal sealed class CellBoard
         var n = width * height;
         States = new byte[n];
         Array.Fill(States, (byte)CellState.Empty);
+        RowStride = (width + 2 + RowVector - 1) / RowVector * RowVector;
+        RowStates = new byte[(height + 1) * RowStride];
+        for (var y = 0; y < height; y++)
+        {
+            Array.Fill(RowStates, (byte)CellState.Empty, y * RowStride + 1, width);
+        }
         Classes = new byte[n];
         ColorIds = new int[n];
         Flags = new byte[n];
@@ -67,6 +73,20 @@ internal sealed class CellBoard
     public int Height { get; }
 
     public byte[] States { get; }
+
+    /// <summary>Cells per vector read of <see cref="RowStates"/>; its rows are padded to whole vectors.</summary>
+    public const int RowVector = 32;
+
+    /// <summary>
+    /// The states once more, row by row from the top, as the sand pass reads them: cell (x, y) is at
+    /// <see cref="RowIndex"/>. Each row has a wall cell holding no state (0) on either side and is padded
+    /// with more of them to <see cref="RowStride"/>, and one row of them follows the last, so the pass needs
+    /// no wall tests and its vector reads stay inside. Every state write goes through <see cref="WriteState"/>
+    /// or <see cref="MoveGrain"/>, which keep both copies alike.
+    /// </summary>
+    public byte[] RowStates { get; }
+
+    public int RowStride { get; }
     public byte[] Classes { get; }
 
     /// <summary>Each cell's own colour, as its number in <see cref="Palette"/>; 0 is transparent black.</summary>
@@ -97,6 +117,16 @@ internal sealed class CellBoard
     public Color32[]? Sink { get; set; }
 
     public int Index(int x, int y) => x * Height + (Height - 1 - y);
+
+    public int RowIndex(int x, int y) => y * RowStride + x + 1;
+
+    /// <summary>The state of cell i, in column x and grid row y, in both copies; the rows it may free are armed.</summary>
+    public void WriteState(int i, int x, int y, byte state)
+    {
+        States[i] = state;
+        RowStates[RowIndex(x, y)] = state;
+        StateChanged(y);
+    }
 
     /// <summary>The board behind every cell of a grid, each at its own [x, y]; null when the cells are loose.</summary>
     private static CellBoard? SharedBy(CellData[,] cells)
@@ -165,8 +195,7 @@ internal sealed class CellBoard
     {
         if (States[i] != state)
         {
-            States[i] = state;
-            StateChanged(y);
+            WriteState(i, x, y, state);
         }
         ColorIds[i] = colorId;
         Classes[i] = cls;
@@ -175,14 +204,17 @@ internal sealed class CellBoard
     }
 
     /// <summary>
-    /// The sand rule's move of the grain in cell <paramref name="from"/> (column <paramref name="fromColumn"/>)
-    /// to cell <paramref name="to"/>: what the target's SetData(Sand, source colour, source class) and the
-    /// source's ResetData leave, flags and column marks included. The rows to re-arm are the caller's: a
-    /// pass arms them once per row.
+    /// The sand rule's move of the grain in cell <paramref name="from"/>, at column <paramref name="fromColumn"/>
+    /// and grid row <paramref name="fromRow"/>, to cell <paramref name="to"/> in column <paramref name="toColumn"/>
+    /// one row lower: what the target's SetData(Sand, source colour, source class) and the source's ResetData
+    /// leave, flags and column marks included. The rows to re-arm are the caller's: a pass arms them once per row.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void MoveGrain(int from, int fromColumn, int to, int toColumn)
+    public void MoveGrain(int from, int fromColumn, int fromRow, int to, int toColumn)
     {
+        var rowFrom = RowIndex(fromColumn, fromRow);
+        RowStates[rowFrom + RowStride + toColumn - fromColumn] = (byte)CellState.Sand;
+        RowStates[rowFrom] = (byte)CellState.Empty;
         States[to] = (byte)CellState.Sand;
         Classes[to] = Classes[from];
         ColorIds[to] = ColorIds[from];

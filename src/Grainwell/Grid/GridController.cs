@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
@@ -117,11 +119,105 @@ public sealed class GridController : Component
     public void MoveRigth(int x, int y) => Move(x, y, x + 1, y + 1);
 
     /// <summary>
+    /// Whether the pass finds its grains in the board's row copy of the states, 32 cells at a time, rather
+    /// than cell by cell down the columns. Both move the same grains the same way; a test runs both.
+    /// </summary>
+    internal bool FindsGrainsByRows { get; set; } = true;
+
+    /// <summary>
     /// One sand pass. Rows in which no grain can have become movable since they were last examined are
     /// skipped; the result is the same as examining every cell, because a grain's moves depend only on its
     /// own row and the row below, and every state change re-arms exactly those rows.
     /// </summary>
     public void UpdateCellsPosition()
+    {
+        var anyMoved = FindsGrainsByRows ? PassByRows() : PassByCells();
+        if (anyMoved)
+        {
+            IsMoved = true;
+        }
+    }
+
+    /// <summary>
+    /// The pass on the board's row copy of the states. A row's grains that could move at all, those with an
+    /// empty cell below, below-left or below-right, are found 32 at a time; moves in a row only ever fill
+    /// cells of the row below, so a grain without one of the three when its row starts cannot move later in
+    /// it either. Each one found is then tested in scan order against the row copy as the moves leave it.
+    /// </summary>
+    private bool PassByRows()
+    {
+        var board = _board;
+        var height = _height;
+        var stride = board.RowStride;
+        var rowMayMove = board.RowMayMove;
+        // The row copy is read without bounds checks: its walls and padding row keep every neighbour of an
+        // examined cell, and every vector read, inside it.
+        ref var rows = ref MemoryMarshal.GetArrayDataReference(board.RowStates);
+        var anyMoved = false;
+        for (var y = height - 2; y >= 0; y--)
+        {
+            if (!rowMayMove[y])
+            {
+                continue;
+            }
+            rowMayMove[y] = false;
+            var rowMoved = false;
+            // Offset of the row's left wall; column x is at rowStart + 1 + x.
+            var rowStart = y * stride;
+            for (var chunk = 0; chunk < stride; chunk += CellBoard.RowVector)
+            {
+                for (var candidates = MayMove(ref rows, rowStart + chunk, stride); candidates != 0; candidates &= candidates - 1)
+                {
+                    var here = rowStart + chunk + BitOperations.TrailingZeroCount(candidates);
+                    var below = here + stride;
+                    var x = here - rowStart - 1;
+                    int toX;
+                    if (Unsafe.Add(ref rows, below) == EmptyByte)
+                    {
+                        toX = x;
+                    }
+                    else if (Unsafe.Add(ref rows, here - 1) == EmptyByte && Unsafe.Add(ref rows, below - 1) == EmptyByte)
+                    {
+                        toX = x - 1;
+                    }
+                    else if (Unsafe.Add(ref rows, here + 1) == EmptyByte && Unsafe.Add(ref rows, below + 1) == EmptyByte)
+                    {
+                        toX = x + 1;
+                    }
+                    else
+                    {
+                        continue;
+                    }
+                    board.MoveGrain(x * height + (height - 1 - y), x, y, toX * height + (height - 2 - y), toX);
+                    rowMoved = true;
+                }
+            }
+            if (rowMoved)
+            {
+                anyMoved = true;
+                ArmAround(rowMayMove, y);
+            }
+        }
+        return anyMoved;
+    }
+
+    /// <summary>
+    /// Bit k set for a sand grain at row-copy offset <paramref name="start"/> + k with an empty cell below,
+    /// below-left or below-right of it.
+    /// </summary>
+    private static uint MayMove(ref byte rows, int start, int stride)
+    {
+        var empty = Vector256.Create(EmptyByte);
+        var below = (nuint)(start + stride);
+        var grains = Vector256.Equals(Vector256.LoadUnsafe(ref rows, (nuint)start), Vector256.Create(SandByte));
+        var open = Vector256.Equals(Vector256.LoadUnsafe(ref rows, below), empty)
+            | Vector256.Equals(Vector256.LoadUnsafe(ref rows, below - 1), empty)
+            | Vector256.Equals(Vector256.LoadUnsafe(ref rows, below + 1), empty);
+        return (grains & open).ExtractMostSignificantBits();
+    }
+
+    /// <summary>The same pass cell by cell, down the columns of the board, as the rule is written.</summary>
+    private bool PassByCells()
     {
         var board = _board;
         var width = _width;
@@ -149,15 +245,15 @@ public sealed class GridController : Component
                 var below = here - 1;
                 if (Unsafe.Add(ref states, below) == EmptyByte)
                 {
-                    board.MoveGrain(here, x, below, x);
+                    board.MoveGrain(here, x, y, below, x);
                 }
                 else if (x > 0 && Unsafe.Add(ref states, here - height) == EmptyByte && Unsafe.Add(ref states, below - height) == EmptyByte)
                 {
-                    board.MoveGrain(here, x, below - height, x - 1);
+                    board.MoveGrain(here, x, y, below - height, x - 1);
                 }
                 else if (x < width - 1 && Unsafe.Add(ref states, here + height) == EmptyByte && Unsafe.Add(ref states, below + height) == EmptyByte)
                 {
-                    board.MoveGrain(here, x, below + height, x + 1);
+                    board.MoveGrain(here, x, y, below + height, x + 1);
                 }
                 else
                 {
@@ -171,10 +267,7 @@ public sealed class GridController : Component
                 ArmAround(rowMayMove, y);
             }
         }
-        if (anyMoved)
-        {
-            IsMoved = true;
-        }
+        return anyMoved;
     }
 
     public void UpdateSandPosition(int x, int y, int maxX)
@@ -211,7 +304,7 @@ public sealed class GridController : Component
     /// <summary>The grain at (fromX, fromY) goes to (toX, toY), one row lower, as the pass moves it.</summary>
     private void Move(int fromX, int fromY, int toX, int toY)
     {
-        _board.MoveGrain(_board.Index(fromX, fromY), fromX, _board.Index(toX, toY), toX);
+        _board.MoveGrain(_board.Index(fromX, fromY), fromX, fromY, _board.Index(toX, toY), toX);
         ArmAround(_board.RowMayMove, fromY);
     }
 
