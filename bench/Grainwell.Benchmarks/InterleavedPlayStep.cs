@@ -25,6 +25,7 @@ internal static class InterleavedPlayStep
         Plain,
         Tight,
         Grid,
+        Parts,
     }
 
     public static void Run()
@@ -33,6 +34,7 @@ internal static class InterleavedPlayStep
         Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | step/plain | grid/tight | grid/plain | plain/tight | Allocated per step |");
         Console.WriteLine("|---|---:|---:|---:|---:|---|---|---:|---:|---:|");
         var closing = new List<string>();
+        var partLines = new List<string>();
         foreach (var size in WellSize.Measured)
         {
             var result = Measure(size);
@@ -40,10 +42,22 @@ internal static class InterleavedPlayStep
                 $"| {size} | {result.Step:F1} us | {result.Grid:F1} us | {result.Plain:F1} us | {result.Tight:F1} us " +
                 $"| {result.Step / result.Plain:F2} ({result.StepPlainSpread}) | {result.Grid / result.Tight:F2} ({result.GridTightSpread}) " +
                 $"| {result.Grid / result.Plain:F2} | {result.Plain / result.Tight:F2} | {result.AllocatedPerStep} B |");
+            partLines.Add(
+                $"| {size} | {result.Shape:F1} us | {result.Sand:F1} us | {result.Heaps:F1} us | {result.Render:F1} us " +
+                $"| {result.Shape + result.Sand + result.Heaps + result.Render:F1} us | {result.Plain:F1} us |");
             closing.Add(
                 $"interleaved {size}: step {result.Step:F1} us, plain {result.Plain:F1} us, tight {result.Tight:F1} us, " +
                 $"step/plain {result.Step / result.Plain:F2}, grid/tight {result.Grid / result.Tight:F2}");
         }
+        Console.WriteLine();
+        Console.WriteLine("The step of a second game on the same boards, part by part (medians of each part)");
+        Console.WriteLine("| Size | Shape | Sand pass | Heap search | Render (outline passes and push) | Sum | Plain pass |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var line in partLines)
+        {
+            Console.WriteLine(line);
+        }
+        Console.WriteLine();
         foreach (var line in closing)
         {
             Console.WriteLine(line);
@@ -54,6 +68,10 @@ internal static class InterleavedPlayStep
     {
         var game = new PlayStepBenchmarks { Size = size };
         game.SetUpGame();
+        // A second game on the same boards in the same order, whose step is timed part by part.
+        var inParts = new PlayStepBenchmarks { Size = size };
+        inParts.SetUpGame();
+        var parts = new List<(double Shape, double Sand, double Heaps, double Render)>();
         var grid = new WellPool(size, 1).Grids[0];
         var plain = new IntegerArrayWell(size);
         var tight = new TightArrayWell(size);
@@ -66,6 +84,7 @@ internal static class InterleavedPlayStep
         var gridTight = new List<double>();
         var allocated = 0L;
         var watch = new Stopwatch();
+        var partsWatch = new Stopwatch();
         var warmUp = Stopwatch.StartNew();
         var sides = Enum.GetValues<Side>();
         var measuredRounds = 0;
@@ -77,6 +96,12 @@ internal static class InterleavedPlayStep
             var seen = new List<WellBoard>();
             game.LoadGame(well => seen.Add(WellBoard.Of(well)));
             seen.Add(WellBoard.Of(game.Grid));
+            inParts.LoadGame();
+            if (!WellBoard.Of(inParts.Grid).SameAs(seen[^1]))
+            {
+                throw new InvalidOperationException($"The two games hold different wells in round {round} on a {size} well.");
+            }
+            var partTimes = default((double Shape, double Sand, double Heaps, double Render));
             for (var pass = 0; pass < seen.Count; pass++)
             {
                 seen[pass].LoadInto(plain);
@@ -106,6 +131,9 @@ internal static class InterleavedPlayStep
                     case Side.Tight:
                         tight.Pass();
                         break;
+                    case Side.Parts:
+                        partTimes = inParts.TimedParts(partsWatch);
+                        break;
                     default:
                         grid.FixedTick();
                         break;
@@ -129,12 +157,15 @@ internal static class InterleavedPlayStep
             {
                 times[side].Add(took[(int)side]);
             }
+            parts.Add(partTimes);
             stepPlain.Add(took[(int)Side.Step] / took[(int)Side.Plain]);
             gridTight.Add(took[(int)Side.Grid] / took[(int)Side.Tight]);
         }
         return new Result(
             Median(times[Side.Step]), Median(times[Side.Plain]), Median(times[Side.Tight]), Median(times[Side.Grid]),
-            Spread(stepPlain), Spread(gridTight), allocated / Rounds);
+            Spread(stepPlain), Spread(gridTight), allocated / Rounds,
+            Median(parts.Select(p => p.Shape).ToList()), Median(parts.Select(p => p.Sand).ToList()),
+            Median(parts.Select(p => p.Heaps).ToList()), Median(parts.Select(p => p.Render).ToList()));
     }
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
@@ -148,5 +179,6 @@ internal static class InterleavedPlayStep
     }
 
     private readonly record struct Result(
-        double Step, double Plain, double Tight, double Grid, string StepPlainSpread, string GridTightSpread, long AllocatedPerStep);
+        double Step, double Plain, double Tight, double Grid, string StepPlainSpread, string GridTightSpread, long AllocatedPerStep,
+        double Shape, double Sand, double Heaps, double Render);
 }

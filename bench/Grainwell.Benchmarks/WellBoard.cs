@@ -200,6 +200,10 @@ internal sealed class WellBoard
         return board;
     }
 
+    /// <summary>The same kinds and classes in every cell.</summary>
+    public bool SameAs(WellBoard other) =>
+        Width == other.Width && Height == other.Height && Kinds.AsSpan().SequenceEqual(other.Kinds) && Classes.AsSpan().SequenceEqual(other.Classes);
+
     /// <summary>Grains become their class number, blockers the tight well's block.</summary>
     public void LoadInto(TightArrayWell well)
     {
