@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Grid;
@@ -209,22 +210,32 @@ internal sealed class CellBoard
     /// one row lower: what the target's SetData(Sand, source colour, source class) and the source's ResetData
     /// leave, flags and column marks included. The rows to re-arm are the caller's: a pass arms them once per row.
     /// </summary>
+    /// <remarks>
+    /// Written without bounds checks, as it runs for every moving grain of every pass: the caller gives
+    /// a grain's cell and the cell below it or diagonally below it, which lie on the board.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void MoveGrain(int from, int fromColumn, int fromRow, int to, int toColumn)
     {
+        ref var rows = ref MemoryMarshal.GetArrayDataReference(RowStates);
         var rowFrom = RowIndex(fromColumn, fromRow);
-        RowStates[rowFrom + RowStride + toColumn - fromColumn] = (byte)CellState.Sand;
-        RowStates[rowFrom] = (byte)CellState.Empty;
-        States[to] = (byte)CellState.Sand;
-        Classes[to] = Classes[from];
-        ColorIds[to] = ColorIds[from];
-        Flags[to] = NewContent;
-        States[from] = (byte)CellState.Empty;
-        Classes[from] = (byte)CellColor.Empty;
-        ColorIds[from] = 0;
-        Flags[from] = NewContent;
-        ColumnMarks[fromColumn] = ColumnNewContent;
-        ColumnMarks[toColumn] = ColumnNewContent;
+        Unsafe.Add(ref rows, rowFrom + RowStride + toColumn - fromColumn) = (byte)CellState.Sand;
+        Unsafe.Add(ref rows, rowFrom) = (byte)CellState.Empty;
+        ref var states = ref MemoryMarshal.GetArrayDataReference(States);
+        ref var classes = ref MemoryMarshal.GetArrayDataReference(Classes);
+        ref var colorIds = ref MemoryMarshal.GetArrayDataReference(ColorIds);
+        ref var flags = ref MemoryMarshal.GetArrayDataReference(Flags);
+        ref var columnMarks = ref MemoryMarshal.GetArrayDataReference(ColumnMarks);
+        Unsafe.Add(ref states, to) = (byte)CellState.Sand;
+        Unsafe.Add(ref classes, to) = Unsafe.Add(ref classes, from);
+        Unsafe.Add(ref colorIds, to) = Unsafe.Add(ref colorIds, from);
+        Unsafe.Add(ref flags, to) = NewContent;
+        Unsafe.Add(ref states, from) = (byte)CellState.Empty;
+        Unsafe.Add(ref classes, from) = (byte)CellColor.Empty;
+        Unsafe.Add(ref colorIds, from) = 0;
+        Unsafe.Add(ref flags, from) = NewContent;
+        Unsafe.Add(ref columnMarks, fromColumn) = ColumnNewContent;
+        Unsafe.Add(ref columnMarks, toColumn) = ColumnNewContent;
     }
 
     /// <summary>Empties cell i in column x, grid row y, as <see cref="SetContent"/> does.</summary>

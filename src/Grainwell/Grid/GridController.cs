@@ -304,6 +304,10 @@ public sealed class GridController : Component
     /// <summary>The grain at (fromX, fromY) goes to (toX, toY), one row lower, as the pass moves it.</summary>
     private void Move(int fromX, int fromY, int toX, int toY)
     {
+        if ((uint)fromX >= (uint)_width || (uint)toX >= (uint)_width || (uint)fromY >= (uint)(_height - 1) || toY != fromY + 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(fromX), $"No grain moves from ({fromX}, {fromY}) to ({toX}, {toY}) in a {_width} x {_height} well.");
+        }
         _board.MoveGrain(_board.Index(fromX, fromY), fromX, fromY, _board.Index(toX, toY), toX);
         ArmAround(_board.RowMayMove, fromY);
     }

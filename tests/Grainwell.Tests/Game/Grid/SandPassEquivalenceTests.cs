@@ -130,6 +130,19 @@ public class SandPassEquivalenceTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(4, 0)]
+    [InlineData(-1, 0)]
+    public void NamedMovesRefuseToLeaveTheWell(int x, int y)
+    {
+        // The move itself writes without bounds checks, so the named moves check their cells first.
+        var fixture = new GridFixture(4, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Grid.MoveDown(x, y));
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Grid.MoveLeft(0, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Grid.MoveRigth(3, 0));
+    }
+
     private static void Set(GridFixture fixture, CellState[,] reference, CellColor[,] classes, int x, int y, CellState state, CellColor cls)
     {
         if (state == CellState.Empty)
