@@ -5,13 +5,16 @@ namespace Grainwell.Benchmarks;
 
 /// <summary>
 /// Every ratio of the engine's targets, measured fairly: all sides in one process, round by round, on the
-/// very same cells. A round loads the next play board into the game, spawns a shape and runs two ordinary
-/// steps; the plain integer pass, the tight pass and a lone grid are given the game's well before each of
-/// those steps and run their pass on it, and are then given the well the steps left. So the whole play
-/// step, the plain pass, the tight pass and the grid's own sand pass each run the same, third pass of the
-/// same board, on the very same cells, each on data it has just written. Their order turns with every round,
-/// so no side always runs first or last. After each round the three sand passes must agree cell for cell.
-/// Medians over the rounds; the closing lines are the figures the targets are read from.
+/// very same cells. A round takes the next play board; a game loads it, spawns a shape and runs two
+/// ordinary steps, and the wells before each of those steps and after them are kept. Then, in an order that
+/// turns with every round, each side is made ready and timed at once: the whole play step of a second game
+/// that has just loaded the same board and run the same two steps; and the plain integer pass, the tight
+/// pass and a lone grid's own sand pass, each given the kept wells one after another with a pass on each,
+/// so that they too meet the measured well third time round. So every side runs the same pass of the same
+/// board, on the very same cells, on data it has just written and run over. After each round the three sand
+/// passes must agree cell for cell and the two games must hold the same well. The first game's step is
+/// also timed part by part. Medians over the rounds; the closing lines are the figures the targets are
+/// read from.
 /// </summary>
 internal static class InterleavedPlayStep
 {
@@ -91,33 +94,34 @@ internal static class InterleavedPlayStep
         for (var round = 0; measuredRounds < Rounds; round++)
         {
             var warming = round < WarmUpRounds || warmUp.Elapsed < WarmUpAtLeast;
-            // The sand passes follow the game's well through the ordinary steps too, pass for pass, so they
-            // meet the measured board as the game does: third time round, with the two before it just seen.
+            // The second game goes first: its well before each ordinary step, and after them, is what every
+            // other side is given, and its step is then timed part by part at once.
             var seen = new List<WellBoard>();
-            game.LoadGame(well => seen.Add(WellBoard.Of(well)));
-            seen.Add(WellBoard.Of(game.Grid));
-            inParts.LoadGame();
-            if (!WellBoard.Of(inParts.Grid).SameAs(seen[^1]))
-            {
-                throw new InvalidOperationException($"The two games hold different wells in round {round} on a {size} well.");
-            }
-            var partTimes = default((double Shape, double Sand, double Heaps, double Render));
-            for (var pass = 0; pass < seen.Count; pass++)
-            {
-                seen[pass].LoadInto(plain);
-                seen[pass].LoadInto(tight);
-                seen[pass].LoadInto(grid);
-                if (pass < seen.Count - 1)
-                {
-                    plain.Pass();
-                    tight.Pass();
-                    grid.FixedTick();
-                }
-            }
+            inParts.LoadGame(well => seen.Add(WellBoard.Of(well)));
+            seen.Add(WellBoard.Of(inParts.Grid));
+            var partTimes = inParts.TimedParts(partsWatch);
+            // Then each side in turn is made ready and timed at once, so each runs on data it has just
+            // written and run over: the game loads the board and runs its two ordinary steps, and the sand
+            // passes follow the same wells pass for pass, meeting the measured board third time round.
             var took = new double[sides.Length];
-            for (var k = 0; k < sides.Length; k++)
+            for (var k = 0; k < sides.Length - 1; k++)
             {
-                var side = sides[(round + k) % sides.Length];
+                var side = sides[(round + k) % (sides.Length - 1)];
+                switch (side)
+                {
+                    case Side.Step:
+                        game.LoadGame();
+                        break;
+                    case Side.Plain:
+                        Follow(seen, plain.Pass, plain, null, null);
+                        break;
+                    case Side.Tight:
+                        Follow(seen, tight.Pass, null, tight, null);
+                        break;
+                    default:
+                        Follow(seen, grid.FixedTick, null, null, grid);
+                        break;
+                }
                 var before = side == Side.Step ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 watch.Restart();
                 switch (side)
@@ -131,9 +135,6 @@ internal static class InterleavedPlayStep
                     case Side.Tight:
                         tight.Pass();
                         break;
-                    case Side.Parts:
-                        partTimes = inParts.TimedParts(partsWatch);
-                        break;
                     default:
                         grid.FixedTick();
                         break;
@@ -143,6 +144,10 @@ internal static class InterleavedPlayStep
                 {
                     allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
+            }
+            if (!WellBoard.Of(game.Grid).SameAs(WellBoard.Of(inParts.Grid)))
+            {
+                throw new InvalidOperationException($"The two games left different wells in round {round} on a {size} well.");
             }
             if (!tight.Same(plain) || tight.IsMoved != plain.IsMoved || !WellBoard.Same(grid, plain) || grid.IsMoved != plain.IsMoved)
             {
@@ -166,6 +171,30 @@ internal static class InterleavedPlayStep
             Spread(stepPlain), Spread(gridTight), allocated / Rounds,
             Median(parts.Select(p => p.Shape).ToList()), Median(parts.Select(p => p.Sand).ToList()),
             Median(parts.Select(p => p.Heaps).ToList()), Median(parts.Select(p => p.Render).ToList()));
+    }
+
+    /// <summary>Gives one sand pass the wells the game's ordinary steps started from, each followed by a pass, then the measured well.</summary>
+    private static void Follow(List<WellBoard> seen, Action pass, IntegerArrayWell? plain, TightArrayWell? tight, Grid.GridController? grid)
+    {
+        for (var k = 0; k < seen.Count; k++)
+        {
+            if (plain is not null)
+            {
+                seen[k].LoadInto(plain);
+            }
+            if (tight is not null)
+            {
+                seen[k].LoadInto(tight);
+            }
+            if (grid is not null)
+            {
+                seen[k].LoadInto(grid);
+            }
+            if (k < seen.Count - 1)
+            {
+                pass();
+            }
+        }
     }
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
