@@ -34,7 +34,7 @@ internal static class InterleavedPlayStep
     public static void Run()
     {
         Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios");
-        Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | step/plain | grid/tight | grid/plain | plain/tight | Allocated per step |");
+        Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | step/plain | grid/tight | grid/plain | plain/tight | Allocated by the steps |");
         Console.WriteLine("|---|---:|---:|---:|---:|---|---|---:|---:|---:|");
         var closing = new List<string>();
         var partLines = new List<string>();
@@ -44,7 +44,7 @@ internal static class InterleavedPlayStep
             Console.WriteLine(
                 $"| {size} | {result.Step:F1} us | {result.Grid:F1} us | {result.Plain:F1} us | {result.Tight:F1} us " +
                 $"| {result.Step / result.Plain:F2} ({result.StepPlainSpread}) | {result.Grid / result.Tight:F2} ({result.GridTightSpread}) " +
-                $"| {result.Grid / result.Plain:F2} | {result.Plain / result.Tight:F2} | {result.AllocatedPerStep} B |");
+                $"| {result.Grid / result.Plain:F2} | {result.Plain / result.Tight:F2} | {result.Allocated} B in {result.AllocatingRounds} of {Rounds} |");
             partLines.Add(
                 $"| {size} | {result.Shape:F1} us | {result.Sand:F1} us | {result.Heaps:F1} us | {result.Render:F1} us " +
                 $"| {result.Shape + result.Sand + result.Heaps + result.Render:F1} us | {result.Plain:F1} us |");
@@ -86,6 +86,7 @@ internal static class InterleavedPlayStep
         var stepPlain = new List<double>();
         var gridTight = new List<double>();
         var allocated = 0L;
+        var allocatingRounds = 0;
         var watch = new Stopwatch();
         var partsWatch = new Stopwatch();
         var warmUp = Stopwatch.StartNew();
@@ -142,7 +143,9 @@ internal static class InterleavedPlayStep
                 took[(int)side] = watch.Elapsed.TotalMicroseconds;
                 if (side == Side.Step && !warming)
                 {
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    allocated += bytes;
+                    allocatingRounds += bytes > 0 ? 1 : 0;
                 }
             }
             if (!WellBoard.Of(game.Grid).SameAs(WellBoard.Of(inParts.Grid)))
@@ -168,7 +171,7 @@ internal static class InterleavedPlayStep
         }
         return new Result(
             Median(times[Side.Step]), Median(times[Side.Plain]), Median(times[Side.Tight]), Median(times[Side.Grid]),
-            Spread(stepPlain), Spread(gridTight), allocated / Rounds,
+            Spread(stepPlain), Spread(gridTight), allocated, allocatingRounds,
             Median(parts.Select(p => p.Shape).ToList()), Median(parts.Select(p => p.Sand).ToList()),
             Median(parts.Select(p => p.Heaps).ToList()), Median(parts.Select(p => p.Render).ToList()));
     }
@@ -208,6 +211,6 @@ internal static class InterleavedPlayStep
     }
 
     private readonly record struct Result(
-        double Step, double Plain, double Tight, double Grid, string StepPlainSpread, string GridTightSpread, long AllocatedPerStep,
+        double Step, double Plain, double Tight, double Grid, string StepPlainSpread, string GridTightSpread, long Allocated, int AllocatingRounds,
         double Shape, double Sand, double Heaps, double Render);
 }
