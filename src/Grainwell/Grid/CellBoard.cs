@@ -226,6 +226,17 @@ internal sealed class CellBoard
         ref var colorIds = ref MemoryMarshal.GetArrayDataReference(ColorIds);
         ref var flags = ref MemoryMarshal.GetArrayDataReference(Flags);
         ref var columnMarks = ref MemoryMarshal.GetArrayDataReference(ColumnMarks);
+        if (to == from - 1 && BitConverter.IsLittleEndian)
+        {
+            // Straight down, the most common move: the two cells are neighbours in memory, the target first,
+            // so each array takes one store of both, the target's value in the low half.
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref states, to), (ushort)((byte)CellState.Sand | ((byte)CellState.Empty << 8)));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref classes, to), (ushort)Unsafe.Add(ref classes, from));
+            Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref colorIds, to)), (ulong)(uint)Unsafe.Add(ref colorIds, from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref flags, to), (ushort)(NewContent | (NewContent << 8)));
+            Unsafe.Add(ref columnMarks, fromColumn) = ColumnNewContent;
+            return;
+        }
         Unsafe.Add(ref states, to) = (byte)CellState.Sand;
         Unsafe.Add(ref classes, to) = Unsafe.Add(ref classes, from);
         Unsafe.Add(ref colorIds, to) = Unsafe.Add(ref colorIds, from);
