@@ -205,9 +205,9 @@ internal sealed class CellBoard
     }
 
     /// <summary>
-    /// The sand rule's move of the grain in cell <paramref name="from"/>, at column <paramref name="fromColumn"/>
-    /// and grid row <paramref name="fromRow"/>, to cell <paramref name="to"/> in column <paramref name="toColumn"/>
-    /// one row lower: what the target's SetData(Sand, source colour, source class) and the source's ResetData
+    /// The sand rule's move of the grain in cell <paramref name="from"/> (at <paramref name="rowFrom"/> in the
+    /// row copy), in column <paramref name="fromColumn"/>, to cell <paramref name="to"/> in column
+    /// <paramref name="toColumn"/> one row lower: what the target's SetData(Sand, source colour, source class) and the source's ResetData
     /// leave, flags and column marks included. The rows to re-arm are the caller's: a pass arms them once per row.
     /// </summary>
     /// <remarks>
@@ -215,10 +215,9 @@ internal sealed class CellBoard
     /// a grain's cell and the cell below it or diagonally below it, which lie on the board.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void MoveGrain(int from, int fromColumn, int fromRow, int to, int toColumn)
+    public void MoveGrain(int from, int rowFrom, int fromColumn, int to, int toColumn)
     {
         ref var rows = ref MemoryMarshal.GetArrayDataReference(RowStates);
-        var rowFrom = RowIndex(fromColumn, fromRow);
         Unsafe.Add(ref rows, rowFrom + RowStride + toColumn - fromColumn) = (byte)CellState.Sand;
         Unsafe.Add(ref rows, rowFrom) = (byte)CellState.Empty;
         ref var states = ref MemoryMarshal.GetArrayDataReference(States);

@@ -188,7 +188,9 @@ public sealed class GridController : Component
                     {
                         continue;
                     }
-                    board.MoveGrain(x * height + (height - 1 - y), x, y, toX * height + (height - 2 - y), toX);
+                    // The board index of the grain; its target is one row lower, in the same or the next column.
+                    var from = x * height + (height - 1 - y);
+                    board.MoveGrain(from, here, x, from - 1 + (toX - x) * height, toX);
                     rowMoved = true;
                 }
             }
@@ -245,15 +247,15 @@ public sealed class GridController : Component
                 var below = here - 1;
                 if (Unsafe.Add(ref states, below) == EmptyByte)
                 {
-                    board.MoveGrain(here, x, y, below, x);
+                    board.MoveGrain(here, board.RowIndex(x, y), x, below, x);
                 }
                 else if (x > 0 && Unsafe.Add(ref states, here - height) == EmptyByte && Unsafe.Add(ref states, below - height) == EmptyByte)
                 {
-                    board.MoveGrain(here, x, y, below - height, x - 1);
+                    board.MoveGrain(here, board.RowIndex(x, y), x, below - height, x - 1);
                 }
                 else if (x < width - 1 && Unsafe.Add(ref states, here + height) == EmptyByte && Unsafe.Add(ref states, below + height) == EmptyByte)
                 {
-                    board.MoveGrain(here, x, y, below + height, x + 1);
+                    board.MoveGrain(here, board.RowIndex(x, y), x, below + height, x + 1);
                 }
                 else
                 {
@@ -308,7 +310,7 @@ public sealed class GridController : Component
         {
             throw new ArgumentOutOfRangeException(nameof(fromX), $"No grain moves from ({fromX}, {fromY}) to ({toX}, {toY}) in a {_width} x {_height} well.");
         }
-        _board.MoveGrain(_board.Index(fromX, fromY), fromX, fromY, _board.Index(toX, toY), toX);
+        _board.MoveGrain(_board.Index(fromX, fromY), _board.RowIndex(fromX, fromY), fromX, _board.Index(toX, toY), toX);
         ArmAround(_board.RowMayMove, fromY);
     }
 
