@@ -1,62 +1,216 @@
 using System.Diagnostics;
+using Grainwell.Grid;
 
 namespace Grainwell.Benchmarks;
 
 /// <summary>
-/// The whole play step against the integer array pass once more, both in one process and on the same board
-/// one right after the other, call by call. BenchmarkDotNet runs the two rows in processes of their own, at
-/// different moments, so on a shared machine a busy neighbour during one row and not the other moves their
-/// ratio; here both calls of a round meet the same conditions. Medians over many rounds are printed with
-/// their ratio and the spread of the per-round ratios.
+/// Every ratio of the engine's targets, measured fairly: all sides in one process, round by round, on the
+/// very same cells. A round takes the next play board; a game loads it, spawns a shape and runs two
+/// ordinary steps, and the wells before each of those steps and after them are kept. Then, in an order that
+/// turns with every round, each side is made ready and timed at once: the whole play step of a second game
+/// that has just loaded the same board and run the same two steps; and the plain integer pass, the tight
+/// pass and a lone grid's own sand pass, each given the kept wells one after another with a pass on each,
+/// so that they too meet the measured well third time round. So every side runs the same pass of the same
+/// board, on the very same cells, on data it has just written and run over. After each round the three sand
+/// passes must agree cell for cell and the two games must hold the same well. The first game's step is
+/// also timed part by part. Medians over the rounds; the closing lines are the figures the targets are
+/// read from.
 /// </summary>
 internal static class InterleavedPlayStep
 {
     private const int Rounds = 600;
     private const int WarmUpRounds = 100;
+    private static readonly TimeSpan WarmUpAtLeast = TimeSpan.FromSeconds(1.5);
+
+    private enum Side
+    {
+        Step,
+        Plain,
+        Tight,
+        Grid,
+        Parts,
+    }
 
     public static void Run()
     {
-        Console.WriteLine($"Whole play step against the integer array pass, interleaved on the same boards, {Rounds} rounds");
-        Console.WriteLine("| Size | Integer array pass, median | Whole play step, median | Ratio of medians | Round ratios, 10th-90th percentile |");
-        Console.WriteLine("|---|---:|---:|---:|---|");
+        Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios");
+        Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | step/plain | grid/tight | grid/plain | plain/tight | Allocated by the steps |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---|---|---:|---:|---:|");
+        var closing = new List<string>();
+        var partLines = new List<string>();
         foreach (var size in WellSize.Measured)
         {
-            var game = new PlayStepBenchmarks { Size = size };
-            game.SetUpGame();
-            var baseline = new PlayStepBenchmarks { Size = size };
-            baseline.SetUpIntegerArray();
-            var steps = new List<double>();
-            var passes = new List<double>();
-            var ratios = new List<double>();
-            var watch = new Stopwatch();
-            for (var round = 0; round < WarmUpRounds + Rounds; round++)
-            {
-                // Both instances walk the same pool of boards in the same order.
-                game.LoadGame();
-                watch.Restart();
-                game.WholePlayStep();
-                var step = watch.Elapsed.TotalMicroseconds;
-                baseline.LoadIntegerArray();
-                watch.Restart();
-                baseline.IntegerArrayPass();
-                var pass = watch.Elapsed.TotalMicroseconds;
-                if (round >= WarmUpRounds)
-                {
-                    steps.Add(step);
-                    passes.Add(pass);
-                    ratios.Add(step / pass);
-                }
-            }
-            var stepMedian = Percentile(steps, 0.5);
-            var passMedian = Percentile(passes, 0.5);
+            var result = Measure(size);
             Console.WriteLine(
-                $"| {size} | {passMedian:F1} us | {stepMedian:F1} us | {stepMedian / passMedian:F2} | {Percentile(ratios, 0.1):F2}-{Percentile(ratios, 0.9):F2} |");
+                $"| {size} | {result.Step:F1} us | {result.Grid:F1} us | {result.Plain:F1} us | {result.Tight:F1} us " +
+                $"| {result.Step / result.Plain:F2} ({result.StepPlainSpread}) | {result.Grid / result.Tight:F2} ({result.GridTightSpread}) " +
+                $"| {result.Grid / result.Plain:F2} | {result.Plain / result.Tight:F2} | {result.Allocated} B in {result.AllocatingRounds} of {Rounds} |");
+            partLines.Add(
+                $"| {size} | {result.Shape:F1} us | {result.Sand:F1} us | {result.Heaps:F1} us | {result.Render:F1} us " +
+                $"| {result.Shape + result.Sand + result.Heaps + result.Render:F1} us | {result.Plain:F1} us |");
+            closing.Add(
+                $"interleaved {size}: step {result.Step:F1} us, plain {result.Plain:F1} us, tight {result.Tight:F1} us, " +
+                $"step/plain {result.Step / result.Plain:F2}, grid/tight {result.Grid / result.Tight:F2}");
+        }
+        Console.WriteLine();
+        Console.WriteLine("The step of a second game on the same boards, part by part (medians of each part)");
+        Console.WriteLine("| Size | Shape | Sand pass | Heap search | Render (outline passes and push) | Sum | Plain pass |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var line in partLines)
+        {
+            Console.WriteLine(line);
+        }
+        Console.WriteLine();
+        foreach (var line in closing)
+        {
+            Console.WriteLine(line);
         }
     }
+
+    private static Result Measure(WellSize size)
+    {
+        var game = new PlayStepBenchmarks { Size = size };
+        game.SetUpGame();
+        // A second game on the same boards in the same order, whose step is timed part by part.
+        var inParts = new PlayStepBenchmarks { Size = size };
+        inParts.SetUpGame();
+        var parts = new List<(double Shape, double Sand, double Heaps, double Render)>();
+        var grid = new WellPool(size, 1).Grids[0];
+        var plain = new IntegerArrayWell(size);
+        var tight = new TightArrayWell(size);
+        var times = new Dictionary<Side, List<double>>();
+        foreach (var side in Enum.GetValues<Side>())
+        {
+            times[side] = [];
+        }
+        var stepPlain = new List<double>();
+        var gridTight = new List<double>();
+        var allocated = 0L;
+        var allocatingRounds = 0;
+        var watch = new Stopwatch();
+        var partsWatch = new Stopwatch();
+        var warmUp = Stopwatch.StartNew();
+        var sides = Enum.GetValues<Side>();
+        var measuredRounds = 0;
+        for (var round = 0; measuredRounds < Rounds; round++)
+        {
+            var warming = round < WarmUpRounds || warmUp.Elapsed < WarmUpAtLeast;
+            // The second game goes first: its well before each ordinary step, and after them, is what every
+            // other side is given, and its step is then timed part by part at once.
+            var seen = new List<WellBoard>();
+            inParts.LoadGame(well => seen.Add(WellBoard.Of(well)));
+            seen.Add(WellBoard.Of(inParts.Grid));
+            var partTimes = inParts.TimedParts(partsWatch);
+            // Then each side in turn is made ready and timed at once, so each runs on data it has just
+            // written and run over: the game loads the board and runs its two ordinary steps, and the sand
+            // passes follow the same wells pass for pass, meeting the measured board third time round.
+            var took = new double[sides.Length];
+            for (var k = 0; k < sides.Length - 1; k++)
+            {
+                var side = sides[(round + k) % (sides.Length - 1)];
+                switch (side)
+                {
+                    case Side.Step:
+                        game.LoadGame();
+                        break;
+                    case Side.Plain:
+                        Follow(seen, plain.Pass, plain, null, null);
+                        break;
+                    case Side.Tight:
+                        Follow(seen, tight.Pass, null, tight, null);
+                        break;
+                    default:
+                        Follow(seen, grid.FixedTick, null, null, grid);
+                        break;
+                }
+                var before = side == Side.Step ? GC.GetAllocatedBytesForCurrentThread() : 0;
+                watch.Restart();
+                switch (side)
+                {
+                    case Side.Step:
+                        game.WholePlayStep();
+                        break;
+                    case Side.Plain:
+                        plain.Pass();
+                        break;
+                    case Side.Tight:
+                        tight.Pass();
+                        break;
+                    default:
+                        grid.FixedTick();
+                        break;
+                }
+                took[(int)side] = watch.Elapsed.TotalMicroseconds;
+                if (side == Side.Step && !warming)
+                {
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    allocated += bytes;
+                    allocatingRounds += bytes > 0 ? 1 : 0;
+                }
+            }
+            if (!WellBoard.Of(game.Grid).SameAs(WellBoard.Of(inParts.Grid)))
+            {
+                throw new InvalidOperationException($"The two games left different wells in round {round} on a {size} well.");
+            }
+            if (!tight.Same(plain) || tight.IsMoved != plain.IsMoved || !WellBoard.Same(grid, plain) || grid.IsMoved != plain.IsMoved)
+            {
+                throw new InvalidOperationException($"The sand passes disagree after round {round} on a {size} well.");
+            }
+            if (warming)
+            {
+                continue;
+            }
+            measuredRounds++;
+            foreach (var side in sides)
+            {
+                times[side].Add(took[(int)side]);
+            }
+            parts.Add(partTimes);
+            stepPlain.Add(took[(int)Side.Step] / took[(int)Side.Plain]);
+            gridTight.Add(took[(int)Side.Grid] / took[(int)Side.Tight]);
+        }
+        return new Result(
+            Median(times[Side.Step]), Median(times[Side.Plain]), Median(times[Side.Tight]), Median(times[Side.Grid]),
+            Spread(stepPlain), Spread(gridTight), allocated, allocatingRounds,
+            Median(parts.Select(p => p.Shape).ToList()), Median(parts.Select(p => p.Sand).ToList()),
+            Median(parts.Select(p => p.Heaps).ToList()), Median(parts.Select(p => p.Render).ToList()));
+    }
+
+    /// <summary>Gives one sand pass the wells the game's ordinary steps started from, each followed by a pass, then the measured well.</summary>
+    private static void Follow(List<WellBoard> seen, Action pass, IntegerArrayWell? plain, TightArrayWell? tight, Grid.GridController? grid)
+    {
+        for (var k = 0; k < seen.Count; k++)
+        {
+            if (plain is not null)
+            {
+                seen[k].LoadInto(plain);
+            }
+            if (tight is not null)
+            {
+                seen[k].LoadInto(tight);
+            }
+            if (grid is not null)
+            {
+                seen[k].LoadInto(grid);
+            }
+            if (k < seen.Count - 1)
+            {
+                pass();
+            }
+        }
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static string Spread(List<double> ratios) => $"{Percentile(ratios, 0.1):F2}-{Percentile(ratios, 0.9):F2}";
 
     private static double Percentile(List<double> values, double p)
     {
         var sorted = values.Order().ToList();
         return sorted[(int)Math.Round(p * (sorted.Count - 1))];
     }
+
+    private readonly record struct Result(
+        double Step, double Plain, double Tight, double Grid, string StepPlainSpread, string GridTightSpread, long Allocated, int AllocatingRounds,
+        double Shape, double Sand, double Heaps, double Render);
 }

@@ -35,6 +35,7 @@ public class PlayStepBenchmarks
     private ShapeController _shapes = null!;
     private HeapSandDetector _detector = null!;
     private Grid.GridController _grid = null!;
+    private Render.GridRenderer _renderer = null!;
 
     [ParamsSource(nameof(Sizes))]
     public WellSize Size { get; set; }
@@ -70,6 +71,7 @@ public class PlayStepBenchmarks
         _shapes = Find<ShapeController>();
         _detector = Find<HeapSandDetector>();
         _grid = Find<Grid.GridController>();
+        _renderer = Find<Render.GridRenderer>();
         // A play step runs a few dozen methods, and the runtime compiles each fully only after enough calls;
         // the benchmark's own warm-up is one round of the pool, which at the small size is over before that
         // compilation is. Rounds of ordinary steps here leave the measured calls running the final code.
@@ -85,7 +87,13 @@ public class PlayStepBenchmarks
     public void LoadIntegerArray() => NextBoard().LoadInto(_sand);
 
     [IterationSetup(Target = nameof(WholePlayStep))]
-    public void LoadGame()
+    public void LoadGame() => LoadGame(null);
+
+    /// <summary>
+    /// Loads the next board, spawns a shape and runs the ordinary steps before the measured one;
+    /// <paramref name="beforeEachStep"/> sees the well before each of those steps.
+    /// </summary>
+    internal void LoadGame(Action<Grid.GridController>? beforeEachStep)
     {
         if (_detector.isHeapDetected)
         {
@@ -95,6 +103,7 @@ public class PlayStepBenchmarks
         _shapes.SpawnShape();
         for (var step = 0; step < OrdinaryStepsBefore; step++)
         {
+            beforeEachStep?.Invoke(_grid);
             _play.FixedTick();
         }
         if (_shapes.IsSplitted || _detector.isHeapDetected)
@@ -102,6 +111,34 @@ public class PlayStepBenchmarks
             throw new InvalidOperationException($"A {Size} play board did not leave a falling shape and no heap before the measured step.");
         }
     }
+
+    /// <summary>
+    /// The measured step once more, part by part, each timed on its own, in the order the play state runs
+    /// a normal step: the shape, the sand pass, the heap search, the render. The gesture input and the play
+    /// timer, which take next to nothing, are left out.
+    /// </summary>
+    internal (double Shape, double Sand, double Heaps, double Render) TimedParts(System.Diagnostics.Stopwatch watch)
+    {
+        watch.Restart();
+        _shapes.FixedTick();
+        var shape = watch.Elapsed.TotalMicroseconds;
+        watch.Restart();
+        if (!_shapes.IsSplitted)
+        {
+            _grid.FixedTick();
+        }
+        var sand = watch.Elapsed.TotalMicroseconds;
+        watch.Restart();
+        _detector.FixedTick();
+        var heaps = watch.Elapsed.TotalMicroseconds;
+        watch.Restart();
+        _renderer.ApplyCurrentColors();
+        var render = watch.Elapsed.TotalMicroseconds;
+        return (shape, sand, heaps, render);
+    }
+
+    /// <summary>The game's own well.</summary>
+    internal Grid.GridController Grid => _grid;
 
     [Benchmark(Baseline = true, Description = "Integer array pass")]
     public void IntegerArrayPass() => _sand.Pass();

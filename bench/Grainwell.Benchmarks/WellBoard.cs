@@ -174,6 +174,54 @@ internal sealed class WellBoard
         }
     }
 
+    /// <summary>What a grid's cells hold now: sand as grains, shape blocks as blockers, all else empty.</summary>
+    public static WellBoard Of(GridController grid)
+    {
+        var board = new WellBoard(grid.Width, grid.Height);
+        var cells = grid.Board;
+        for (var y = 0; y < grid.Height; y++)
+        {
+            for (var x = 0; x < grid.Width; x++)
+            {
+                var i = cells.Index(x, y);
+                var kind = (CellState)cells.States[i] switch
+                {
+                    CellState.Sand => Grain,
+                    CellState.Shape => Blocker,
+                    CellState.Empty => Empty,
+                    var other => throw new InvalidOperationException($"A play board holds a {other} cell, which the baselines do not model."),
+                };
+                if (kind != Empty)
+                {
+                    board.Put(x, y, kind, (CellColor)cells.Classes[i]);
+                }
+            }
+        }
+        return board;
+    }
+
+    /// <summary>The same kinds and classes in every cell.</summary>
+    public bool SameAs(WellBoard other) =>
+        Width == other.Width && Height == other.Height && Kinds.AsSpan().SequenceEqual(other.Kinds) && Classes.AsSpan().SequenceEqual(other.Classes);
+
+    /// <summary>Grains become their class number, blockers the tight well's block.</summary>
+    public void LoadInto(TightArrayWell well)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = y * Width + x;
+                well[x, y] = Kinds[i] switch
+                {
+                    Grain => Classes[i],
+                    Blocker => TightArrayWell.Block,
+                    _ => TightArrayWell.Empty,
+                };
+            }
+        }
+    }
+
     /// <summary>Grains become their class number, blockers the integer well's block.</summary>
     public void LoadInto(IntegerArrayWell well)
     {

@@ -33,14 +33,17 @@ public sealed class GameTime
     /// <summary>Real duration of the current frame, after the clamp of <see cref="MaxFrameDelta"/>.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
+    // The clocks count in double: in single precision a game left running for a day or two counts 0.02 s
+    // steps in whole units of 1/128 s or coarser, and after a few more days not at all.
+
     /// <summary>Scaled seconds since start.</summary>
-    public float Time { get; internal set; }
+    public double Time { get; internal set; }
 
     /// <summary>Real seconds since start.</summary>
-    public float UnscaledTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
 
     /// <summary>The fixed clock: scaled time simulated by the fixed steps run so far (0.02 s each by default).</summary>
-    public float FixedTime { get; internal set; }
+    public double FixedTime { get; internal set; }
 
     public int FrameCount { get; internal set; }
 

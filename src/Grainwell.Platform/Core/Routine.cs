@@ -11,7 +11,7 @@ public sealed class Routine : IAsyncOperation
 {
     private readonly Stack<IEnumerator> _stack = new();
     private object? _wait;
-    private float _resumeAt;
+    private double _resumeAt;
     private int _steppedInFrame = -1;
 
     internal Routine(Component owner, IEnumerator body)

@@ -20,7 +20,7 @@ public sealed class InputSystem
     private readonly List<PointerEvent> _queued = new();
     private readonly List<PointerEvent> _thisFrame = new();
     private bool _uiOwnsPress;
-    private float _pressTime;
+    private double _pressTime;
     private Vec2 _pressPosition;
 
     internal InputSystem(int screenWidth, int screenHeight, float dpi)
@@ -93,7 +93,7 @@ public sealed class InputSystem
         return owned;
     }
 
-    private void Deliver(PointerEvent e, float now)
+    private void Deliver(PointerEvent e, double now)
     {
         PointerPosition = e.Position;
         Actions.Position.SetValue(e.Position);

@@ -9,10 +9,10 @@ namespace Grainwell.Platform.Services;
 public sealed class ServiceCallbacks
 {
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly List<(float DueAt, long Order, Action Callback)> _delayed = new();
+    private readonly List<(double DueAt, long Order, Action Callback)> _delayed = new();
     private readonly List<Action> _due = new();
     private long _order;
-    private float _now;
+    private double _now;
 
     /// <summary>Delivers <paramref name="callback"/> at the next delivery; safe from any thread.</summary>
     public void Post(Action callback) => _posted.Enqueue(callback);
@@ -28,7 +28,7 @@ public sealed class ServiceCallbacks
     public int Pending => _posted.Count + _delayed.Count;
 
     /// <summary>Runs what is due at real time <paramref name="now"/>, in the order posted; what they post waits for the next delivery.</summary>
-    public void Deliver(float now)
+    public void Deliver(double now)
     {
         _now = now;
         Delivering?.Invoke();

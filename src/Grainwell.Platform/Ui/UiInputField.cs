@@ -25,7 +25,7 @@ public sealed class UiInputField : UiGraphic, IPointerTarget, IFocusable
     private float _padding = 24f;
     private Color _textColor = new(0.12f, 0.12f, 0.15f, 1f);
     private Color _placeholderColor = new(0.5f, 0.5f, 0.55f, 1f);
-    private float _caretSince;
+    private double _caretSince;
     private bool _focused;
     private bool _caretShown;
     private string? _shownText;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Grid;
@@ -13,6 +14,12 @@ namespace Grainwell.Grid;
 /// </summary>
 internal sealed class CellBoard
 {
+    /// <summary>The solid states, sand or fixed, as the byte mask the passes test a state with.</summary>
+    public const byte SolidStates = (byte)FlagsConstants.SolidLayers;
+
+    // The flag bits. The shown-colour rule turns Blinked (bit 0) and Darker (bit 1) into whole-word masks by
+    // negation and a shift, so their places are fixed; a test pins the layout.
+
     /// <summary>The cell shows the blink colour.</summary>
     public const byte Blinked = 1;
 
@@ -47,6 +54,12 @@ internal sealed class CellBoard
         var n = width * height;
         States = new byte[n];
         Array.Fill(States, (byte)CellState.Empty);
+        RowStride = (width + 2 + RowVector - 1) / RowVector * RowVector;
+        RowStates = new byte[(height + 1) * RowStride];
+        for (var y = 0; y < height; y++)
+        {
+            Array.Fill(RowStates, (byte)CellState.Empty, y * RowStride + 1, width);
+        }
         Classes = new byte[n];
         ColorIds = new int[n];
         Flags = new byte[n];
@@ -61,6 +74,20 @@ internal sealed class CellBoard
     public int Height { get; }
 
     public byte[] States { get; }
+
+    /// <summary>Cells per vector read of <see cref="RowStates"/>; its rows are padded to whole vectors.</summary>
+    public const int RowVector = 32;
+
+    /// <summary>
+    /// The states once more, row by row from the top, as the sand pass reads them: cell (x, y) is at
+    /// <see cref="RowIndex"/>. Each row has a wall cell holding no state (0) on either side and is padded
+    /// with more of them to <see cref="RowStride"/>, and one row of them follows the last, so the pass needs
+    /// no wall tests and its vector reads stay inside. Every state write goes through <see cref="WriteState"/>
+    /// or <see cref="MoveGrain"/>, which keep both copies alike.
+    /// </summary>
+    public byte[] RowStates { get; }
+
+    public int RowStride { get; }
     public byte[] Classes { get; }
 
     /// <summary>Each cell's own colour, as its number in <see cref="Palette"/>; 0 is transparent black.</summary>
@@ -92,8 +119,18 @@ internal sealed class CellBoard
 
     public int Index(int x, int y) => x * Height + (Height - 1 - y);
 
+    public int RowIndex(int x, int y) => y * RowStride + x + 1;
+
+    /// <summary>The state of cell i, in column x and grid row y, in both copies; the rows it may free are armed.</summary>
+    public void WriteState(int i, int x, int y, byte state)
+    {
+        States[i] = state;
+        RowStates[RowIndex(x, y)] = state;
+        StateChanged(y);
+    }
+
     /// <summary>The board behind every cell of a grid, each at its own [x, y]; null when the cells are loose.</summary>
-    public static CellBoard? SharedBy(CellData[,] cells)
+    private static CellBoard? SharedBy(CellData[,] cells)
     {
         if (cells.Length == 0)
         {
@@ -116,6 +153,10 @@ internal sealed class CellBoard
         }
         return board;
     }
+
+    /// <summary>The board behind a grid's cells; <paramref name="user"/> names who needs them to be one grid's.</summary>
+    public static CellBoard Of(CellData[,] cells, string user) =>
+        SharedBy(cells) ?? throw new ArgumentException($"{user} works on the cells of one grid, each at its own place.", nameof(cells));
 
     public void StateChanged(int y)
     {
@@ -155,13 +196,56 @@ internal sealed class CellBoard
     {
         if (States[i] != state)
         {
-            States[i] = state;
-            StateChanged(y);
+            WriteState(i, x, y, state);
         }
         ColorIds[i] = colorId;
         Classes[i] = cls;
         Flags[i] = NewContent;
         ColumnMarks[x] |= ColumnNewContent;
+    }
+
+    /// <summary>
+    /// The sand rule's move of the grain in cell <paramref name="from"/> (at <paramref name="rowFrom"/> in the
+    /// row copy), in column <paramref name="fromColumn"/>, to cell <paramref name="to"/> in column
+    /// <paramref name="toColumn"/> one row lower: what the target's SetData(Sand, source colour, source class) and the source's ResetData
+    /// leave, flags and column marks included. The rows to re-arm are the caller's: a pass arms them once per row.
+    /// </summary>
+    /// <remarks>
+    /// Written without bounds checks, as it runs for every moving grain of every pass: the caller gives
+    /// a grain's cell and the cell below it or diagonally below it, which lie on the board.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void MoveGrain(int from, int rowFrom, int fromColumn, int to, int toColumn)
+    {
+        ref var rows = ref MemoryMarshal.GetArrayDataReference(RowStates);
+        Unsafe.Add(ref rows, rowFrom + RowStride + toColumn - fromColumn) = (byte)CellState.Sand;
+        Unsafe.Add(ref rows, rowFrom) = (byte)CellState.Empty;
+        ref var states = ref MemoryMarshal.GetArrayDataReference(States);
+        ref var classes = ref MemoryMarshal.GetArrayDataReference(Classes);
+        ref var colorIds = ref MemoryMarshal.GetArrayDataReference(ColorIds);
+        ref var flags = ref MemoryMarshal.GetArrayDataReference(Flags);
+        ref var columnMarks = ref MemoryMarshal.GetArrayDataReference(ColumnMarks);
+        if (to == from - 1 && BitConverter.IsLittleEndian)
+        {
+            // Straight down, the most common move: the two cells are neighbours in memory, the target first,
+            // so each array takes one store of both, the target's value in the low half.
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref states, to), (ushort)((byte)CellState.Sand | ((byte)CellState.Empty << 8)));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref classes, to), (ushort)Unsafe.Add(ref classes, from));
+            Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref colorIds, to)), (ulong)(uint)Unsafe.Add(ref colorIds, from));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref flags, to), (ushort)(NewContent | (NewContent << 8)));
+            Unsafe.Add(ref columnMarks, fromColumn) = ColumnNewContent;
+            return;
+        }
+        Unsafe.Add(ref states, to) = (byte)CellState.Sand;
+        Unsafe.Add(ref classes, to) = Unsafe.Add(ref classes, from);
+        Unsafe.Add(ref colorIds, to) = Unsafe.Add(ref colorIds, from);
+        Unsafe.Add(ref flags, to) = NewContent;
+        Unsafe.Add(ref states, from) = (byte)CellState.Empty;
+        Unsafe.Add(ref classes, from) = (byte)CellColor.Empty;
+        Unsafe.Add(ref colorIds, from) = 0;
+        Unsafe.Add(ref flags, from) = NewContent;
+        Unsafe.Add(ref columnMarks, fromColumn) = ColumnNewContent;
+        Unsafe.Add(ref columnMarks, toColumn) = ColumnNewContent;
     }
 
     /// <summary>Empties cell i in column x, grid row y, as <see cref="SetContent"/> does.</summary>

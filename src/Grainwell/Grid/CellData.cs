@@ -40,7 +40,7 @@ public sealed class CellData
         _boardColumn = boardColumn;
         _boardRow = boardRow;
         Position = new Int2(x, y);
-        board.States[index] = (byte)CellState.Empty;
+        board.WriteState(index, boardColumn, boardRow, (byte)CellState.Empty);
         CellColor = CellColor.Empty;
         Color = DefaultColor;
         isBlinked = false;
@@ -74,8 +74,7 @@ public sealed class CellData
             var b = (byte)value;
             if (_board.States[_i] != b)
             {
-                _board.States[_i] = b;
-                _board.StateChanged(_boardRow);
+                _board.WriteState(_i, _boardColumn, _boardRow, b);
                 Mark(CellBoard.ColumnTouched);
             }
         }

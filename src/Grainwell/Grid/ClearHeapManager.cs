@@ -16,7 +16,8 @@ public sealed class ClearHeapManager
     private readonly float[] _cellsClearTimer;
     private readonly float _clearDuration = 0.5f;
     private readonly float _clearDelay = 0.5f;
-    private readonly float _clearStart;
+    // Game time as the clock counts it, in double; only the short time since the start is taken in single.
+    private readonly double _clearStart;
     private readonly GameTime _time;
 
     /// <summary>Schedules the sweep over <paramref name="cells"/>; the list is kept, not copied.</summary>
@@ -39,7 +40,7 @@ public sealed class ClearHeapManager
 
     public void UpdateClear()
     {
-        var remaining = _clearDuration - (_time.Time - _clearStart);
+        var remaining = _clearDuration - (float)(_time.Time - _clearStart);
         if (remaining <= 0f)
         {
             OnCleared?.Invoke();

@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
@@ -117,105 +119,179 @@ public sealed class GridController : Component
     public void MoveRigth(int x, int y) => Move(x, y, x + 1, y + 1);
 
     /// <summary>
+    /// Whether the pass finds its grains in the board's row copy of the states, 32 cells at a time, rather
+    /// than cell by cell down the columns. Both move the same grains the same way; a test runs both.
+    /// </summary>
+    internal bool FindsGrainsByRows { get; set; } = true;
+
+    /// <summary>
     /// One sand pass. Rows in which no grain can have become movable since they were last examined are
     /// skipped; the result is the same as examining every cell, because a grain's moves depend only on its
     /// own row and the row below, and every state change re-arms exactly those rows.
     /// </summary>
     public void UpdateCellsPosition()
     {
-        var b = _board;
-        var w = _width;
-        var h = _height;
-        var mayMove = b.RowMayMove;
-        // The inner loop reads and writes the board without bounds checks. Every index stays inside it: the
-        // bottom row is never examined, so a grain's cell below exists, and the cells beside it are only
-        // read after the wall tests.
-        ref var states = ref MemoryMarshal.GetArrayDataReference(b.States);
-        ref var classes = ref MemoryMarshal.GetArrayDataReference(b.Classes);
-        ref var colors = ref MemoryMarshal.GetArrayDataReference(b.ColorIds);
-        ref var flags = ref MemoryMarshal.GetArrayDataReference(b.Flags);
-        ref var columns = ref MemoryMarshal.GetArrayDataReference(b.ColumnMarks);
-        var moved = false;
-        for (var y = h - 2; y >= 0; y--)
+        var anyMoved = FindsGrainsByRows ? PassByRows() : PassByCells();
+        if (anyMoved)
         {
-            if (!mayMove[y])
+            IsMoved = true;
+        }
+    }
+
+    /// <summary>
+    /// The pass on the board's row copy of the states. A row's grains that could move at all, those with an
+    /// empty cell below, below-left or below-right, are found 32 at a time; moves in a row only ever fill
+    /// cells of the row below, so a grain without one of the three when its row starts cannot move later in
+    /// it either. Each one found is then tested in scan order against the row copy as the moves leave it.
+    /// </summary>
+    private bool PassByRows()
+    {
+        var board = _board;
+        var height = _height;
+        var stride = board.RowStride;
+        var rowMayMove = board.RowMayMove;
+        // The row copy is read without bounds checks: its walls and padding row keep every neighbour of an
+        // examined cell, and every vector read, inside it.
+        ref var rows = ref MemoryMarshal.GetArrayDataReference(board.RowStates);
+        var anyMoved = false;
+        for (var y = height - 2; y >= 0; y--)
+        {
+            if (!rowMayMove[y])
             {
                 continue;
             }
-            mayMove[y] = false;
+            rowMayMove[y] = false;
             var rowMoved = false;
-            for (int x = 0, i = h - 1 - y; x < w; x++, i += h)
+            // Offset of the row's left wall; column x is at rowStart + 1 + x.
+            var rowStart = y * stride;
+            for (var chunk = 0; chunk < stride; chunk += CellBoard.RowVector)
             {
-                if (Unsafe.Add(ref states, i) != SandByte)
+                for (var candidates = MayMove(ref rows, rowStart + chunk, stride); candidates != 0; candidates &= candidates - 1)
+                {
+                    var here = rowStart + chunk + BitOperations.TrailingZeroCount(candidates);
+                    var below = here + stride;
+                    var x = here - rowStart - 1;
+                    int toX;
+                    if (Unsafe.Add(ref rows, below) == EmptyByte)
+                    {
+                        toX = x;
+                    }
+                    else if (Unsafe.Add(ref rows, here - 1) == EmptyByte && Unsafe.Add(ref rows, below - 1) == EmptyByte)
+                    {
+                        toX = x - 1;
+                    }
+                    else if (Unsafe.Add(ref rows, here + 1) == EmptyByte && Unsafe.Add(ref rows, below + 1) == EmptyByte)
+                    {
+                        toX = x + 1;
+                    }
+                    else
+                    {
+                        continue;
+                    }
+                    // The board index of the grain; its target is one row lower, in the same or the next column.
+                    var from = x * height + (height - 1 - y);
+                    board.MoveGrain(from, here, x, from - 1 + (toX - x) * height, toX);
+                    rowMoved = true;
+                }
+            }
+            if (rowMoved)
+            {
+                anyMoved = true;
+                ArmAround(rowMayMove, y);
+            }
+        }
+        return anyMoved;
+    }
+
+    /// <summary>
+    /// Bit k set for a sand grain at row-copy offset <paramref name="start"/> + k with an empty cell below,
+    /// below-left or below-right of it.
+    /// </summary>
+    private static uint MayMove(ref byte rows, int start, int stride)
+    {
+        var empty = Vector256.Create(EmptyByte);
+        var below = (nuint)(start + stride);
+        var grains = Vector256.Equals(Vector256.LoadUnsafe(ref rows, (nuint)start), Vector256.Create(SandByte));
+        var open = Vector256.Equals(Vector256.LoadUnsafe(ref rows, below), empty)
+            | Vector256.Equals(Vector256.LoadUnsafe(ref rows, below - 1), empty)
+            | Vector256.Equals(Vector256.LoadUnsafe(ref rows, below + 1), empty);
+        return (grains & open).ExtractMostSignificantBits();
+    }
+
+    /// <summary>The same pass cell by cell, down the columns of the board, as the rule is written.</summary>
+    private bool PassByCells()
+    {
+        var board = _board;
+        var width = _width;
+        var height = _height;
+        var rowMayMove = board.RowMayMove;
+        // The tests read the board without bounds checks. Every index stays inside it: the bottom row is never
+        // examined, so a grain's cell below exists, and the cells beside it are only read after the wall tests.
+        ref var states = ref MemoryMarshal.GetArrayDataReference(board.States);
+        var anyMoved = false;
+        for (var y = height - 2; y >= 0; y--)
+        {
+            if (!rowMayMove[y])
+            {
+                continue;
+            }
+            rowMayMove[y] = false;
+            var rowMoved = false;
+            // Board index of (x, y): one column is one step of the height.
+            for (int x = 0, here = height - 1 - y; x < width; x++, here += height)
+            {
+                if (Unsafe.Add(ref states, here) != SandByte)
                 {
                     continue;
                 }
-                var below = i - 1;
-                int to;
-                int toColumn;
+                var below = here - 1;
                 if (Unsafe.Add(ref states, below) == EmptyByte)
                 {
-                    to = below;
-                    toColumn = x;
+                    board.MoveGrain(here, board.RowIndex(x, y), x, below, x);
                 }
-                else if (x > 0 && Unsafe.Add(ref states, i - h) == EmptyByte && Unsafe.Add(ref states, below - h) == EmptyByte)
+                else if (x > 0 && Unsafe.Add(ref states, here - height) == EmptyByte && Unsafe.Add(ref states, below - height) == EmptyByte)
                 {
-                    to = below - h;
-                    toColumn = x - 1;
+                    board.MoveGrain(here, board.RowIndex(x, y), x, below - height, x - 1);
                 }
-                else if (x < w - 1 && Unsafe.Add(ref states, i + h) == EmptyByte && Unsafe.Add(ref states, below + h) == EmptyByte)
+                else if (x < width - 1 && Unsafe.Add(ref states, here + height) == EmptyByte && Unsafe.Add(ref states, below + height) == EmptyByte)
                 {
-                    to = below + h;
-                    toColumn = x + 1;
+                    board.MoveGrain(here, board.RowIndex(x, y), x, below + height, x + 1);
                 }
                 else
                 {
                     continue;
                 }
                 rowMoved = true;
-                Unsafe.Add(ref states, to) = SandByte;
-                Unsafe.Add(ref classes, to) = Unsafe.Add(ref classes, i);
-                Unsafe.Add(ref colors, to) = Unsafe.Add(ref colors, i);
-                Unsafe.Add(ref flags, to) = CellBoard.NewContent;
-                Unsafe.Add(ref states, i) = EmptyByte;
-                Unsafe.Add(ref classes, i) = 0;
-                Unsafe.Add(ref colors, i) = 0;
-                Unsafe.Add(ref flags, i) = CellBoard.NewContent;
-                Unsafe.Add(ref columns, x) = CellBoard.ColumnNewContent;
-                Unsafe.Add(ref columns, toColumn) = CellBoard.ColumnNewContent;
             }
             if (rowMoved)
             {
-                moved = true;
-                ArmAround(mayMove, y);
+                anyMoved = true;
+                ArmAround(rowMayMove, y);
             }
         }
-        if (moved)
-        {
-            IsMoved = true;
-        }
+        return anyMoved;
     }
 
     public void UpdateSandPosition(int x, int y, int maxX)
     {
         var states = _board.States;
-        var h = _height;
-        var here = x * h + (h - 1 - y);
+        var height = _height;
+        var here = _board.Index(x, y);
         var below = here - 1;
         if (states[below] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, x, below, x, y);
+            MoveDown(x, y);
         }
-        else if (x > 0 && states[here - h] == EmptyByte && states[below - h] == EmptyByte)
+        else if (x > 0 && states[here - height] == EmptyByte && states[below - height] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, x, below - h, x - 1, y);
+            MoveLeft(x, y);
         }
-        else if (x < maxX && states[here + h] == EmptyByte && states[below + h] == EmptyByte)
+        else if (x < maxX && states[here + height] == EmptyByte && states[below + height] == EmptyByte)
         {
             IsMoved = true;
-            MoveGrain(here, x, below + h, x + 1, y);
+            MoveRigth(x, y);
         }
     }
 
@@ -227,31 +303,15 @@ public sealed class GridController : Component
         }
     }
 
+    /// <summary>The grain at (fromX, fromY) goes to (toX, toY), one row lower, as the pass moves it.</summary>
     private void Move(int fromX, int fromY, int toX, int toY)
     {
-        var source = CellsData[fromX, fromY];
-        CellsData[toX, toY].SetData(CellState.Sand, source.Color, source.CellColor);
-        source.ResetData();
-    }
-
-    /// <summary>
-    /// The same as the target's SetData(Sand, source colour, source class) followed by the source's
-    /// ResetData, written straight into the board, as the pass does it.
-    /// </summary>
-    private void MoveGrain(int from, int fromColumn, int to, int toColumn, int fromRow)
-    {
-        var b = _board;
-        b.States[to] = SandByte;
-        b.Classes[to] = b.Classes[from];
-        b.ColorIds[to] = b.ColorIds[from];
-        b.Flags[to] = CellBoard.NewContent;
-        b.States[from] = EmptyByte;
-        b.Classes[from] = 0;
-        b.ColorIds[from] = 0;
-        b.Flags[from] = CellBoard.NewContent;
-        b.ColumnMarks[fromColumn] = CellBoard.ColumnNewContent;
-        b.ColumnMarks[toColumn] = CellBoard.ColumnNewContent;
-        ArmAround(b.RowMayMove, fromRow);
+        if ((uint)fromX >= (uint)_width || (uint)toX >= (uint)_width || (uint)fromY >= (uint)(_height - 1) || toY != fromY + 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(fromX), $"No grain moves from ({fromX}, {fromY}) to ({toX}, {toY}) in a {_width} x {_height} well.");
+        }
+        _board.MoveGrain(_board.Index(fromX, fromY), _board.RowIndex(fromX, fromY), fromX, _board.Index(toX, toY), toX);
+        ArmAround(_board.RowMayMove, fromY);
     }
 
     /// <summary>A grain left row y for row y + 1: rows y − 1, y and y + 1 may hold grains that can move now.</summary>

@@ -13,8 +13,6 @@ namespace Grainwell.Heaps;
 /// </summary>
 public sealed class HeapSandDetector : Component
 {
-    private const CellState Solid = CellState.Sand | CellState.Fixed;
-
     public int checkSideTrashholdTotal;
     public int checkConnectivityDistance = 1;
     private Int2[] _pixelsToCheck = Array.Empty<Int2>();
@@ -44,8 +42,8 @@ public sealed class HeapSandDetector : Component
     private int _checkStamp;
     private SpanSweep? _spanSweep;
 
-    // The grid's flat arrays, when the cells are a grid's, so the search reads bytes rather than cells.
-    private CellBoard? _board;
+    // The grid's flat arrays, so the search reads bytes rather than cells.
+    private CellBoard _board = new(1, 1);
 
     /// <summary>Raised once per heap, after it has been cleared, with the cells and the classes recorded at detection.</summary>
     public event Action<HeapData>? SandCollected;
@@ -66,7 +64,7 @@ public sealed class HeapSandDetector : Component
         _cellsData = cellsData;
         _width = cellsData.GetLength(0);
         _height = cellsData.GetLength(1);
-        _board = CellBoard.SharedBy(cellsData);
+        _board = CellBoard.Of(cellsData, "The heap detector");
         _heapData = new HeapData();
         PrepareConnectivityCheck();
     }
@@ -169,6 +167,12 @@ public sealed class HeapSandDetector : Component
     public void afterHeapDetected()
     {
         _clearHeapManager?.UpdateClear();
+        // The sweep's last update ends the heap; blinking on would start the next heap's blink here, on
+        // emptied cells, and that heap would then begin from these timers instead of its own start.
+        if (!isHeapDetected)
+        {
+            return;
+        }
         if (!isBlinking)
         {
             _startBlink();
@@ -206,17 +210,12 @@ public sealed class HeapSandDetector : Component
     /// <summary>The class of a solid cell; <see cref="CellColor.Empty"/> for anything that is not sand or fixed.</summary>
     public CellColor GetCellColor(int x, int y)
     {
-        if (_board is { } board)
-        {
-            var i = board.Index(x, y);
-            return ((CellState)board.States[i]).IsIn(Solid) ? (CellColor)board.Classes[i] : CellColor.Empty;
-        }
-        var cell = _cellsData[x, y];
-        return cell.CellState.IsIn(Solid) ? cell.CellColor : CellColor.Empty;
+        var i = _board.Index(x, y);
+        return ((CellState)_board.States[i]).IsIn(FlagsConstants.GetColoredSandLayers()) ? (CellColor)_board.Classes[i] : CellColor.Empty;
     }
 
     /// <summary>The class of any cell, whatever its state.</summary>
-    private CellColor ClassAt(int x, int y) => _board is { } board ? (CellColor)board.Classes[board.Index(x, y)] : _cellsData[x, y].CellColor;
+    private CellColor ClassAt(int x, int y) => (CellColor)_board.Classes[_board.Index(x, y)];
 
     public void doBlink()
     {

@@ -14,7 +14,7 @@ public sealed class HeapSeriesManager
     private readonly Action<string, float> _playSound;
     private readonly int _seriesTime;
     private int heapInRow;
-    private float _timer;
+    private double _timer;
 
     /// <param name="heapDetector">The detector whose found heaps make the series.</param>
     /// <param name="time">The scaled game clock.</param>

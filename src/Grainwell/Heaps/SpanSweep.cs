@@ -23,14 +23,11 @@ namespace Grainwell.Heaps;
 /// </summary>
 internal sealed class SpanSweep
 {
-    private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
 
     private readonly int _width;
     private readonly int _height;
     private readonly int _distance;
-    private readonly CellData[] _cellsByColumn;
-    private readonly byte[]? _states;
-    private readonly byte[]? _classes;
+    private readonly CellBoard _board;
     // One column's codes at 1 … H, with a 0 below and above it and room for a vector read past the top.
     private readonly byte[] _codes;
     private readonly int[] _lineRunStart;
@@ -50,17 +47,7 @@ internal sealed class SpanSweep
         _width = cells.GetLength(0);
         _height = cells.GetLength(1);
         _distance = distance;
-        _cellsByColumn = new CellData[_width * _height];
-        for (var x = 0; x < _width; x++)
-        {
-            for (var y = 0; y < _height; y++)
-            {
-                _cellsByColumn[x * _height + y] = cells[x, y];
-            }
-        }
-        var board = CellBoard.SharedBy(cells);
-        _states = board?.States;
-        _classes = board?.Classes;
+        _board = CellBoard.Of(cells, "The span sweep");
         _codes = new byte[_height + 2 + Vector256<byte>.Count];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
         _reachesLeft = new bool[_width];
@@ -88,8 +75,7 @@ internal sealed class SpanSweep
         {
             for (var y = _height - 1; y >= 0; y--)
             {
-                var state = _states is null ? (byte)_cellsByColumn[x * _height + y].CellState : _states[BoardIndex(x, y)];
-                if ((state & SolidMask) != 0)
+                if ((_board.States[_board.Index(x, y)] & CellBoard.SolidStates) != 0)
                 {
                     return true;
                 }
@@ -137,30 +123,22 @@ internal sealed class SpanSweep
     private void FillClassCodes(int x)
     {
         var codes = _codes.AsSpan(1, _height);
-        var column = x * _height;
-        if (_states is not null)
+        // The board's column x, bottom row first: the codes' own order.
+        var columnStart = _board.Index(x, _height - 1);
+        var states = _board.States.AsSpan(columnStart, _height);
+        var classes = _board.Classes.AsSpan(columnStart, _height);
+        var row = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            var states = _states.AsSpan(column, _height);
-            var classes = _classes.AsSpan(column, _height);
-            var r = 0;
-            if (Vector256.IsHardwareAccelerated)
+            for (; row + Vector256<byte>.Count <= codes.Length; row += Vector256<byte>.Count)
             {
-                for (; r + Vector256<byte>.Count <= codes.Length; r += Vector256<byte>.Count)
-                {
-                    var solid = ~Vector256.Equals(Vector256.Create(states.Slice(r, Vector256<byte>.Count)) & Vector256.Create(SolidMask), Vector256<byte>.Zero);
-                    (Vector256.Create(classes.Slice(r, Vector256<byte>.Count)) & solid).CopyTo(codes.Slice(r));
-                }
+                var solid = ~Vector256.Equals(Vector256.Create(states.Slice(row, Vector256<byte>.Count)) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
+                (Vector256.Create(classes.Slice(row, Vector256<byte>.Count)) & solid).CopyTo(codes.Slice(row));
             }
-            for (; r < codes.Length; r++)
-            {
-                codes[r] = (states[r] & SolidMask) == 0 ? (byte)0 : classes[r];
-            }
-            return;
         }
-        for (var r = 0; r < codes.Length; r++)
+        for (; row < codes.Length; row++)
         {
-            var cell = _cellsByColumn[column + _height - 1 - r];
-            codes[r] = ((byte)cell.CellState & SolidMask) == 0 ? (byte)0 : (byte)cell.CellColor;
+            codes[row] = (states[row] & CellBoard.SolidStates) == 0 ? (byte)0 : classes[row];
         }
     }
 
@@ -345,8 +323,6 @@ internal sealed class SpanSweep
         _runs[rootA].Rightmost = Math.Max(_runs[rootA].Rightmost, _runs[rootB].Rightmost);
         return rootA;
     }
-
-    private int BoardIndex(int x, int y) => x * _height + (_height - 1 - y);
 
     private struct Run
     {

@@ -38,7 +38,7 @@ public sealed class PlayerInputController : Component
     private Vec2 _direction;
     private float _offsetFromStartX;
     private float _procentOffset;
-    private float _tapStartTime;
+    private double _tapStartTime;
     private bool _needRotation;
     private bool moveXStarted;
     private float _canvasScale;

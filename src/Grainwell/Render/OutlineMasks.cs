@@ -13,7 +13,6 @@ namespace Grainwell.Render;
 internal readonly struct OutlineMasks
 {
     public const int Cells = 32;
-    private const byte SolidMask = (byte)(CellState.Sand | CellState.Fixed);
 
     /// <summary>The cell is solid.</summary>
     public readonly uint Solid;
@@ -111,5 +110,5 @@ internal readonly struct OutlineMasks
         SolidAt(ref states, at) & Vector256.Equals(Vector256.LoadUnsafe(ref classes, (nuint)at), own).ExtractMostSignificantBits();
 
     private static uint SolidAt(ref byte states, int at) =>
-        ~Vector256.Equals(Vector256.LoadUnsafe(ref states, (nuint)at) & Vector256.Create(SolidMask), Vector256<byte>.Zero).ExtractMostSignificantBits();
+        ~Vector256.Equals(Vector256.LoadUnsafe(ref states, (nuint)at) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero).ExtractMostSignificantBits();
 }

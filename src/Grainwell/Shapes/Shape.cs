@@ -11,40 +11,23 @@ namespace Grainwell.Shapes;
 /// The falling piece: a square grid of blocks, one per pixel of the painted form, written into the well as
 /// <see cref="CellState.Shape"/> cells. Blocks are indexed [col, row] with row 0 the bottom row of the form.
 /// One shape exists per configuration and is placed again by <see cref="Setup"/> at every spawn; the shape
-/// controller drives it, a shape never acts on its own.
+/// controller drives it, a shape never acts on its own. The form is built by <see cref="ShapeForm"/>, the
+/// tables its moves read are <see cref="ShapeEdges"/>, and the moves on the board are <see cref="ShapeMover"/>'s.
 /// </summary>
 public sealed class Shape
 {
     /// <summary>Pixels along one side of a form's square.</summary>
     public const int SquareSize = 11;
 
-    private const byte ShapeState = (byte)CellState.Shape;
     private const string IncorrectDirectionLog = "ERROR! INCORRECT DIRECTION {0}";
 
     private Block[,] _blocks;
     private readonly CellData[,] _cellsData;
-
-    // The board behind the well's cells, which moves write straight into; null for loose cells.
-    private readonly CellBoard? _board;
-
-    // The filled blocks row by row from the bottom, each row left to right, and where each row starts (one
-    // entry more than rows): the order in which a move writes, except that a move right walks each row
-    // backwards. Kept with the offsets, since both change only when the blocks do.
-    private Block[] _filled = [];
-    private int[] _filledRowStart = [0];
-
-    // The same blocks column by column, each column from the bottom, cut into vertical runs: run k is
-    // _byColumn[_runStart[k] .. _runStart[k + 1]). A fall moves whole runs.
-    private Block[] _byColumn = [];
-    private int[] _runStart = [0];
-    private int _runCount;
+    private readonly ShapeMover _mover;
+    private ShapeEdges _edges;
     private Image _formImage;
     private Image _colorCellMask;
     private List<Int2> _topPoints = new();
-    private int _bottomOffsetIndex;
-    private int[] _leftOffsetIndexes;
-    private int[] _rightOffsetIndexes;
-    private int _topOffsetIndex;
     private readonly bool _isRotatable;
     private readonly int _gridWidth;
     private readonly CellColor[] _cellColors;
@@ -66,7 +49,7 @@ public sealed class Shape
         _blinkPeriod = 0.12f;
         _isRotatable = config.IsRotatable;
         _cellsData = cellsData;
-        _board = CellBoard.SharedBy(cellsData);
+        _mover = new ShapeMover(cellsData);
         _cellColors = config.CellColors;
         _gridWidth = cellsData.GetLength(0);
         _log = log;
@@ -110,56 +93,24 @@ public sealed class Shape
 
     public Block GetBlock(int col, int row) => _blocks[col, row];
 
-    [MemberNotNull(nameof(_blocks), nameof(_formImage), nameof(_colorCellMask), nameof(_leftOffsetIndexes), nameof(_rightOffsetIndexes))]
+    /// <summary>
+    /// Whether a fall moves whole runs of blocks (<see cref="ShapeMover.FallRunByRun"/>) rather than block by block as a
+    /// sideways move does; both leave the same well, which a test checks with this switched off.
+    /// </summary>
+    internal bool FallsRunByRun { get; set; } = true;
+
+    [MemberNotNull(nameof(_blocks), nameof(_formImage), nameof(_colorCellMask), nameof(_edges))]
     public void SetColorAndMask(ShapeConfig config, IReadOnlyDictionary<CellColor, Image> colorTextures)
     {
-        var grid = config._cellColors ?? throw new InvalidOperationException($"Shape '{config.Name}' has no form grid.");
-        var columns = grid.GetLength(0);
-        var rows = grid.GetLength(1);
-        if (columns != rows || columns == 0)
-        {
-            // Turning maps the block grid onto itself, which only works for a square.
-            throw new InvalidOperationException($"Shape '{config.Name}' needs a square form grid, got {columns} x {rows}.");
-        }
-        Width = SquareSize * columns;
-        Height = SquareSize * rows;
-        _blocks = NewBlocks(Width);
-        var colors = new Color32[Width * Height];
-        var mask = new Color32[Width * Height];
-        for (var i = 0; i < columns; i++)
-        {
-            for (var j = 0; j < rows; j++)
-            {
-                var cellColor = grid[i, j];
-                if (cellColor == CellColor.Empty)
-                {
-                    continue;
-                }
-                var tile = TileFor(config, colorTextures, cellColor);
-                var maskColor = ColorConstants.GetColorMask(cellColor);
-                for (var l = 0; l < SquareSize; l++)
-                {
-                    for (var m = 0; m < SquareSize; m++)
-                    {
-                        var x = SquareSize * i + l;
-                        var y = SquareSize * j + m;
-                        colors[x + Width * y] = tile.GetPixel32(l, m);
-                        mask[x + Width * y] = maskColor;
-                        _blocks[x, y].Setup(0, 0, Color.Clear, cellColor);
-                    }
-                }
-            }
-        }
-        _colorCellMask = new Image(Width, Height);
-        _colorCellMask.SetPixels32(mask);
-        _colorCellMask.Apply();
-        _formImage = new Image(Width, Height);
-        _formImage.SetPixels32(colors);
-        _formImage.Apply();
+        var form = ShapeForm.Paint(config, colorTextures);
+        Width = form.Size;
+        Height = form.Size;
+        _blocks = form.Blocks;
+        _colorCellMask = form.ColorCellMask;
+        _formImage = form.FormImage;
         config.ShapeTexture = _formImage;
-        _leftOffsetIndexes = new int[Height];
-        _rightOffsetIndexes = new int[Height];
-        CollectFilled();
+        _edges = new ShapeEdges(form.Size);
+        _edges.CollectFilled(_blocks);
     }
 
     /// <summary>
@@ -217,7 +168,7 @@ public sealed class Shape
             {
                 return;
             }
-            MoveFilled(1, 0, MoveDirection.Right);
+            _mover.MoveFilled(_edges, 1, 0, MoveDirection.Right);
         }
         else if (direction == MoveDirection.Left)
         {
@@ -225,7 +176,7 @@ public sealed class Shape
             {
                 return;
             }
-            MoveFilled(-1, 0, MoveDirection.Left);
+            _mover.MoveFilled(_edges, -1, 0, MoveDirection.Left);
         }
     }
 
@@ -236,13 +187,13 @@ public sealed class Shape
         {
             return;
         }
-        if (_board is { } board)
+        if (FallsRunByRun)
         {
-            FallOnBoard(board);
+            _mover.FallRunByRun(_edges);
             return;
         }
         // Bottom row first, so each block moves into a cell that the row below has already left.
-        MoveFilled(0, 1, MoveDirection.Down);
+        _mover.MoveFilled(_edges, 0, 1, MoveDirection.Down);
     }
 
     /// <summary>The movement test. A blocked downward test lands the shape; a sideways one keeps the contact sound.</summary>
@@ -255,11 +206,16 @@ public sealed class Shape
         switch (direction)
         {
             case MoveDirection.Down:
-                return CanMoveDown();
+                if (!_mover.CanMoveDown(_blocks, Width, out var lander, out var under))
+                {
+                    SplitEvent(lander!, under);
+                    return false;
+                }
+                return true;
             case MoveDirection.Right:
-                return CanMoveSideways(_rightOffsetIndexes, 1);
+                return CanMoveSideways(_edges.RightOffsetIndexes, 1);
             case MoveDirection.Left:
-                return CanMoveSideways(_leftOffsetIndexes, -1);
+                return CanMoveSideways(_edges.LeftOffsetIndexes, -1);
             default:
                 _log?.Error(string.Format(IncorrectDirectionLog, (int)direction));
                 return false;
@@ -290,7 +246,7 @@ public sealed class Shape
     {
         _playSound(StringConstants.KnockSound);
         var size = Width;
-        var rotated = NewBlocks(size);
+        var rotated = ShapeForm.NewBlocks(size);
         var smallestX = 0;
         var largestX = 0;
         for (var j = 0; j < size; j++)
@@ -317,7 +273,7 @@ public sealed class Shape
                 block.SetPositionX(block.PositionX + shift);
             }
         }
-        if (!Fits(rotated))
+        if (!_mover.Fits(rotated))
         {
             return;
         }
@@ -389,7 +345,7 @@ public sealed class Shape
     /// <summary>Every filled block becomes a sand grain of its class, keeping the colour its cell shows.</summary>
     public void SplitParticles()
     {
-        for (var row = _bottomOffsetIndex; row < Height; row++)
+        for (var row = _edges.BottomOffsetIndex; row < Height; row++)
         {
             for (var col = 0; col < Width; col++)
             {
@@ -443,111 +399,16 @@ public sealed class Shape
         SetRightOffsetPosition();
         SetBottomOffsetPosition();
         SetTopOffsetPosition();
-        CollectFilled();
+        _edges.CollectFilled(_blocks);
     }
 
-    private void CollectFilled()
-    {
-        if (_filled.Length != Width * Height)
-        {
-            _filled = new Block[Width * Height];
-            _filledRowStart = new int[Height + 1];
-        }
-        var count = 0;
-        for (var row = 0; row < Height; row++)
-        {
-            _filledRowStart[row] = count;
-            for (var col = 0; col < Width; col++)
-            {
-                if (_blocks[col, row].IsFilled)
-                {
-                    _filled[count++] = _blocks[col, row];
-                }
-            }
-        }
-        _filledRowStart[Height] = count;
-        if (_byColumn.Length != Width * Height)
-        {
-            _byColumn = new Block[Width * Height];
-            _runStart = new int[Width * Height + 1];
-        }
-        count = 0;
-        _runCount = 0;
-        for (var col = 0; col < Width; col++)
-        {
-            for (var row = 0; row < Height; row++)
-            {
-                if (!_blocks[col, row].IsFilled)
-                {
-                    continue;
-                }
-                if (row == 0 || !_blocks[col, row - 1].IsFilled)
-                {
-                    _runStart[_runCount++] = count;
-                }
-                _byColumn[count++] = _blocks[col, row];
-            }
-        }
-        _runStart[_runCount] = count;
-    }
+    public void SetLeftOffsetPosition() => _edges.SetLeft(_blocks);
 
-    public void SetLeftOffsetPosition()
-    {
-        for (var row = 0; row < Height; row++)
-        {
-            _leftOffsetIndexes[row] = Width;
-            for (var col = 0; col < Width; col++)
-            {
-                if (_blocks[col, row].IsFilled)
-                {
-                    _leftOffsetIndexes[row] = col;
-                    break;
-                }
-            }
-        }
-    }
+    public void SetRightOffsetPosition() => _edges.SetRight(_blocks);
 
-    public void SetRightOffsetPosition()
-    {
-        for (var row = 0; row < Height; row++)
-        {
-            _rightOffsetIndexes[row] = -1;
-            for (var col = Width - 1; col >= 0; col--)
-            {
-                if (_blocks[col, row].IsFilled)
-                {
-                    _rightOffsetIndexes[row] = col;
-                    break;
-                }
-            }
-        }
-    }
+    public void SetBottomOffsetPosition() => _edges.SetBottom(_blocks);
 
-    public void SetBottomOffsetPosition()
-    {
-        _bottomOffsetIndex = Height;
-        for (var row = 0; row < Height; row++)
-        {
-            if (RowHasFill(row))
-            {
-                _bottomOffsetIndex = row;
-                return;
-            }
-        }
-    }
-
-    public void SetTopOffsetPosition()
-    {
-        _topOffsetIndex = -1;
-        for (var row = Height - 1; row >= 0; row--)
-        {
-            if (RowHasFill(row))
-            {
-                _topOffsetIndex = row;
-                return;
-            }
-        }
-    }
+    public void SetTopOffsetPosition() => _edges.SetTop(_blocks);
 
     public int GetBlocksCount()
     {
@@ -564,14 +425,15 @@ public sealed class Shape
 
     public int getTopLineWidth()
     {
-        if (_topOffsetIndex < 0)
+        var topRow = _edges.TopOffsetIndex;
+        if (topRow < 0)
         {
             return 0;
         }
         var count = 0;
         for (var col = 0; col < Width; col++)
         {
-            if (_blocks[col, _topOffsetIndex].IsFilled)
+            if (_blocks[col, topRow].IsFilled)
             {
                 count++;
             }
@@ -582,163 +444,18 @@ public sealed class Shape
     /// <summary>The middle of the top row's filled run; −1 for a shape with no filled row.</summary>
     public int getTopLineCenter()
     {
-        if (Width <= 0 || _topOffsetIndex < 0)
+        if (Width <= 0 || _edges.TopOffsetIndex < 0)
         {
             return -1;
         }
-        return _leftOffsetIndexes[_topOffsetIndex] + getTopLineWidth() / 2;
-    }
-
-    private bool CanMoveDown()
-    {
-        var rows = _cellsData.GetLength(1);
-        for (var col = 0; col < Width; col++)
-        {
-            for (var row = 0; row < Height; row++)
-            {
-                var block = _blocks[col, row];
-                if (!block.IsFilled)
-                {
-                    continue;
-                }
-                if (block.PositionY >= rows - 1)
-                {
-                    SplitEvent(block, null);
-                    return false;
-                }
-                var below = _cellsData[block.PositionX, block.PositionY + 1];
-                if (IsSolid(below))
-                {
-                    SplitEvent(block, below);
-                    return false;
-                }
-                break;
-            }
-        }
-        return true;
+        return _edges.LeftOffsetIndexes[_edges.TopOffsetIndex] + getTopLineWidth() / 2;
     }
 
     private bool CanMoveSideways(int[] edgeIndexes, int step)
     {
-        var columns = _cellsData.GetLength(0);
-        for (var row = 0; row < Height; row++)
-        {
-            var col = edgeIndexes[row];
-            if (col < 0 || col >= Width)
-            {
-                continue;
-            }
-            var block = _blocks[col, row];
-            if (!block.IsFilled)
-            {
-                continue;
-            }
-            var next = block.PositionX + step;
-            if (next < 0 || next >= columns)
-            {
-                CheckIfAtBorder(false, null);
-                return false;
-            }
-            var neighbour = _cellsData[next, block.PositionY];
-            if (IsSolid(neighbour))
-            {
-                CheckIfAtBorder(false, neighbour);
-                return false;
-            }
-        }
-        CheckIfAtBorder(true, null);
-        return true;
-    }
-
-    /// <summary>
-    /// Moves every filled block by (dx, dy), row by row from the bottom; a move right takes each row from
-    /// the right. Each block writes its cell before the block behind it leaves that cell, so no block
-    /// overwrites one that has yet to move.
-    /// </summary>
-    private void MoveFilled(int dx, int dy, MoveDirection direction)
-    {
-        for (var row = 0; row < Height; row++)
-        {
-            var first = _filledRowStart[row];
-            var end = _filledRowStart[row + 1];
-            for (var k = first; k < end; k++)
-            {
-                var block = _filled[dx > 0 ? end - 1 - (k - first) : k];
-                if (!block.IsFilled)
-                {
-                    continue;
-                }
-                MoveBlock(block, dx, dy);
-                block.SetPosition(direction);
-            }
-        }
-    }
-
-    /// <summary>
-    /// One cell down, run by run: every block writes its content into the cell under it and the cell a run
-    /// leaves at its top is emptied. That is what moving the blocks one by one leaves, with less written:
-    /// a cell inside a run holds shape content before and after, so only its colour, class and flags change.
-    /// </summary>
-    private void FallOnBoard(CellBoard b)
-    {
-        for (var run = 0; run < _runCount; run++)
-        {
-            Block? top = null;
-            for (var k = _runStart[run]; k < _runStart[run + 1]; k++)
-            {
-                var block = _byColumn[k];
-                if (!block.IsFilled)
-                {
-                    continue;
-                }
-                int x = block.PositionX, y = block.PositionY + 1;
-                b.SetContent(b.Index(x, y), x, y, ShapeState, block.ColorIdOn(b), (byte)block.CellColor);
-                block.SetPosition(MoveDirection.Down);
-                top = block;
-            }
-            if (top is not null)
-            {
-                int x = top.PositionX, y = top.PositionY - 1;
-                b.ResetContent(b.Index(x, y), x, y);
-            }
-        }
-    }
-
-    /// <summary>The block's content goes to the cell at (dx, dy) from it, and its own cell is emptied.</summary>
-    private void MoveBlock(Block block, int dx, int dy)
-    {
-        int x = block.PositionX, y = block.PositionY;
-        if (_board is { } b)
-        {
-            b.SetContent(b.Index(x + dx, y + dy), x + dx, y + dy, ShapeState, block.ColorIdOn(b), (byte)block.CellColor);
-            b.ResetContent(b.Index(x, y), x, y);
-            return;
-        }
-        _cellsData[x + dx, y + dy].SetData(CellState.Shape, block.Color, block.CellColor);
-        _cellsData[x, y].ResetData();
-    }
-
-    private bool Fits(Block[,] blocks)
-    {
-        var columns = _cellsData.GetLength(0);
-        var rows = _cellsData.GetLength(1);
-        foreach (var block in blocks)
-        {
-            if (!block.IsFilled)
-            {
-                continue;
-            }
-            if (block.PositionX < 0 || block.PositionX >= columns || block.PositionY < 0 || block.PositionY >= rows)
-            {
-                return false;
-            }
-            // The shape's own cells are Shape cells, not solid, so the turned shape may overlap its old place.
-            if (IsSolid(_cellsData[block.PositionX, block.PositionY]))
-            {
-                return false;
-            }
-        }
-        return true;
+        var canMove = _mover.CanMoveSideways(_blocks, Width, edgeIndexes, step, out var stopper);
+        CheckIfAtBorder(canMove, stopper);
+        return canMove;
     }
 
     private int LowestFilledRowY()
@@ -754,45 +471,5 @@ public sealed class Shape
             }
         }
         return -1;
-    }
-
-    private bool RowHasFill(int row)
-    {
-        for (var col = 0; col < Width; col++)
-        {
-            if (_blocks[col, row].IsFilled)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool IsSolid(CellData cell) => cell.CellState.IsIn(FlagsConstants.GetColoredSandLayers());
-
-    private static Image TileFor(ShapeConfig config, IReadOnlyDictionary<CellColor, Image> colorTextures, CellColor cellColor)
-    {
-        if (!colorTextures.TryGetValue(cellColor, out var tile))
-        {
-            throw new InvalidOperationException($"Shape '{config.Name}' uses class {cellColor}, which has no tile.");
-        }
-        if (tile.Width < SquareSize || tile.Height < SquareSize)
-        {
-            throw new InvalidOperationException($"The tile of class {cellColor} is {tile.Width} x {tile.Height}; a square needs {SquareSize} x {SquareSize}.");
-        }
-        return tile;
-    }
-
-    private static Block[,] NewBlocks(int size)
-    {
-        var blocks = new Block[size, size];
-        for (var x = 0; x < size; x++)
-        {
-            for (var y = 0; y < size; y++)
-            {
-                blocks[x, y] = new Block();
-            }
-        }
-        return blocks;
     }
 }

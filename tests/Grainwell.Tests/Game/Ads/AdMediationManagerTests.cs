@@ -72,12 +72,12 @@ public class AdMediationManagerTests
     public void FailedLoadsRetryAfterTwoFourEightSixteenThirtyTwoThenSixtyFourSecondsOfGameTime()
     {
         var ads = new AdFixture(AdServiceSettings.NoAds with { LoadLatencySeconds = 0f }, timerActive: false);
-        var failures = new List<float>();
+        var failures = new List<double>();
         ads.Service.Interstitial.LoadFailed += (_, _) => failures.Add(ads.Host.Time.Time);
 
         ads.Seconds(2f + 4f + 8f + 16f + 32f + 64f + 64f + 64f + 1f);
 
-        var waits = failures.Zip(failures.Skip(1), (a, b) => MathF.Round(b - a)).ToArray();
+        var waits = failures.Zip(failures.Skip(1), (a, b) => (float)Math.Round(b - a)).ToArray();
         Assert.Equal([2f, 4f, 8f, 16f, 32f, 64f, 64f, 64f], waits);
         Assert.Equal(9, ads.Interstitials.RetryAttempt);
     }

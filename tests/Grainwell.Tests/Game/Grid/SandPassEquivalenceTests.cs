@@ -11,14 +11,18 @@ namespace Grainwell.Tests.Game.Grid;
 public class SandPassEquivalenceTests
 {
     [Theory]
-    [InlineData(1, 17, 23)]
-    [InlineData(2, 40, 60)]
-    [InlineData(3, 5, 90)]
-    [InlineData(4, 90, 30)]
-    public void MatchesAFullScanEveryStep(int seed, int width, int height)
+    [InlineData(1, 17, 23, true)]
+    [InlineData(2, 40, 60, true)]
+    [InlineData(3, 5, 90, true)]
+    [InlineData(4, 90, 30, true)]
+    [InlineData(5, 33, 41, true)]
+    [InlineData(1, 17, 23, false)]
+    [InlineData(4, 90, 30, false)]
+    public void MatchesAFullScanEveryStep(int seed, int width, int height, bool byRows)
     {
         var random = new Random(seed);
         var fixture = new GridFixture(width, height);
+        fixture.Grid.FindsGrainsByRows = byRows;
         var reference = new CellState[width, height];
         var classes = new CellColor[width, height];
         for (var x = 0; x < width; x++)
@@ -57,6 +61,86 @@ public class SandPassEquivalenceTests
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The pass by rows and the pass by cells leave every cell alike, colours and flags included, while the
+    /// cells are also written from outside in every way the game writes them; and the board's row copy of
+    /// the states stays the states.
+    /// </summary>
+    [Theory]
+    [InlineData(11, 31, 47)]
+    [InlineData(12, 64, 20)]
+    [InlineData(13, 3, 70)]
+    public void ThePassByRowsLeavesWhatThePassByCellsLeaves(int seed, int width, int height)
+    {
+        var random = new Random(seed);
+        var byRows = new GridFixture(width, height);
+        var byCells = new GridFixture(width, height);
+        byCells.Grid.FindsGrainsByRows = false;
+        Color[] shades = [new(0.9f, 0.2f, 0.1f, 1f), new(0.2f, 0.8f, 0.3f, 1f), new(0.3f, 0.3f, 0.9f, 1f)];
+        void Both(Action<CellData> write, int x, int y)
+        {
+            write(byRows[x, y]);
+            write(byCells[x, y]);
+        }
+        for (var step = 0; step < 300; step++)
+        {
+            for (var k = random.Next(step < 5 ? width * height / 2 : 6); k > 0; k--)
+            {
+                var x = random.Next(width);
+                var y = random.Next(height);
+                var shade = shades[random.Next(shades.Length)];
+                var cls = (CellColor)random.Next(1, 5);
+                switch (random.Next(6))
+                {
+                    case 0:
+                        Both(c => c.ResetData(), x, y);
+                        break;
+                    case 1:
+                        Both(c => c.SetData(CellState.Shape, shade, cls), x, y);
+                        break;
+                    case 2:
+                        Both(c => c.SetSandState(cls), x, y);
+                        break;
+                    case 3:
+                        Both(c => c.CellState = CellState.Fixed, x, y);
+                        break;
+                    default:
+                        Both(c => c.SetData(CellState.Sand, shade, cls), x, y);
+                        break;
+                }
+            }
+            byRows.Grid.FixedTick();
+            byCells.Grid.FixedTick();
+            Assert.Equal(byCells.Grid.IsMoved, byRows.Grid.IsMoved);
+            var board = byRows.Grid.Board;
+            for (var x = 0; x < width; x++)
+            {
+                for (var y = 0; y < height; y++)
+                {
+                    var (a, b) = (byRows[x, y], byCells[x, y]);
+                    Assert.True(
+                        (a.CellState, a.CellColor, a.Color, a.isBlinked, a.isDarker, a.getIsChanged(), a.NeedsColorUpdate)
+                        == (b.CellState, b.CellColor, b.Color, b.isBlinked, b.isDarker, b.getIsChanged(), b.NeedsColorUpdate),
+                        $"Step {step}: cell ({x}, {y}) differs between the two passes.");
+                    Assert.Equal(board.States[board.Index(x, y)], board.RowStates[board.RowIndex(x, y)]);
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(4, 0)]
+    [InlineData(-1, 0)]
+    public void NamedMovesRefuseToLeaveTheWell(int x, int y)
+    {
+        // The move itself writes without bounds checks, so the named moves check their cells first.
+        var fixture = new GridFixture(4, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Grid.MoveDown(x, y));
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Grid.MoveLeft(0, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Grid.MoveRigth(3, 0));
     }
 
     private static void Set(GridFixture fixture, CellState[,] reference, CellColor[,] classes, int x, int y, CellState state, CellColor cls)

@@ -26,10 +26,30 @@ public class ClearHeapManagerTests
             manager.UpdateClear();
             if (cells[0].CellState == CellState.Empty)
             {
-                emptiedAt = host.Time.Time - start;
+                emptiedAt = (float)(host.Time.Time - start);
             }
         }
         Assert.InRange(emptiedAt, 0.4f - Epsilon, 0.5f + Tick + Epsilon);
+    }
+
+    [Fact]
+    public void ASweepDaysIntoAGameKeepsItsTimes()
+    {
+        // Three days of play; in single precision the clock would move in steps of 1/64 s here.
+        var host = new TestRuntime();
+        host.Time.Time = 3 * 24 * 3600.0;
+        var cells = SandCells(1);
+        var start = host.Time.Time;
+        var manager = new ClearHeapManager(cells, host.Time, host.Runtime.Random);
+        var steps = 0;
+        while (cells[0].CellState != CellState.Empty)
+        {
+            host.Frames(1, Tick);
+            manager.UpdateClear();
+            steps++;
+        }
+        Assert.InRange(host.Time.Time - start, 0.4 - Epsilon, 0.5 + Tick + Epsilon);
+        Assert.InRange(steps, 40, 51);
     }
 
     [Fact]
@@ -39,7 +59,7 @@ public class ClearHeapManagerTests
         var start = host.Time.Time;
         var manager = new ClearHeapManager(new List<CellData>(), host.Time, host.Runtime.Random);
         var endedAt = -1f;
-        manager.OnCleared += () => endedAt = endedAt < 0f ? host.Time.Time - start : endedAt;
+        manager.OnCleared += () => endedAt = endedAt < 0f ? (float)(host.Time.Time - start) : endedAt;
         while (endedAt < 0f)
         {
             host.Frames(1, Tick);
@@ -73,7 +93,7 @@ public class ClearHeapManagerTests
             {
                 if (emptiedAt[i] == 0f && cells[i].CellState == CellState.Empty)
                 {
-                    emptiedAt[i] = host.Time.Time - start;
+                    emptiedAt[i] = (float)(host.Time.Time - start);
                 }
             }
         }

@@ -28,6 +28,38 @@ public class HeapLifecycleTests
     }
 
     [Fact]
+    public void EveryHeapStartsItsBlinkTheSameWayAndLeavesNothingBlinkingBehind()
+    {
+        var well = HeapWell.From(new[] { "........", "rrrrrrrr" });
+        var first = BlinkUntilCleared(well);
+        Assert.False(well.Detector.isBlinking);
+        Assert.All(well.Fixture.Grid.CellsData.Cast<CellData>(), cell => Assert.False(cell.isBlinked));
+
+        well.Paint("........", "bbbbbbbb");
+        var second = BlinkUntilCleared(well);
+
+        // The watched cell is emptied at a jittered time after 0.8 s; up to then both heaps must show alike.
+        const string FlashesThenLit = "BBBBBoooooBBBBBoooooBBBBBBBBBBBBBBBBBBBB";
+        Assert.StartsWith(FlashesThenLit, first);
+        Assert.StartsWith(FlashesThenLit, second);
+    }
+
+    /// <summary>Finds the painted heap and steps it until it is gone: what its last cell showed at each step.</summary>
+    private static string BlinkUntilCleared(HeapWell well)
+    {
+        Assert.NotNull(well.Search());
+        var watched = well.Detector.CurrentHeap.Cells[^1];
+        var shown = "";
+        while (well.Detector.isHeapDetected && shown.Length < 200)
+        {
+            well.Host.Frames(1, GameTime.DefaultFixedDeltaTime);
+            well.Detector.afterHeapDetected();
+            shown += watched.CellState == CellState.Empty ? '.' : watched.isBlinked ? 'B' : 'o';
+        }
+        return shown;
+    }
+
+    [Fact]
     public void AClearedHeapIsAnnouncedOnceWithTheClassesRecordedAtDetection()
     {
         var well = HeapWell.From(new[] { "........", "rrFFrrrr", "rrrrrrrr" });

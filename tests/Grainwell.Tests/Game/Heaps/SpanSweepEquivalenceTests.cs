@@ -39,10 +39,6 @@ public class SpanSweepEquivalenceTests
             Disturb(well, random, colors, sideTolerance);
             well.Grid.FixedTick();
             var spans = sweep.MaySpan(sideTolerance);
-            if (step % 10 == 0)
-            {
-                Assert.Equal(spans, new SpanSweep(LooseCopy(well.Grid.CellsData), distance).MaySpan(sideTolerance));
-            }
             var expected = ReferenceHeapSearch.Find(well.Grid.CellsData, sideTolerance, distance);
             well.Detector.FixedTick();
             plain.FixedTick();
@@ -105,21 +101,6 @@ public class SpanSweepEquivalenceTests
         {
             HeapWell.Set(well[random.Next(width), random.Next(height)], '.');
         }
-    }
-
-    private static CellData[,] LooseCopy(CellData[,] cells)
-    {
-        var copy = new CellData[cells.GetLength(0), cells.GetLength(1)];
-        for (var x = 0; x < cells.GetLength(0); x++)
-        {
-            for (var y = 0; y < cells.GetLength(1); y++)
-            {
-                var cell = new CellData(x, y);
-                cell.SetData(cells[x, y].CellState, cells[x, y].Color, cells[x, y].CellColor);
-                copy[x, y] = cell;
-            }
-        }
-        return copy;
     }
 
     [Fact]

@@ -126,6 +126,37 @@ public class GridRendererTests
     }
 
     [Fact]
+    public void ResetShowsTheResetColourAndTheNextApplyShowsTheWholeWellAgain()
+    {
+        var f = GridFixture.From(
+            "r..",
+            "gb.");
+        f.Renderer.ApplyCurrentColors();
+        var red = ColorConstants.GetColorFromCell(CellColor.Red).ToColor32();
+        var green = ColorConstants.GetColorFromCell(CellColor.Green).ToColor32();
+        var blue = ColorConstants.GetColorFromCell(CellColor.Blue).ToColor32();
+        var reset = new Color(0.7f, 0.82f, 1f, 0f).ToColor32();
+
+        f.Renderer.Setup();
+        Assert.All(f.Renderer.GetDrawImage.Sprite!.Texture.Pixels.ToArray(), p => Assert.Equal(reset, p));
+
+        // Only one cell changes after the reset; every other cell must come back from the buffer.
+        f[2, 0].SetData(CellState.Sand, ColorConstants.GetColorFromCell(CellColor.Yellow), CellColor.Yellow);
+        f.Renderer.ApplyCurrentColors();
+        Assert.Equal(red, f.Pixel(0, 0));
+        Assert.Equal(green, f.Pixel(0, 1));
+        Assert.Equal(blue, f.Pixel(1, 1));
+        Assert.Equal(ColorConstants.GetColorFromCell(CellColor.Yellow).ToColor32(), f.Pixel(2, 0));
+        Assert.Equal(new Color32(0, 0, 0, 0), f.Pixel(1, 0));
+
+        // And the buffer goes on being the image's: a grain that falls afterwards repaints both cells.
+        f.Grid.FixedTick();
+        f.Renderer.ApplyCurrentColors();
+        Assert.Equal(new Color32(0, 0, 0, 0), f.Pixel(2, 0));
+        Assert.Equal(ColorConstants.GetColorFromCell(CellColor.Yellow).ToColor32(), f.Pixel(2, 1));
+    }
+
+    [Fact]
     public void PixelOutsideTheBufferIsIgnored()
     {
         var f = new GridFixture(2, 2);

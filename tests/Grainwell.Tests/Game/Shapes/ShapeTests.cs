@@ -270,23 +270,13 @@ public class ShapeTests
     [InlineData("....", ".RG.", "GB..", "....")]
     // Columns with a hole between two squares fall as two runs.
     [InlineData("R.G.", "....", "RYG.", "....")]
-    public void MovesOnTheWellBoardWriteWhatCellByCellWritesWouldWrite(string top, string second, string third, string bottom)
+    public void FallsRunByRunWriteWhatBlockByBlockFallsWrite(string top, string second, string third, string bottom)
     {
         string[] form = [top, second, third, bottom];
         const int width = 60, height = 50;
         var (well, onBoard) = Place(TestForms.Config(ShapeType.S, form), width, height, 3);
-        var loose = new CellData[width, height];
-        for (var x = 0; x < width; x++)
-        {
-            for (var y = 0; y < height; y++)
-            {
-                loose[x, y] = new CellData(x, y);
-            }
-        }
-        var looseConfig = TestForms.Config(ShapeType.S, form);
-        looseConfig.Initialization(loose, TestForms.Tiles());
-        var cellByCell = looseConfig.GetShape(new Log())!;
-        cellByCell.Setup(3);
+        var (loose, cellByCell) = Place(TestForms.Config(ShapeType.S, form), width, height, 3);
+        cellByCell.FallsRunByRun = false;
         // A grain in the way refuses one of the moves right below.
         var sand = ColorConstants.GetColorFromCell(CellColor.Red);
         well[40, 25].SetData(CellState.Sand, sand, CellColor.Red);

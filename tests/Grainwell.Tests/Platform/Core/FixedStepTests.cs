@@ -27,9 +27,22 @@ public sealed class FixedStepTests
     }
 
     [Fact]
+    public void ClocksDaysIntoARunStillCountEveryStep()
+    {
+        var days = 5 * 24 * 3600.0;
+        _test.Time.Time = days;
+        _test.Time.UnscaledTime = days;
+        _test.Time.FixedTime = days;
+        _test.Frames(50, 0.02f);
+        Assert.Equal(days + 1.0, _test.Time.Time, 4);
+        Assert.Equal(days + 1.0, _test.Time.UnscaledTime, 4);
+        Assert.Equal(days + 1.0, _test.Time.FixedTime, 4);
+    }
+
+    [Fact]
     public void AtOneHundredthTimeScaleAStepOfFullLengthRunsEveryTwoRealSeconds()
     {
-        var stepTimes = new List<float>();
+        var stepTimes = new List<double>();
         var stepDeltas = new List<float>();
         _probe.FixedStep = p =>
         {

@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Grainwell.Grid;
+using Grainwell.Platform.Primitives;
+
+namespace Grainwell.Render;
+
+/// <summary>
+/// The colour push: every cell marked for it writes its shown colour into the renderer's pixel buffer
+/// (row-major, bottom row first) and the mark is cleared. In scan order when some cell has a listener of
+/// its own, else by tiles, which leaves the same buffer with fewer cache misses.
+/// </summary>
+internal sealed class ColorPush
+{
+    /// <summary>Columns of one tile of the push by tiles.</summary>
+    public const int TileColumns = 16;
+
+    private readonly CellBoard _board;
+
+    // The cell objects by board index, for the listeners of single cells.
+    private readonly CellData[] _scanCells;
+
+    public ColorPush(CellBoard board, CellData[,] cells)
+    {
+        _board = board;
+        Width = board.Width;
+        Height = board.Height;
+        _scanCells = new CellData[Width * Height];
+        foreach (var cell in cells)
+        {
+            _scanCells[cell.BoardIndex] = cell;
+        }
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>
+    /// Pushes the shown colour of every cell marked for it, column by column from the bottom row up, and
+    /// tells each cell's own listeners: the order the cells' colour reports come in, as listeners see it.
+    /// </summary>
+    public void InScanOrder(Color32[] buffer)
+    {
+        var board = _board;
+        var height = Height;
+        var width = Width;
+        var flags = board.Flags;
+        var marks = board.ColumnMarks;
+        for (var x = 0; x < width; x++)
+        {
+            if ((marks[x] & CellBoard.ColumnFlagged) == 0)
+            {
+                continue;
+            }
+            // Every changed flag of the column was cleared by pass A and every push flag is cleared below;
+            // a listener that changes a cell marks its column again.
+            marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
+            var column = flags.AsSpan(x * height, height);
+            for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
+            {
+                for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
+                {
+                    var row = chunk + BitOperations.TrailingZeroCount(bits);
+                    var index = x * height + row;
+                    flags[index] &= unchecked((byte)~CellBoard.Recalc);
+                    if (ReferenceEquals(board.Sink, buffer))
+                    {
+                        buffer[x + row * width] = board.Shown32(index);
+                    }
+                    else
+                    {
+                        board.Push(index);
+                    }
+                    if (board.CellsWithListeners > 0 && _scanCells[index] is { HasColorListeners: true } cell)
+                    {
+                        cell.RaiseChangedColor();
+                        // A listener may have marked cells still to come in this chunk; the loop then clears
+                        // this cell's own bit.
+                        var offset = row - chunk;
+                        var later = offset == FlagScan.ChunkSize - 1 ? 0u : ~0u << (offset + 1);
+                        bits = (FlagScan.Chunk(column, chunk, CellBoard.Recalc) & later) | (1u << offset);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The push when nobody listens to single cells, so the order of the writes cannot be seen: straight into
+    /// our buffer, 32 rows of 16 columns at a time. The board runs down columns and the image along rows, so
+    /// a tile keeps the image rows it writes in the cache while its columns are walked.
+    /// </summary>
+    public void Tiles(Color32[] buffer, int firstColumn, int endColumn)
+    {
+        var board = _board;
+        var height = Height;
+        var width = Width;
+        var flags = board.Flags;
+        var states = board.States;
+        var ids = board.ColorIds;
+        var palette = MemoryMarshal.Cast<Color32, uint>(board.Palette.Colors32.AsSpan());
+        var pixels = MemoryMarshal.Cast<Color32, uint>(buffer.AsSpan());
+        ref var firstState = ref MemoryMarshal.GetArrayDataReference(states);
+        ref var firstFlag = ref MemoryMarshal.GetArrayDataReference(flags);
+        ref var firstId = ref MemoryMarshal.GetArrayDataReference(ids);
+        ref var firstColor = ref MemoryMarshal.GetReference(palette);
+        ref var firstPixel = ref MemoryMarshal.GetReference(pixels);
+        if (pixels.Length < width * height)
+        {
+            throw new InvalidOperationException($"The pixel buffer holds {pixels.Length} pixels for a {width} x {height} well.");
+        }
+        var marks = board.ColumnMarks;
+        for (var x0 = firstColumn; x0 < endColumn; x0 += TileColumns)
+        {
+            var x1 = Math.Min(endColumn, x0 + TileColumns);
+            for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
+            {
+                for (var x = x0; x < x1; x++)
+                {
+                    if ((marks[x] & CellBoard.ColumnFlagged) == 0)
+                    {
+                        continue;
+                    }
+                    var column = flags.AsSpan(x * height, height);
+                    var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc);
+                    if (bits == 0)
+                    {
+                        continue;
+                    }
+                    // Unchecked reads and writes: bit k is a row of this chunk, inside the column, and x a
+                    // column of the well, so every cell read is on the board and every pixel written in the
+                    // buffer (checked above); a colour number is always one of the palette's.
+                    ref var cell = ref Unsafe.Add(ref firstState, x * height + chunk);
+                    ref var cellFlags = ref Unsafe.Add(ref firstFlag, x * height + chunk);
+                    ref var cellId = ref Unsafe.Add(ref firstId, x * height + chunk);
+                    ref var pixel = ref Unsafe.Add(ref firstPixel, x + chunk * width);
+                    for (; bits != 0; bits &= bits - 1)
+                    {
+                        var k = BitOperations.TrailingZeroCount(bits);
+                        Unsafe.Add(ref pixel, k * width) = CellBoard.ShownBits(
+                            Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)));
+                    }
+                    FlagScan.Clear(flags, x * height + chunk, Math.Min(FlagScan.ChunkSize, height - chunk), CellBoard.Recalc);
+                }
+            }
+            for (var x = x0; x < x1; x++)
+            {
+                marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
+            }
+        }
+    }
+}
