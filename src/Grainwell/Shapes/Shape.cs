@@ -365,7 +365,8 @@ public sealed class Shape
     /// </summary>
     public void UpdateTopPoints()
     {
-        _topPoints = new List<Int2>();
+        // One list, refilled: the trails read it at once every step, and a new one would be garbage every step.
+        _topPoints.Clear();
         for (var i = 0; i <= Height / SquareSize; i++)
         {
             var row = i == 0 ? 0 : SquareSize * i - 1;
