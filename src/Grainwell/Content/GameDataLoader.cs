@@ -2,16 +2,18 @@ using Grainwell.Persistence;
 
 namespace Grainwell.Content;
 
-/// <summary>Loads the game's configuration asset from the content folder: both balance tables and the shapes.</summary>
+/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes and the shop's packs.</summary>
 public static class GameDataLoader
 {
     public const string EndlessBalanceFile = "balance-endless.json";
     public const string ExpertBalanceFile = "balance-expert.json";
+    public const string LifePacksFile = "life-packs.json";
 
     public static GameData Load(string contentFolder) => new()
     {
         EndlessGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, EndlessBalanceFile)),
         ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile)),
         AllShapeConfig = ShapeContentLoader.Load(contentFolder),
+        LifePacks = LifePackContentLoader.Load(Path.Combine(contentFolder, LifePacksFile)),
     };
 }

@@ -69,6 +69,7 @@ public sealed class InitializationState : IState
         _uIController.EndlessGameScreen.Initialization(_scoreCounter);
         _uIController.EndlessResultScreen.Initialization(_scoreCounter);
         _uIController.RendererGridCanvas.HideScreen();
+        _uIController.TutorialScreen.Initialization(_playerInput, _shapeController);
     }
 
     public void SetState() => _gameController.SetState(GameController.GameState.Menu);

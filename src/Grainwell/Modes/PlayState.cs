@@ -154,6 +154,7 @@ public abstract class PlayState : IState
         if (!keyed.Exists(StringConstants.TutorialPassedSaveKey))
         {
             _uIController.HeapTutorialScreen.ViewScreen();
+            _uIController.TutorialScreen.ViewScreen();
         }
         _uIController.RendererGridCanvas.UpdateSpeedValue(_balanceManager.GetCurrentSpeedShow);
         UpdateSpeedValue();
@@ -173,5 +174,6 @@ public abstract class PlayState : IState
         _shapeController.ShapeStucked -= ShapeStucked;
         _heapSandDetector.SandCollected -= _scoreCounter.CalculateScore;
         _balanceManager.Unsubscribe();
+        _uIController.TutorialScreen.HideScreen();
     }
 }

@@ -45,10 +45,13 @@ public static class GameScene
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);
         var general = HudLayout.BuildGeneral(canvas);
+        var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
         var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
         var heapHint = OverlayLayout.BuildHeapHint(canvas);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
+        var resources = ShopLayout.BuildResources(canvas);
+        var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
         AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
         // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
         shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
@@ -65,6 +68,9 @@ public static class GameScene
             u._endlessGameScreen = endlessScreen;
             u._endlessResultScreen = result;
             u._heapTutorialScreen = heapHint;
+            u._tutorialScreen = tutorial;
+            u._resourcesScreen = resources;
+            u._shopScreen = shop;
         });
 
         game.AddComponent<GameController>(c =>
