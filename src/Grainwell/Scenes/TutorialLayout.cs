@@ -12,8 +12,8 @@ namespace Grainwell.Scenes;
 /// </summary>
 public static class TutorialLayout
 {
-    public static readonly Vec2 CardCenter = new(540f, 1790f);
-    public static readonly Vec2 CardSize = new(640f, 200f);
+    public static readonly Vec2 CardCenter = new(540f, 1805f);
+    public static readonly Vec2 CardSize = new(640f, 180f);
 
     private static readonly Vec2 PictureCenter = new(-220f, 0f);
 
@@ -43,7 +43,7 @@ public static class TutorialLayout
     private static SceneObject HandCard(SceneObject root, string name, string title, string line, Action<HintMotion> motion)
     {
         var card = Card(root, name, title, line, out var picture);
-        var hand = UiBuilder.Node(picture, "Hand", UiBuilder.Middle, new Vec2(0f, -8f), new Vec2(110f, 110f));
+        var hand = UiBuilder.Node(picture, "Hand", UiBuilder.Middle, new Vec2(0f, -8f), new Vec2(100f, 100f));
         var image = hand.AddComponent<UiImage>();
         image.Sprite = Icons.Hand();
         image.Color = Palette.Panel;
@@ -76,7 +76,7 @@ public static class TutorialLayout
         var card = UiBuilder.Panel(root, name, Vec2.Zero, CardCenter, CardSize, Palette.Panel, 44f);
         card.OutlineWidth = 4f;
         card.OutlineColor = Palette.Primary;
-        picture = UiBuilder.Panel(card.Owner, "Picture", UiBuilder.Middle, PictureCenter, new Vec2(170f, 170f), Palette.Primary, 36f).Owner;
+        picture = UiBuilder.Panel(card.Owner, "Picture", UiBuilder.Middle, PictureCenter, new Vec2(152f, 152f), Palette.Primary, 32f).Owner;
         UiBuilder.Label(card.Owner, "Title", title, UiBuilder.Middle, new Vec2(90f, 34f), new Vec2(420f, 70f), 54f, null, TextAlign.Left);
         UiBuilder.Label(card.Owner, "Line", line, UiBuilder.Middle, new Vec2(90f, -40f), new Vec2(420f, 50f), 34f, Palette.InkSoft, TextAlign.Left);
         card.Owner.SetActive(false);
