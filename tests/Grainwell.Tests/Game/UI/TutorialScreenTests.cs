@@ -34,6 +34,23 @@ public class TutorialScreenTests
         Assert.Equal((".2.", 1), (fixture.Hints, fixture.Tutorial.CurrentStep));
     }
 
+    [Theory]
+    [InlineData(Key.A, -1)]
+    [InlineData(Key.Left, -1)]
+    [InlineData(Key.D, 1)]
+    [InlineData(Key.Right, 1)]
+    public void EveryKeyTheFirstHintNamesMovesTheShapeAndHidesIt(Key key, int direction)
+    {
+        var fixture = Started();
+        fixture.Seconds(TutorialScreen.ActivationDelay);
+        var before = fixture.Shapes.ShapeBox().minX;
+
+        fixture.Hold(key);
+
+        Assert.Equal(direction, Math.Sign(fixture.Shapes.ShapeBox().minX - before));
+        Assert.Equal("...", fixture.Hints);
+    }
+
     [Fact]
     public void TheDelayRunsOnTheGameClockSoASlowedGameWaitsForIt()
     {
