@@ -62,7 +62,13 @@ public sealed class AdBreakWindowTests
         // The countdown circle is a ring that empties clockwise from the top; its lowest point goes last.
         Assert.Equal(Rgb(Palette.Primary), At(adBreak, 540f, 872f));
 
-        var card = Shot(folder, "card", cardFrame + 5);
+        // Between two strokes too: a stroke that lands on the card holds its sponsor panel down, darker.
+        var cardShot = cardFrame + 5;
+        while ((cardShot - 40) % 12 is < 5 or > 8)
+        {
+            cardShot++;
+        }
+        var card = Shot(folder, "card", cardShot);
         Assert.Equal(Rgb(ServiceOverlay.Card), At(card, 200f, 700f));
 
         var after = Shot(folder, "after", closeFrame + 10);

@@ -9,7 +9,7 @@ namespace Grainwell.Input;
 /// Turns one finger (the mouse here) into shape commands: a sideways drag moves the shape column by column,
 /// a slow drag down speeds the fall, a quick flick down drops it, a short tap turns it. Touch callbacks
 /// only record positions; <see cref="FixedTick"/> works the commands out once per step. In keyboard mode
-/// A/D move, S drops, R or W turn.
+/// A/D (or the arrow keys) move, S drops, R or W turn.
 /// The unit of every distance, <see cref="pixelSize"/>, is a fixed share of the canvas as drawn, not of the
 /// window: in a window wider than the portrait canvas the bars beside it would otherwise stretch the unit,
 /// and the same drag would move the shape fewer columns. It follows every resize.
@@ -215,13 +215,13 @@ public sealed class PlayerInputController : Component
     private void KeyboardStep()
     {
         var keyboard = Runtime.Input.Keyboard;
-        if (keyboard.IsHeld(Key.A))
+        if (keyboard.IsHeld(Key.A) || keyboard.IsHeld(Key.Left))
         {
             HorizontalInputAction?.Invoke();
             MoveInputX = MoveDirection.Left;
             moveSteps(1);
         }
-        else if (keyboard.IsHeld(Key.D))
+        else if (keyboard.IsHeld(Key.D) || keyboard.IsHeld(Key.Right))
         {
             HorizontalInputAction?.Invoke();
             MoveInputX = MoveDirection.Right;

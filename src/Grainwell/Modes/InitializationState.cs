@@ -71,6 +71,7 @@ public sealed class InitializationState : IState
         _uIController.EndlessGameScreen.Initialization(_scoreCounter);
         _uIController.EndlessResultScreen.Initialization(_scoreCounter);
         _uIController.RendererGridCanvas.HideScreen();
+        _uIController.TutorialScreen.Initialization(_playerInput, _shapeController);
         if (AdMediationManager.Instance is { } ads)
         {
             ads.CheckAviableInterstetal(_gameController.LevelNumber);

@@ -172,6 +172,7 @@ public abstract class PlayState : IState
         if (!keyed.Exists(StringConstants.TutorialPassedSaveKey))
         {
             _uIController.HeapTutorialScreen.ViewScreen();
+            _uIController.TutorialScreen.ViewScreen();
         }
         _uIController.RendererGridCanvas.UpdateSpeedValue(_balanceManager.GetCurrentSpeedShow);
         UpdateSpeedValue();
@@ -198,5 +199,6 @@ public abstract class PlayState : IState
         }
         _uIController.AdWarmUpScreen.OnOpen -= UpdateSpeedValueNoVFX;
         _balanceManager.Unsubscribe();
+        _uIController.TutorialScreen.HideScreen();
     }
 }

@@ -1,5 +1,6 @@
 using Grainwell.Ads;
 using Grainwell.Balancing;
+using Grainwell.Content;
 using Grainwell.Shapes;
 
 namespace Grainwell.Persistence;
@@ -13,4 +14,5 @@ public sealed class GameData
 
     /// <summary>The advertisement network's identifiers; none in a hand-built asset, and then no advertisement loads.</summary>
     public AdUnits? AdUnits { get; init; }
+    public IReadOnlyList<LifePack> LifePacks { get; init; } = [];
 }

@@ -47,11 +47,14 @@ public static class GameScene
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);
         var general = HudLayout.BuildGeneral(canvas);
+        var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
         var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
         var heapHint = OverlayLayout.BuildHeapHint(canvas);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
         var warmUp = AdLayout.BuildWarmUp(canvas);
+        var resources = ShopLayout.BuildResources(canvas);
+        var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
         if (options.Sound)
         {
             AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
@@ -72,6 +75,9 @@ public static class GameScene
             u._endlessResultScreen = result;
             u._heapTutorialScreen = heapHint;
             u._adWarmUpScreen = warmUp;
+            u._tutorialScreen = tutorial;
+            u._resourcesScreen = resources;
+            u._shopScreen = shop;
         });
         BuildServices(game, gameData);
 

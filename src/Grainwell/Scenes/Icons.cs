@@ -28,6 +28,21 @@ public static class Icons
     public static Sprite Lock() => Draw("Lock", (x, y) => Math.Min(Box(x, y, 0f, -0.25f, 0.55f, 0.42f),
         MathF.Max(Outline(Box(x, y, 0f, 0.3f, 0.33f, 0.38f), 0.09f), 0.1f - y)));
 
+    public static Sprite Heart() => Draw("Heart", (x, y) =>
+    {
+        // Two round lobes over a point: the union of two discs and a square turned on its corner.
+        var lobes = MathF.Min(Disc(x, y, -0.33f, 0.28f, 0.4f), Disc(x, y, 0.33f, 0.28f, 0.4f));
+        var point = (MathF.Abs(x) + MathF.Abs(y - 0.05f) - 0.72f) * 0.7071f;
+        return MathF.Min(lobes, MathF.Max(point, y - 0.3f));
+    });
+
+    public static Sprite Plus() => Draw("Plus", (x, y) => Math.Min(Box(x, y, 0f, 0f, 0.62f, 0.14f), Box(x, y, 0f, 0f, 0.14f, 0.62f)));
+
+    /// <summary>A hand with its pointing finger up, the finger's tip at the top middle.</summary>
+    public static Sprite Hand() => Draw("Hand", (x, y) => Math.Min(
+        Math.Min(Segment(x, y, -0.05f, 0.05f, -0.05f, 0.78f, 0.17f), Box(x, y, 0.1f, -0.42f, 0.38f, 0.36f) - 0.1f),
+        Math.Min(Segment(x, y, -0.4f, -0.3f, -0.62f, 0.05f, 0.13f), Segment(x, y, 0.24f, -0.1f, 0.24f, 0.14f, 0.14f))));
+
     /// <summary>A picture of one colour band reaching wall to wall, for the heap hint.</summary>
     public static Sprite HeapHint()
     {
@@ -92,6 +107,9 @@ public static class Icons
         var outside = MathF.Sqrt(MathF.Max(dx, 0f) * MathF.Max(dx, 0f) + MathF.Max(dy, 0f) * MathF.Max(dy, 0f));
         return outside + MathF.Min(MathF.Max(dx, dy), 0f);
     }
+
+    private static float Disc(float x, float y, float cx, float cy, float radius) =>
+        MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - radius;
 
     private static float Outline(float d, float thickness) => MathF.Abs(d) - thickness;
 

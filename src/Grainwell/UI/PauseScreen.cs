@@ -10,13 +10,31 @@ public sealed class PauseScreen : CanvasScreen
     public UiButton? _continiueButton;
     public UiButton? _homeButton;
     private BankInteractor? _bankInteractor;
+    private ResourcesScreen? _resourcesScreen;
     private bool _isTaskLevel;
 
     public UiButton ContiniueButton => _continiueButton ?? throw new InvalidOperationException("The pause screen has no continue button.");
     public UiButton HomeButton => _homeButton ?? throw new InvalidOperationException("The pause screen has no home button.");
     public bool IsTaskLevel => _isTaskLevel;
 
-    public void Initialization(BankInteractor bankInteractor) => _bankInteractor = bankInteractor;
+    public void Initialization(BankInteractor bankInteractor, ResourcesScreen resourcesScreen)
+    {
+        _bankInteractor = bankInteractor;
+        _resourcesScreen = resourcesScreen;
+    }
+
+    /// <summary>The bar shows while paused, so the life that going home costs is in view.</summary>
+    public override void ViewScreen()
+    {
+        base.ViewScreen();
+        _resourcesScreen?.ViewScreen();
+    }
+
+    public override void HideScreen()
+    {
+        _resourcesScreen?.HideScreen();
+        base.HideScreen();
+    }
 
     public void PauseTextHandler(bool isTaskLevel)
     {

@@ -12,9 +12,25 @@ public sealed class StartScreen : CanvasScreen
     public UiButton? _taskGameButton;
     public UiButton? _endlessGameButton;
     public EndlessLevelButton? _puzzleGameButton;
+    private ResourcesScreen? _resourcesScreen;
 
     public UiButton TaskGameButton => _taskGameButton ?? throw new InvalidOperationException("The start screen has no task game button.");
     public UiButton EndlessGameButton => _endlessGameButton ?? throw new InvalidOperationException("The start screen has no endless game button.");
+
+    public void Initialization(ResourcesScreen resourcesScreen) => _resourcesScreen = resourcesScreen;
+
+    /// <summary>The bar comes with the menu each time, since leaving the menu hides it.</summary>
+    public override void ViewScreen()
+    {
+        base.ViewScreen();
+        _resourcesScreen?.ViewScreen();
+    }
+
+    public override void HideScreen()
+    {
+        _resourcesScreen?.HideScreen();
+        base.HideScreen();
+    }
 
     public void SetLevelNumber(int level, int miniTaskNumber)
     {

@@ -18,6 +18,9 @@ public sealed class UIController : Component
     public EndlessResultScreen? _endlessResultScreen;
     public HeapTutorialScreen? _heapTutorialScreen;
     public AdWarmUpScreen? _adWarmUpScreen;
+    public TutorialScreen? _tutorialScreen;
+    public ResourcesScreen? _resourcesScreen;
+    public ShopScreen? _shopScreen;
     private bool _pauseWired;
 
     public TaskScreen MiniTaskScreen => Require(_miniTaskScreen);
@@ -30,8 +33,20 @@ public sealed class UIController : Component
     public EndlessResultScreen EndlessResultScreen => Require(_endlessResultScreen);
     public HeapTutorialScreen HeapTutorialScreen => Require(_heapTutorialScreen);
     public AdWarmUpScreen AdWarmUpScreen => Require(_adWarmUpScreen);
+    public TutorialScreen TutorialScreen => Require(_tutorialScreen);
+    public ShopScreen ShopScreen => Require(_shopScreen);
+    public LivesViewer LivesViewer => Require(_resourcesScreen).LivesViewer;
 
-    public void Initialization(BankInteractor bankInteractor) => PauseScreen.Initialization(bankInteractor);
+    /// <summary>The resources bar, for what reads its counts; only the start and pause screens show and hide it.</summary>
+    public ResourcesScreen ResourcesScreen => Require(_resourcesScreen);
+
+    public void Initialization(BankInteractor bankInteractor)
+    {
+        ResourcesScreen.Initialization(bankInteractor, ShopScreen);
+        StartScreen.Initialization(ResourcesScreen);
+        ShopScreen.Initialization(bankInteractor);
+        PauseScreen.Initialization(bankInteractor, ResourcesScreen);
+    }
 
     protected override void OnEnabled()
     {

@@ -1,0 +1,105 @@
+using Grainwell.Content;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+using Grainwell.UI;
+
+namespace Grainwell.Scenes;
+
+/// <summary>
+/// The resources bar at the top (coins on the left; lives and the shop button on the right) and the shop over
+/// everything. Canvas positions that scripted tests use: shop button (890, 1810), close (900, 1480), the
+/// packs one under another from (540, 1250) in steps of 180.
+/// </summary>
+public static class ShopLayout
+{
+    public static readonly Vec2 ShopButtonCenter = new(890f, 1810f);
+    public static readonly Vec2 CoinsCenter = new(310f, 1810f);
+    public static readonly Vec2 LivesCenter = new(740f, 1810f);
+    public static readonly Vec2 CloseCenter = new(900f, 1480f);
+    public static readonly Vec2 PackSize = new(760f, 150f);
+
+    private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
+
+    /// <summary>Where the shop shows its pack of the given place in the list.</summary>
+    public static Vec2 PackCenter(int index) => new(540f, 1250f - 180f * index);
+
+    public static ResourcesScreen BuildResources(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "ResourcesScreen");
+        var screen = root.AddComponent<ResourcesScreen>();
+
+        var coins = UiBuilder.Panel(root, "Coins", Vec2.Zero, CoinsCenter, new Vec2(340f, 110f), Palette.Panel, 55f);
+        coins.OutlineWidth = 3f;
+        coins.OutlineColor = Palette.PanelShade;
+        UiBuilder.Label(coins.Owner, "Icon", "<sprite=0>", UiBuilder.Middle, new Vec2(-110f, 0f), new Vec2(90f, 90f), 96f);
+        var coinsViewer = coins.Owner.AddComponent<CoinsViewer>();
+        coinsViewer._coinsCountTextHolder = UiBuilder.Label(coins.Owner, "Count", "0", UiBuilder.Middle, new Vec2(62f, 0f),
+            new Vec2(220f, 80f), 60f, null, TextAlign.Left);
+        screen._coinsValueViewer = coinsViewer;
+
+        var lives = UiBuilder.Panel(root, "Lives", Vec2.Zero, LivesCenter, new Vec2(340f, 110f), Palette.Panel, 55f);
+        lives.OutlineWidth = 3f;
+        lives.OutlineColor = Palette.PanelShade;
+        var heart = UiBuilder.Node(lives.Owner, "Icon", UiBuilder.Middle, new Vec2(-110f, 0f), new Vec2(76f, 76f)).AddComponent<UiImage>();
+        heart.Sprite = Icons.Heart();
+        heart.Color = Palette.Danger;
+        var livesViewer = lives.Owner.AddComponent<LivesViewer>();
+        livesViewer._livesCountText = UiBuilder.Label(lives.Owner, "Count", "0", UiBuilder.Middle, new Vec2(20f, 0f),
+            new Vec2(160f, 80f), 60f, null, TextAlign.Left);
+        // No timer refills lives in this game; the text stays empty.
+        livesViewer._timerTextHolder = UiBuilder.Label(lives.Owner, "Timer", "", UiBuilder.Middle, new Vec2(0f, -75f),
+            new Vec2(300f, 36f), 28f, Palette.InkSoft);
+        livesViewer._shopButton = HudLayout.IconButton(root, "ShopButton", Icons.Plus(), ShopButtonCenter, 96f, Palette.Success);
+        screen._livesValueViewer = livesViewer;
+
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static ShopScreen BuildShop(SceneObject canvas, IReadOnlyList<LifePack> packs)
+    {
+        var root = UiBuilder.Stretched(canvas, "ShopScreen");
+        var screen = root.AddComponent<ShopScreen>();
+        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+
+        var popupRoot = UiBuilder.Stretched(root, "BuyLivesPopup");
+        var popup = popupRoot.AddComponent<BuyLivesPopup>();
+        var panel = UiBuilder.Panel(popupRoot, "Panel", Vec2.Zero, new Vec2(540f, 1010f), new Vec2(880f, 1060f), Palette.Panel, 56f);
+        UiBuilder.Label(panel.Owner, "Title", "Shop", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(600f, 100f), 84f);
+        UiBuilder.Label(panel.Owner, "Subtitle", "Lives for your coins", UiBuilder.Top, new Vec2(0f, -160f), new Vec2(700f, 50f), 38f,
+            Palette.InkSoft);
+        for (var i = 0; i < packs.Count; i++)
+        {
+            popup._buyLivesButtons.Add(Pack(popupRoot, i, packs[i]));
+        }
+        UiBuilder.Label(panel.Owner, "Note", "Going home from a game costs one life.", UiBuilder.Bottom, new Vec2(0f, 70f),
+            new Vec2(800f, 46f), 34f, Palette.InkSoft);
+        popup._closeButton = HudLayout.IconButton(popupRoot, "CloseButton", Icons.Cross(), CloseCenter, 100f, Palette.Ink);
+        screen._buyLivesPopup = popup;
+
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static BuyLivesButton Pack(SceneObject parent, int index, LifePack pack)
+    {
+        var button = UiBuilder.Button(parent, "Pack" + index, "", Vec2.Zero, PackCenter(index), PackSize, Palette.Background);
+        var obj = button.Owner;
+        var heart = UiBuilder.Node(obj, "Heart", UiBuilder.Middle, new Vec2(-300f, 0f), new Vec2(86f, 86f)).AddComponent<UiImage>();
+        heart.Sprite = Icons.Heart();
+        heart.Color = Palette.Danger;
+        var count = UiBuilder.Label(obj, "Count", "", UiBuilder.Middle, new Vec2(-200f, 0f), new Vec2(110f, 100f), 80f, null, TextAlign.Left);
+        UiBuilder.Label(obj, "Unit", pack.Lives == 1 ? "life" : "lives", UiBuilder.Middle, new Vec2(-40f, -4f), new Vec2(200f, 60f), 46f,
+            Palette.InkSoft, TextAlign.Left);
+        var price = UiBuilder.Label(obj, "Price", "", UiBuilder.Middle, new Vec2(230f, 0f), new Vec2(260f, 90f), 64f, null, TextAlign.Right);
+        return obj.AddComponent<BuyLivesButton>(b =>
+        {
+            b._button = button;
+            b._livesCount = pack.Lives;
+            b._livesCost = pack.Cost;
+            b._livesCountTextHolder = count;
+            b._livesCostTextHolder = price;
+        });
+    }
+}

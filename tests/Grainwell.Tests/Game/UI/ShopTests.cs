@@ -1,0 +1,150 @@
+using Grainwell.Grid;
+using Grainwell.Modes;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Storage;
+using Grainwell.Scenes;
+using Grainwell.Tests.Support;
+using Grainwell.UI;
+
+namespace Grainwell.Tests.Game.UI;
+
+/// <summary>The resources bar and the shop in the whole game scene, used with clicks as a player would.</summary>
+public class ShopTests
+{
+    /// <summary>The shipped shop lists a pack of 3 lives for 300 coins second.</summary>
+    private const int ThreeLives = 1;
+
+    private static GameHarness InMenu(DataStorage? storage = null)
+    {
+        var game = new GameHarness(seed: 1, storage: storage);
+        game.Host.Frames(2);
+        Assert.IsType<MenuState>(game.State);
+        return game;
+    }
+
+    private static void OpenShop(GameHarness game) => game.Tap(ShopLayout.ShopButtonCenter);
+
+    private static BuyLivesButton Pack(GameHarness game, int index) => game.Ui.ShopScreen._buyLivesPopup!._buyLivesButtons[index];
+
+    private static (string Coins, string Lives) Bar(GameHarness game) => (
+        game.Ui.ResourcesScreen._coinsValueViewer!._coinsCountTextHolder!.Text,
+        game.Ui.LivesViewer._livesCountText!.Text);
+
+    [Fact]
+    public void TheMenuShowsTheStartingCoinsAndLivesAndTheShippedPacksAtRisingPrices()
+    {
+        var game = InMenu();
+
+        Assert.True(game.Ui.ResourcesScreen.Owner.ActiveSelf);
+        Assert.Equal(("1000", "5"), Bar(game));
+        OpenShop(game);
+        var packs = game.Ui.ShopScreen._buyLivesPopup!._buyLivesButtons;
+        Assert.True(packs.Count >= 3);
+        Assert.Equal(packs.OrderBy(p => p.LivesCost).Select(p => p.LivesCount), packs.Select(p => p.LivesCount));
+        Assert.Equal((3, 300), (packs[ThreeLives].LivesCount, packs[ThreeLives].LivesCost));
+        Assert.Equal("300 <sprite=0>", packs[ThreeLives]._livesCostTextHolder!.Text);
+        Assert.Equal("3", packs[ThreeLives]._livesCountTextHolder!.Text);
+    }
+
+    [Fact]
+    public void APackOneCoinShortIsDisabledInTheInactiveColourAndOneMoreCoinEnablesIt()
+    {
+        var game = InMenu();
+        game.Bank.SpendCoins(701);
+        OpenShop(game);
+        var pack = Pack(game, ThreeLives);
+
+        Assert.False(pack._button!.Interactable);
+        Assert.Equal(ColorConstants.InactivePriceText, pack._livesCostTextHolder!.Color);
+        Assert.True(Pack(game, 0)._button!.Interactable);
+        Assert.Equal(ColorConstants.ActivePriceText, Pack(game, 0)._livesCostTextHolder!.Color);
+        game.Tap(ShopLayout.PackCenter(ThreeLives));
+        Assert.Equal((299, 5), (game.Bank.Coins, game.Bank.Lives));
+        Assert.True(game.Ui.ShopScreen.Owner.ActiveSelf);
+
+        game.Bank.AddCoins(1);
+        Assert.True(pack._button.Interactable);
+        Assert.Equal(ColorConstants.ActivePriceText, pack._livesCostTextHolder.Color);
+        Assert.Equal(("300", "5"), Bar(game));
+    }
+
+    [Fact]
+    public void BuyingThreeLivesForThreeHundredCoinsClosesTheShopAndTheNewCountsAreShownAndKept()
+    {
+        var storage = DataStorage.InMemory(new Log());
+        var game = InMenu(storage);
+        OpenShop(game);
+
+        game.Tap(ShopLayout.PackCenter(ThreeLives));
+
+        Assert.Equal((700, 8), (game.Bank.Coins, game.Bank.Lives));
+        Assert.Equal(("700", "8"), Bar(game));
+        Assert.False(game.Ui.ShopScreen.Owner.ActiveSelf);
+        Assert.False(game.Ui.ShopScreen.IsView);
+        Assert.True(game.Ui.ResourcesScreen.Owner.ActiveSelf);
+        var restarted = InMenu(storage);
+        Assert.Equal(("700", "8"), Bar(restarted));
+    }
+
+    [Fact]
+    public void ABuyThatTheCoinsNoLongerCoverIsRefusedWithTheLogLine()
+    {
+        var game = InMenu();
+        OpenShop(game);
+        var pack = Pack(game, ThreeLives);
+        // Coins taken without the bank telling anyone, so the button still offers the pack.
+        game.Data.ResourcesData.Coins = 299;
+
+        pack.ClickButton();
+
+        Assert.Equal((299, 5), (game.Bank.Coins, game.Bank.Lives));
+        Assert.False(pack._button!.Interactable);
+        Assert.Equal(ColorConstants.InactivePriceText, pack._livesCostTextHolder!.Color);
+        Assert.Contains("Error, not enough coins", game.Host.Logs.Messages);
+        Assert.True(game.Ui.ShopScreen.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpeningTheShopTwiceShowsItOnceAndTheCloseButtonClosesItAll()
+    {
+        var game = InMenu();
+        var shop = game.Ui.ShopScreen;
+        shop.ViewScreen();
+        shop._buyLivesPopup!.HidePopup();
+
+        shop.ViewScreen();
+        Assert.False(shop._buyLivesPopup.Owner.ActiveSelf);
+
+        shop.HideScreen();
+        OpenShop(game);
+        Assert.True(shop._buyLivesPopup.Owner.ActiveSelf);
+        game.Tap(ShopLayout.CloseCenter);
+        Assert.False(shop.Owner.ActiveSelf);
+        Assert.Equal((1000, 5), (game.Bank.Coins, game.Bank.Lives));
+
+        // Closed, the shop opens again from the bar.
+        OpenShop(game);
+        Assert.True(shop.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBarFollowsTheBankWhileShownEvenBelowZeroAndIsHiddenDuringPlayUntilPause()
+    {
+        var game = InMenu();
+        game.Bank.AddCoins(5);
+        Assert.Equal(("1005", "5"), Bar(game));
+
+        game.StartGame();
+        Assert.False(game.Ui.ResourcesScreen.Owner.ActiveSelf);
+        game.Bank.SpendLives(10);
+        Assert.Equal(("1005", "5"), Bar(game));
+
+        game.Tap(HudLayout.PauseButtonCenter);
+        Assert.True(game.Ui.ResourcesScreen.Owner.ActiveSelf);
+        Assert.Equal(("1005", "-5"), Bar(game));
+        game.Tap(OverlayLayout.PauseHomeCenter);
+        game.Host.Frames(2);
+        Assert.IsType<MenuState>(game.State);
+        Assert.Equal(("1005", "-6"), Bar(game));
+    }
+}
