@@ -13,6 +13,9 @@ public sealed record HostOptions
 
     /// <summary>Leaves out what moves over the well without being sand: trails, dust, the shake.</summary>
     public bool NoEffects { get; init; }
+
+    /// <summary>Shows the on-screen joystick in pointer play.</summary>
+    public bool Joystick { get; init; }
     public bool Sandbox { get; init; }
     public bool Debug { get; init; }
 

@@ -14,6 +14,7 @@ public static class HostOptionsParser
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
           --no-effects        no trails, dust or shake over the well (for pictures of the sand alone)
+          --joystick          show the on-screen joystick under the finger (pointer play)
           --sandbox           start in the sand bench instead of the game
           --debug             log every change of the game's state and show
                               every log line on the console
@@ -90,6 +91,7 @@ public static class HostOptionsParser
                 "--help" => Switch(options with { ShowHelp = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--no-effects" => Switch(options with { NoEffects = true }, NoValue),
+                "--joystick" => Switch(options with { Joystick = true }, NoValue),
                 "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
                 "--debug" => Switch(options with { Debug = true }, NoValue),
                 "--no-ads" => Switch(options with { NoAds = true }, NoValue),

@@ -46,7 +46,7 @@ public static class StartScene
         }
         try
         {
-            var scene = new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug, Effects = !options.NoEffects };
+            var scene = new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug, Effects = !options.NoEffects, Joystick = options.Joystick };
             if (options.Well is { } well)
             {
                 scene = scene with { WellWidth = well.Width, WellHeight = well.Height };

@@ -39,6 +39,7 @@ public sealed class RatingDialog : Component
         }
         dialog.NotNowButton = ServiceOverlay.Button(root, "NotNow", "Not now", NotNowCenter, new Vec2(420f, 120f),
             ServiceOverlay.Backdrop, ServiceOverlay.Light, 48f);
+        dialog.NotNowButton.IsCancel = true;
         dialog.NotNowButton.OnClick.AddListener(() => dialog.Answer(0));
         return dialog;
     }

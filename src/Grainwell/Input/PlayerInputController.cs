@@ -9,7 +9,7 @@ namespace Grainwell.Input;
 /// Turns one finger (the mouse here) into shape commands: a sideways drag moves the shape column by column,
 /// a slow drag down speeds the fall, a quick flick down drops it, a short tap turns it. Touch callbacks
 /// only record positions; <see cref="FixedTick"/> works the commands out once per step. In keyboard mode
-/// A/D (or the arrow keys) move, S drops, R or W turn.
+/// A/D or Left/Right move, S or Down drops, R, W, Up or Space turn.
 /// The unit of every distance, <see cref="pixelSize"/>, is a fixed share of the canvas as drawn, not of the
 /// window: in a window wider than the portrait canvas the bars beside it would otherwise stretch the unit,
 /// and the same drag would move the shape fewer columns. It follows every resize.
@@ -41,6 +41,7 @@ public sealed class PlayerInputController : Component
     private double _tapStartTime;
     private bool _needRotation;
     private bool moveXStarted;
+    private MoveDirection _pushedDirection;
     private float _canvasScale;
     private Vec2 _canvasOffset;
 
@@ -107,6 +108,8 @@ public sealed class PlayerInputController : Component
     public void FixedTick()
     {
         FollowCanvas();
+        var pushed = _pushedDirection;
+        _pushedDirection = MoveDirection.None;
         if (_isMobile)
         {
             TouchStep();
@@ -115,6 +118,13 @@ public sealed class PlayerInputController : Component
         {
             KeyboardStep();
         }
+        // A push from a button (the debug overlay) moves one column when the keys or the finger asked for none.
+        // While a finger is down its drag steers alone: the joystick under it pushes too, and the two would fight.
+        if (pushed != MoveDirection.None && !(_isMobile && IsPress) && MoveInputX is MoveDirection.None or MoveDirection.Down)
+        {
+            MoveInputX = pushed;
+            moveSteps(1);
+        }
     }
 
     public void InputDirection(MoveDirection direction)
@@ -122,6 +132,8 @@ public sealed class PlayerInputController : Component
         if (direction is MoveDirection.Left or MoveDirection.Right)
         {
             HorizontalInputAction?.Invoke();
+            // Kept for the next step too: that step works its command out afresh, and would otherwise drop the push.
+            _pushedDirection = direction;
         }
         MoveInputX = direction;
     }
@@ -227,7 +239,7 @@ public sealed class PlayerInputController : Component
             MoveInputX = MoveDirection.Right;
             moveSteps(1);
         }
-        else if (keyboard.IsHeld(Key.S))
+        else if (keyboard.IsHeld(Key.S) || keyboard.IsHeld(Key.Down))
         {
             OnSwipeDown?.Invoke();
         }
@@ -235,7 +247,8 @@ public sealed class PlayerInputController : Component
         {
             MoveInputX = MoveDirection.Down;
         }
-        if (keyboard.WentDownForFixedStep(Key.R) || keyboard.WentDownForFixedStep(Key.W))
+        if (keyboard.WentDownForFixedStep(Key.R) || keyboard.WentDownForFixedStep(Key.W)
+            || keyboard.WentDownForFixedStep(Key.Up) || keyboard.WentDownForFixedStep(Key.Space))
         {
             InputRotate?.Invoke();
         }

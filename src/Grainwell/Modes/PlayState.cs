@@ -129,6 +129,12 @@ public abstract class PlayState : IState
 
     public void UpdateSpeedValue() => _uIController.RendererGridCanvas.UpdateSpeedNumber(_balanceManager.GetCurrentSpeedShow);
 
+    public void UpdateDebugger(HeapData? heapData) =>
+        _uIController.debugger?.UpdateDebugLine(_balanceManager.CurrentHeapsCleared, _balanceManager.GetGameSpeed(),
+            _balanceManager.GetDoubleColoredChance());
+
+    public void UpdateDebuggerEmpty() => UpdateDebugger(null);
+
     public void UpdateSpeedValueNoVFX() => _uIController.RendererGridCanvas.SetSpeedNoVFX(_balanceManager.GetCurrentSpeedShow);
 
     private void Setup()
@@ -152,6 +158,7 @@ public abstract class PlayState : IState
         _shapeController.Setup(ShapeLevelNumber, _balanceManager);
         _uIController.ShapeScreen.ViewScreen();
         _uIController.RendererGridCanvas.ViewScreen();
+        _uIController.debugger?.EnableDebugLine(true);
         var keyed = _gameController.Runtime.Storage.Keyed;
         if (!keyed.Exists(StringConstants.PlayedOnceSaveKey))
         {
@@ -159,10 +166,12 @@ public abstract class PlayState : IState
         }
         _gridRenderer.Setup();
         _shapeController.ShapeSpitted += SpawnShape;
+        _shapeController.ShapeSpitted += UpdateDebuggerEmpty;
         _shapeController.ShapeSpitted += UpdateSpeedValue;
         _shapeController.ShapeSpitted += _uIController.AdWarmUpScreen.ActivateAdScreen;
         _shapeController.ShapeStucked += ShapeStucked;
         _heapSandDetector.SandCollected += _scoreCounter.CalculateScore;
+        _heapSandDetector.SandCollected += UpdateDebugger;
         if (ads is not null)
         {
             ads.OnInterShow += UpdateSpeedValueNoVFX;
@@ -175,6 +184,7 @@ public abstract class PlayState : IState
             _uIController.TutorialScreen.ViewScreen();
         }
         _uIController.RendererGridCanvas.UpdateSpeedValue(_balanceManager.GetCurrentSpeedShow);
+        UpdateDebuggerEmpty();
         UpdateSpeedValue();
         _needSpawnShape = true;
     }
@@ -187,11 +197,14 @@ public abstract class PlayState : IState
         _uIController.MiniTaskScreen.HideScreen();
         _uIController.ShapeScreen.HideScreen();
         _uIController.RendererGridCanvas.HideScreen();
+        _uIController.debugger?.EnableDebugLine(false);
         _shapeController.ShapeSpitted -= SpawnShape;
+        _shapeController.ShapeSpitted -= UpdateDebuggerEmpty;
         _shapeController.ShapeSpitted -= UpdateSpeedValue;
         _shapeController.ShapeSpitted -= _uIController.AdWarmUpScreen.ActivateAdScreen;
         _shapeController.ShapeStucked -= ShapeStucked;
         _heapSandDetector.SandCollected -= _scoreCounter.CalculateScore;
+        _heapSandDetector.SandCollected -= UpdateDebugger;
         if (AdMediationManager.Instance is { } ads)
         {
             ads.OnInterShow -= UpdateSpeedValueNoVFX;

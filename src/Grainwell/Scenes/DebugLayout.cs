@@ -8,7 +8,7 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// The developers' overlay in the margins beside the well: the frame rate and the shape-pushing buttons on the
-/// left, the balance read-out over the well's foot, and the advertisement service's debugging panel on the right.
+/// left, the balance read-out under the well, and the advertisement service's debugging panel on the right.
 /// Built only with the debug setting; without it the debugger screen exists but stays out of sight.
 /// </summary>
 public static class DebugLayout
@@ -30,8 +30,8 @@ public static class DebugLayout
         }
 
         screen._showDebugger = UiBuilder.Button(root, "AdDebugger", "ADS", Vec2.Zero, AdDebuggerButtonCenter, new Vec2(120f, 80f), Glass, 30f);
-        screen._debugLine = UiBuilder.Label(root, "DebugLine", "", Vec2.Zero, new Vec2(380f, 190f), new Vec2(440f, 120f), 26f,
-            Readout, TextAlign.Left);
+        // Under the well, never over it: pictures of the sand stay the sand's alone.
+        screen._debugLine = UiBuilder.Label(root, "DebugLine", "", Vec2.Zero, new Vec2(540f, 40f), new Vec2(1040f, 80f), 22f, Readout);
 
         var fps = UiBuilder.Label(root, "Fps", "", Vec2.Zero, new Vec2(78f, 1560f), new Vec2(150f, 44f), 28f, Readout);
         var left = UiBuilder.Button(root, "PushLeft", "<", Vec2.Zero, new Vec2(78f, 1000f), new Vec2(110f, 90f), Glass, 44f);

@@ -49,12 +49,17 @@ public static class GameScene
         var general = HudLayout.BuildGeneral(canvas);
         var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
         var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
-        var heapHint = OverlayLayout.BuildHeapHint(canvas);
+        var heapHint = OverlayLayout.BuildHeapHint(canvas, options.Keyboard);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
+        var debugger = DebugLayout.Build(canvas, input, options.Debug);
+        if (options.Joystick && !options.Keyboard)
+        {
+            JoystickLayout.Build(scene, canvas, input);
+        }
         if (options.Sound)
         {
             AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
@@ -78,6 +83,7 @@ public static class GameScene
             u._tutorialScreen = tutorial;
             u._resourcesScreen = resources;
             u._shopScreen = shop;
+            u.debugger = debugger;
         });
         BuildServices(game, gameData);
 

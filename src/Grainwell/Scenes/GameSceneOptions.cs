@@ -9,6 +9,9 @@ public sealed record GameSceneOptions
     public int WellWidth { get; init; } = 90;
     public int WellHeight { get; init; } = 180;
 
+    /// <summary>The on-screen joystick: a ring where the finger went down and a knob that follows it (touch play only).</summary>
+    public bool Joystick { get; init; }
+
     /// <summary>Trails, landing dust and the well's shake for a vibration.</summary>
     public bool Effects { get; init; } = true;
 

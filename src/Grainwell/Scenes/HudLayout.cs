@@ -31,6 +31,9 @@ public static class HudLayout
         var root = UiBuilder.Stretched(canvas, "GeneralScreen");
         var screen = root.AddComponent<GeneralScreen>();
         screen._pauseButton = IconButton(root, "PauseButton", Icons.Pause(), PauseButtonCenter, 124f, Palette.Ink);
+        // Reached by Escape or P; the arrows belong to the falling shape while it plays.
+        screen._pauseButton.IsCancel = true;
+        screen._pauseButton.Navigable = false;
         root.SetActive(false);
         return screen;
     }

@@ -29,13 +29,19 @@ public static class OverlayLayout
             Palette.Primary, 56f);
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home  (-1 life)", Vec2.Zero, PauseHomeCenter, new Vec2(560f, 140f),
             Palette.Danger, 50f);
+        // Escape (or P) goes back to the game it paused, never home at the cost of a life.
+        screen._continiueButton.IsCancel = true;
+        screen._continiueButton.IsDefault = true;
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), new Vec2(430f, 680f), 120f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), new Vec2(650f, 680f), 120f, Palette.Ink);
         root.SetActive(false);
         return screen;
     }
 
-    public static HeapTutorialScreen BuildHeapHint(SceneObject canvas)
+    /// <summary>The controls line of the heap hint in keyboard play.</summary>
+    public const string KeysLine = "Left/Right move  -  Up turns  -  Down drops";
+
+    public static HeapTutorialScreen BuildHeapHint(SceneObject canvas, bool keyboard = false)
     {
         var screen = Overlay<HeapTutorialScreen>(canvas, "HeapTutorialScreen", new Vec2(540f, 1000f), new Vec2(900f, 960f), out var root, out var panel);
         UiBuilder.Label(panel.Owner, "Title", "Bridge the walls", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(840f, 100f), 72f);
@@ -48,10 +54,12 @@ public static class OverlayLayout
             new Vec2(860f, 50f), 40f);
         UiBuilder.Label(panel.Owner, "Line2", "to the right wall is swept away and scored.", UiBuilder.Top, new Vec2(0f, -615f),
             new Vec2(860f, 50f), 40f);
-        UiBuilder.Label(panel.Owner, "Line3", "Drag to move  -  tap to turn  -  flick down to drop", UiBuilder.Top, new Vec2(0f, -690f),
+        UiBuilder.Label(panel.Owner, "Line3", keyboard ? KeysLine : "Drag to move  -  tap to turn  -  flick down to drop", UiBuilder.Top, new Vec2(0f, -690f),
             new Vec2(860f, 46f), 34f, Palette.InkSoft);
         screen._continueButton = UiBuilder.Button(root, "ContinueButton", "Continue", Vec2.Zero, HintContinueCenter, new Vec2(520f, 130f),
             Palette.Primary, 54f);
+        screen._continueButton.IsCancel = true;
+        screen._continueButton.IsDefault = true;
         root.SetActive(false);
         return screen;
     }
@@ -82,6 +90,8 @@ public static class OverlayLayout
 
         screen._retryButton = UiBuilder.Button(root, "RetryButton", "Play again", Vec2.Zero, RetryCenter, new Vec2(600f, 140f), Palette.Primary, 56f);
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, ResultHomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
+        screen._retryButton.IsDefault = true;
+        screen._homeButton.IsCancel = true;
         root.SetActive(false);
         return screen;
     }

@@ -76,6 +76,7 @@ public static class ShopLayout
         UiBuilder.Label(panel.Owner, "Note", "Going home from a game costs one life.", UiBuilder.Bottom, new Vec2(0f, 70f),
             new Vec2(800f, 46f), 34f, Palette.InkSoft);
         popup._closeButton = HudLayout.IconButton(popupRoot, "CloseButton", Icons.Cross(), CloseCenter, 100f, Palette.Ink);
+        popup._closeButton.IsCancel = true;
         screen._buyLivesPopup = popup;
 
         root.SetActive(false);

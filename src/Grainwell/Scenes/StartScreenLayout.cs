@@ -42,6 +42,7 @@ public static class StartScreenLayout
 
         screen._endlessGameButton = UiBuilder.Button(root, "EndlessButton", "Endless", Vec2.Zero, EndlessButtonCenter, new Vec2(640f, 150f),
             Palette.Primary, 64f);
+        screen._endlessGameButton.IsDefault = true;
         screen._taskGameButton = UiBuilder.Button(root, "ExpertButton", "Expert", Vec2.Zero, ExpertButtonCenter, new Vec2(640f, 150f),
             Palette.Secondary, 64f);
 

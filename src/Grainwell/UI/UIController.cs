@@ -1,4 +1,5 @@
 using Grainwell.Ads;
+using Grainwell.Debug;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Render;
@@ -21,6 +22,7 @@ public sealed class UIController : Component
     public TutorialScreen? _tutorialScreen;
     public ResourcesScreen? _resourcesScreen;
     public ShopScreen? _shopScreen;
+    public DebuggerScreen? debugger;
     private bool _pauseWired;
 
     public TaskScreen MiniTaskScreen => Require(_miniTaskScreen);
@@ -36,6 +38,7 @@ public sealed class UIController : Component
     public TutorialScreen TutorialScreen => Require(_tutorialScreen);
     public ShopScreen ShopScreen => Require(_shopScreen);
     public LivesViewer LivesViewer => Require(_resourcesScreen).LivesViewer;
+    public DebuggerScreen DebuggerScreen => Require(debugger);
 
     /// <summary>The resources bar, for what reads its counts; only the start and pause screens show and hide it.</summary>
     public ResourcesScreen ResourcesScreen => Require(_resourcesScreen);
@@ -46,6 +49,7 @@ public sealed class UIController : Component
         StartScreen.Initialization(ResourcesScreen);
         ShopScreen.Initialization(bankInteractor);
         PauseScreen.Initialization(bankInteractor, ResourcesScreen);
+        debugger?.ViewScreen();
     }
 
     protected override void OnEnabled()
