@@ -33,8 +33,8 @@ public static class EffectsLayout
         handler.SetTrails(trails);
         renderer._blockTrailHandler = handler;
 
-        var landing = Burst(root, "LandingDust", 30);
-        var bomb = Burst(root, "BombDust", 60);
+        var landing = Burst(root, "LandingDust", 44);
+        var bomb = Burst(root, "BombDust", 80);
         var feedback = root.AddComponent<FeedbackManager>();
         feedback.Configure(root.AddComponent<FeedbackPlayer>(), landing, bomb);
     }
@@ -62,13 +62,13 @@ public static class EffectsLayout
             p.Capacity = count;
             p.LifetimeMin = 0.3f;
             p.LifetimeMax = 0.6f;
-            p.SpeedMin = 120f;
-            p.SpeedMax = 420f;
+            p.SpeedMin = 180f;
+            p.SpeedMax = 560f;
             p.DirectionDegrees = 90f;
             p.SpreadDegrees = 170f;
             p.Gravity = new Vec2(0f, -1400f);
-            p.StartSize = 14f;
-            p.EndSize = 3f;
+            p.StartSize = 20f;
+            p.EndSize = 4f;
             p.StartColor = Dust;
         });
         return node.AddComponent<OneShotEffect>(e => e.BurstCount = count);
