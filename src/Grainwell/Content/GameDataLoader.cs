@@ -2,7 +2,7 @@ using Grainwell.Persistence;
 
 namespace Grainwell.Content;
 
-/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes and the shop's packs.</summary>
+/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes, the shop's packs and the advertisement identifiers.</summary>
 public static class GameDataLoader
 {
     public const string EndlessBalanceFile = "balance-endless.json";
@@ -15,5 +15,6 @@ public static class GameDataLoader
         ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile)),
         AllShapeConfig = ShapeContentLoader.Load(contentFolder),
         LifePacks = LifePackContentLoader.Load(Path.Combine(contentFolder, LifePacksFile)),
+        AdUnits = AdContentLoader.Load(Path.Combine(contentFolder, AdContentLoader.FileName)),
     };
 }

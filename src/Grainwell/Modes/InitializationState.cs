@@ -1,3 +1,5 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
@@ -70,6 +72,17 @@ public sealed class InitializationState : IState
         _uIController.EndlessResultScreen.Initialization(_scoreCounter);
         _uIController.RendererGridCanvas.HideScreen();
         _uIController.TutorialScreen.Initialization(_playerInput, _shapeController);
+        if (AdMediationManager.Instance is { } ads)
+        {
+            ads.CheckAviableInterstetal(_gameController.LevelNumber);
+            ads.OnWarmInter += _uIController.AdWarmUpScreen.ViewScreen;
+            ads.OnWarmInter += _uIController.RendererGridCanvas.StartAdTimer;
+        }
+        if (AnalyticsManager.Instance is { } analytics)
+        {
+            analytics.Initialization(_gameController, _dataManager);
+            analytics.CheckHardQuit();
+        }
     }
 
     public void SetState() => _gameController.SetState(GameController.GameState.Menu);

@@ -1,3 +1,5 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Audio;
 using Grainwell.Core;
 using Grainwell.Grid;
@@ -50,6 +52,7 @@ public static class GameScene
         var heapHint = OverlayLayout.BuildHeapHint(canvas);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
+        var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
         AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
@@ -71,7 +74,9 @@ public static class GameScene
             u._tutorialScreen = tutorial;
             u._resourcesScreen = resources;
             u._shopScreen = shop;
+            u._adWarmUpScreen = warmUp;
         });
+        BuildServices(game, gameData);
 
         game.AddComponent<GameController>(c =>
         {
@@ -86,6 +91,29 @@ public static class GameScene
             c._isDebug = options.Debug;
             c._bankInteractor = bank;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
+        });
+    }
+
+    /// <summary>The components that reach the outside services: analytics, the social SDK and the advertisement managers.</summary>
+    private static void BuildServices(SceneObject game, GameData gameData)
+    {
+        var services = game.Runtime.Services;
+        game.AddComponent<AnalyticsManager>(a =>
+        {
+            a._analyticsService = services.Analytics;
+            a._reachability = services.Reachability;
+        });
+        game.AddComponent<SocialSdkInitializer>(s => s._socialSdk = services.Social);
+        var interstitials = game.AddComponent<InterstitialAdsManager>();
+        var rewarded = game.AddComponent<RewardedAdsManager>();
+        game.AddComponent<AdMediationManager>(m =>
+        {
+            m._interstitialAdsManager = interstitials;
+            m._rewardedAdsManager = rewarded;
+            m._service = services.Ads;
+            m._applicationKey = gameData.AdUnits?.ApplicationKey ?? "";
+            m._interstitialAdUnitId = gameData.AdUnits?.InterstitialAdUnitId ?? "";
+            m._rewardAdUnitId = gameData.AdUnits?.RewardAdUnitId ?? "";
         });
     }
 }

@@ -1,3 +1,4 @@
+using Grainwell.Ads;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Render;
@@ -19,6 +20,7 @@ public sealed class UIController : Component
     public TutorialScreen? _tutorialScreen;
     public ResourcesScreen? _resourcesScreen;
     public ShopScreen? _shopScreen;
+    public AdWarmUpScreen? _adWarmUpScreen;
     private bool _pauseWired;
 
     public TaskScreen MiniTaskScreen => Require(_miniTaskScreen);
@@ -33,6 +35,7 @@ public sealed class UIController : Component
     public TutorialScreen TutorialScreen => Require(_tutorialScreen);
     public ShopScreen ShopScreen => Require(_shopScreen);
     public LivesViewer LivesViewer => Require(_resourcesScreen).LivesViewer;
+    public AdWarmUpScreen AdWarmUpScreen => Require(_adWarmUpScreen);
 
     /// <summary>The resources bar, for what reads its counts; only the start and pause screens show and hide it.</summary>
     public ResourcesScreen ResourcesScreen => Require(_resourcesScreen);
