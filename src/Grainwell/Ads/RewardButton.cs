@@ -7,7 +7,7 @@ namespace Grainwell.Ads;
 /// <summary>
 /// A button that pays a reward for a watched rewarded advertisement. While none is loaded it shows its loading
 /// look and waits; pressed, it asks the ad manager for its placement and ignores presses until the outcome comes.
-/// The shop screens it belongs on do not exist yet, so nothing in the game scene carries one.
+/// The shop carries two: the buy pop-up's free-life row and the free-life pop-up.
 /// </summary>
 public sealed class RewardButton : Component
 {

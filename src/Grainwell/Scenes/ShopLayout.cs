@@ -1,3 +1,4 @@
+using Grainwell.Ads;
 using Grainwell.Content;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
@@ -9,7 +10,7 @@ namespace Grainwell.Scenes;
 /// <summary>
 /// The resources bar at the top (coins on the left; lives and the shop button on the right) and the shop over
 /// everything. Canvas positions that scripted tests use: shop button (890, 1810), close (900, 1480), the
-/// packs one under another from (540, 1250) in steps of 180.
+/// packs one under another from (540, 1250) in steps of 180, and the free life in the row after the last pack.
 /// </summary>
 public static class ShopLayout
 {
@@ -73,14 +74,56 @@ public static class ShopLayout
         {
             popup._buyLivesButtons.Add(Pack(popupRoot, i, packs[i]));
         }
+        popup._rewardButton = FreeLifeRow(popupRoot, PackCenter(packs.Count));
         UiBuilder.Label(panel.Owner, "Note", "Going home from a game costs one life.", UiBuilder.Bottom, new Vec2(0f, 70f),
             new Vec2(800f, 46f), 34f, Palette.InkSoft);
         popup._closeButton = HudLayout.IconButton(popupRoot, "CloseButton", Icons.Cross(), CloseCenter, 100f, Palette.Ink);
         popup._closeButton.IsCancel = true;
         screen._buyLivesPopup = popup;
+        screen._freeLivePopup = BuildFreeLife(root);
 
         root.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The pop-up with the free life alone; hidden whenever the shop opens.</summary>
+    private static FreeLivePopup BuildFreeLife(SceneObject shopRoot)
+    {
+        var root = UiBuilder.Stretched(shopRoot, "FreeLivePopup");
+        var popup = root.AddComponent<FreeLivePopup>();
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1000f), new Vec2(880f, 560f), Palette.Panel, 56f);
+        UiBuilder.Label(panel.Owner, "Title", "Free life", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(600f, 100f), 84f);
+        UiBuilder.Label(panel.Owner, "Subtitle", "Watch an advertisement for one life.", UiBuilder.Top, new Vec2(0f, -165f),
+            new Vec2(800f, 50f), 38f, Palette.InkSoft);
+        popup._rewardButton = FreeLifeRow(root, new Vec2(540f, 920f));
+        popup._closeButton = HudLayout.IconButton(root, "CloseButton", Icons.Cross(), new Vec2(900f, 1230f), 100f, Palette.Ink);
+        root.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The reward button: its normal look offers the life, its loading look says an advertisement is on its way.</summary>
+    private static RewardButton FreeLifeRow(SceneObject parent, Vec2 center)
+    {
+        var button = UiBuilder.Button(parent, "FreeLife", "", Vec2.Zero, center, PackSize, Palette.Secondary);
+        var obj = button.Owner;
+        var common = UiBuilder.Stretched(obj, "Common");
+        var heart = UiBuilder.Node(common, "Heart", UiBuilder.Middle, new Vec2(-300f, 0f), new Vec2(86f, 86f)).AddComponent<UiImage>();
+        heart.Sprite = Icons.Heart();
+        heart.Color = Palette.PrimaryText;
+        UiBuilder.Label(common, "Title", "Free life", UiBuilder.Middle, new Vec2(-60f, 0f), new Vec2(380f, 80f), 60f, Palette.PrimaryText,
+            TextAlign.Left);
+        UiBuilder.Label(common, "Price", "Watch an ad", UiBuilder.Middle, new Vec2(196f, 0f), new Vec2(280f, 60f), 42f, Palette.PrimaryText,
+            TextAlign.Right);
+        var loading = UiBuilder.Stretched(obj, "Loading");
+        UiBuilder.Label(loading, "Text", "Finding an ad ...", UiBuilder.Middle, Vec2.Zero, new Vec2(700f, 70f), 48f, Palette.PrimaryText);
+        loading.SetActive(false);
+        return obj.AddComponent<RewardButton>(r =>
+        {
+            r._button = button;
+            r._commonContent = common;
+            r._loadingContent = loading;
+            r._rewardType = ADPlacement.free_live;
+        });
     }
 
     private static BuyLivesButton Pack(SceneObject parent, int index, LifePack pack)

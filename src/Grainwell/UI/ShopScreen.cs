@@ -6,6 +6,7 @@ namespace Grainwell.UI;
 public sealed class ShopScreen : CanvasScreen
 {
     public BuyLivesPopup? _buyLivesPopup;
+    public FreeLivePopup? _freeLivePopup;
     private BankInteractor? _bankInteractor;
     private bool _isView;
 
@@ -15,6 +16,7 @@ public sealed class ShopScreen : CanvasScreen
     {
         _bankInteractor = bankInteractor;
         _buyLivesPopup?.Initialization(bankInteractor);
+        _freeLivePopup?.Initialization(bankInteractor);
     }
 
     public override void ViewScreen()
@@ -26,6 +28,7 @@ public sealed class ShopScreen : CanvasScreen
         _isView = true;
         base.ViewScreen();
         _buyLivesPopup?.ShowPopup();
+        _freeLivePopup?.HidePopup();
     }
 
     public override void HideScreen()
@@ -40,6 +43,10 @@ public sealed class ShopScreen : CanvasScreen
         {
             _buyLivesPopup.OnClosePopup += HideScreen;
         }
+        if (_freeLivePopup is not null)
+        {
+            _freeLivePopup.OnClosePopup += HideScreen;
+        }
     }
 
     protected override void OnDisabled()
@@ -47,6 +54,10 @@ public sealed class ShopScreen : CanvasScreen
         if (_buyLivesPopup is not null)
         {
             _buyLivesPopup.OnClosePopup -= HideScreen;
+        }
+        if (_freeLivePopup is not null)
+        {
+            _freeLivePopup.OnClosePopup -= HideScreen;
         }
     }
 }
