@@ -14,6 +14,7 @@ public static class HostOptionsParser
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
           --sandbox           start in the sand bench instead of the game
+          --puzzle N          start puzzle level N instead of the menu
           --debug             log every change of the game's state
           --frames N          run N frames, then quit
           --screenshot PATH   save the last frame as a PNG file on exit
@@ -79,6 +80,7 @@ public static class HostOptionsParser
                 "--script" => options with { ScriptPath = RequirePath(name, Value()) },
                 "--seed" => options with { Seed = Integer(name, Value(), int.MinValue) },
                 "--frames" => options with { FrameLimit = Integer(name, Value(), 1) },
+                "--puzzle" => options with { PuzzleLevel = Integer(name, Value(), 1) },
                 "--width" => options with { Width = Integer(name, Value(), 1) },
                 "--height" => options with { Height = Integer(name, Value(), 1) },
                 "--frame-time" => options with { FixedFrameSeconds = Seconds(name, Value()) },

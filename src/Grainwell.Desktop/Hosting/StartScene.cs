@@ -19,12 +19,22 @@ public static class StartScene
         }
         try
         {
-            SceneLoader.LoadGame(runtime, new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug });
+            SceneLoader.LoadGame(runtime, new GameSceneOptions
+            {
+                Keyboard = options.KeyboardMode,
+                Debug = options.Debug,
+                PuzzleLevel = options.PuzzleLevel ?? 0,
+            });
             return true;
         }
         catch (ContentException e)
         {
             log.Error($"The game cannot start: {e.Message}");
+            return false;
+        }
+        catch (ArgumentOutOfRangeException e) when (options.PuzzleLevel is not null)
+        {
+            log.Error($"The game cannot start: {e.Message.Split(" (Parameter", 2)[0]}");
             return false;
         }
     }

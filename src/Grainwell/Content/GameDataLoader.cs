@@ -2,7 +2,7 @@ using Grainwell.Persistence;
 
 namespace Grainwell.Content;
 
-/// <summary>Loads the game's configuration asset from the content folder: both balance tables and the shapes.</summary>
+/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes and the puzzle levels.</summary>
 public static class GameDataLoader
 {
     public const string EndlessBalanceFile = "balance-endless.json";
@@ -13,5 +13,6 @@ public static class GameDataLoader
         EndlessGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, EndlessBalanceFile)),
         ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile)),
         AllShapeConfig = ShapeContentLoader.Load(contentFolder),
+        PuzzleLevels = PuzzleContentLoader.Load(contentFolder),
     };
 }

@@ -1,4 +1,5 @@
 using Grainwell.Balancing;
+using Grainwell.Puzzle;
 using Grainwell.Shapes;
 
 namespace Grainwell.Persistence;
@@ -9,4 +10,5 @@ public sealed class GameData
     public GameBalanceConfig EndlessGameBalanceConfig { get; init; } = new();
     public GameBalanceConfig ExpertGameBalanceConfig { get; init; } = new();
     public AllShapeConfig AllShapeConfig { get; init; } = new();
+    public IReadOnlyList<PuzzleLevel> PuzzleLevels { get; init; } = [];
 }

@@ -49,6 +49,8 @@ public static class GameScene
         var heapHint = OverlayLayout.BuildHeapHint(canvas);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
+        var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
+        var puzzleResult = PuzzleLayout.BuildResult(canvas);
         AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
         // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
         shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
@@ -65,6 +67,8 @@ public static class GameScene
             u._endlessGameScreen = endlessScreen;
             u._endlessResultScreen = result;
             u._heapTutorialScreen = heapHint;
+            u._puzzleListScreen = puzzleList;
+            u._puzzleResultScreen = puzzleResult;
         });
 
         game.AddComponent<GameController>(c =>
@@ -79,6 +83,7 @@ public static class GameScene
             c._scoreCounter = score;
             c._isDebug = options.Debug;
             c._bankInteractor = bank;
+            c._startPuzzleLevel = options.PuzzleLevel;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
     }

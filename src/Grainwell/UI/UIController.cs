@@ -16,6 +16,8 @@ public sealed class UIController : Component
     public EndlessGameScreen? _endlessGameScreen;
     public EndlessResultScreen? _endlessResultScreen;
     public HeapTutorialScreen? _heapTutorialScreen;
+    public PuzzleListScreen? _puzzleListScreen;
+    public PuzzleResultScreen? _puzzleResultScreen;
     private bool _pauseWired;
 
     public TaskScreen MiniTaskScreen => Require(_miniTaskScreen);
@@ -27,6 +29,8 @@ public sealed class UIController : Component
     public EndlessGameScreen EndlessGameScreen => Require(_endlessGameScreen);
     public EndlessResultScreen EndlessResultScreen => Require(_endlessResultScreen);
     public HeapTutorialScreen HeapTutorialScreen => Require(_heapTutorialScreen);
+    public PuzzleListScreen PuzzleListScreen => Require(_puzzleListScreen);
+    public PuzzleResultScreen PuzzleResultScreen => Require(_puzzleResultScreen);
 
     public void Initialization(BankInteractor bankInteractor) => PauseScreen.Initialization(bankInteractor);
 

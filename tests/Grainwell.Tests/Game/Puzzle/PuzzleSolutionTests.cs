@@ -1,0 +1,30 @@
+using Grainwell.Modes;
+using Grainwell.Puzzle;
+
+namespace Grainwell.Tests.Game.Puzzle;
+
+/// <summary>Every shipped level is won by replaying its stored solution through the real play step.</summary>
+public class PuzzleSolutionTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 1; level <= ShippedPuzzles.Levels.Count; level++)
+        {
+            data.Add(level);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheStoredSolutionWinsTheLevel(int level)
+    {
+        var puzzle = new PuzzleHarness(level);
+        var player = puzzle.Play();
+
+        Assert.IsType<PuzzleResultState>(puzzle.Game.State);
+        Assert.Equal(PuzzleOutcome.Won, puzzle.Session.LastOutcome);
+        Assert.Equal(0, player.UnplayedMoves);
+    }
+}
