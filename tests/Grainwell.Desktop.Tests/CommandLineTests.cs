@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--puzzle", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -27,6 +27,8 @@ public sealed class CommandLineTests
     [InlineData("--frame-time 0", "--frame-time")]
     [InlineData("--screenshot shot.jpg", "--screenshot")]
     [InlineData("--sandbox=yes", "--sandbox")]
+    [InlineData("--puzzle 0", "--puzzle")]
+    [InlineData("--puzzle two", "--puzzle")]
     [InlineData("stray", "'stray'")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {

@@ -73,9 +73,10 @@ public sealed class PuzzlePicture
         {
             return EmptyMark;
         }
+        // Each cell takes the character under its middle, so a picture finer than the well keeps its edge columns.
         var scale = Scale(wellWidth);
-        var column = Math.Min(Columns - 1, (int)(x / scale));
-        var row = Math.Min(Rows.Count - 1, (int)((height - 1 - fromFloor) / scale));
+        var column = Math.Min(Columns - 1, (int)((x + 0.5f) / scale));
+        var row = Math.Min(Rows.Count - 1, (int)((height - 1 - fromFloor + 0.5f) / scale));
         return Rows[row][column];
     }
 

@@ -61,7 +61,7 @@ public static class PuzzleLayout
         var root = UiBuilder.Stretched(canvas, "PuzzleResultScreen");
         var screen = root.AddComponent<PuzzleResultScreen>();
         UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 960f), new Vec2(880f, 820f), Palette.Panel, 56f);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 930f), new Vec2(880f, 900f), Palette.Panel, 56f);
         screen._titleText = UiBuilder.Label(panel.Owner, "Title", "", UiBuilder.Top, new Vec2(0f, -110f), new Vec2(820f, 120f), 92f);
         screen._detailText = UiBuilder.Label(panel.Owner, "Detail", "", UiBuilder.Top, new Vec2(0f, -220f), new Vec2(820f, 60f), 38f, Palette.InkSoft);
         screen._continueButton = UiBuilder.Button(root, "ContinueButton", "", Vec2.Zero, ContinueCenter, new Vec2(600f, 140f), Palette.Primary, 56f);
