@@ -27,4 +27,17 @@ public class PuzzleSolutionTests
         Assert.Equal(PuzzleOutcome.Won, puzzle.Session.LastOutcome);
         Assert.Equal(0, player.UnplayedMoves);
     }
+
+    [Fact]
+    public void TheAuthoringSearchFindsASolutionThatWinsWhenReplayedOnItsOwn()
+    {
+        // Level 2's gap is at the left wall: the search has to find a move to the left.
+        var found = new PuzzleSearch(2).Solve(stride: 8, beamWidth: 1);
+
+        Assert.NotNull(found);
+        Assert.Contains("L", found![0], StringComparison.Ordinal);
+        var puzzle = new PuzzleHarness(2);
+        puzzle.Play(new PuzzleSolution(found.Select(PuzzleSolution.ParseLine).ToArray()));
+        Assert.Equal(PuzzleOutcome.Won, puzzle.Session.LastOutcome);
+    }
 }
