@@ -63,7 +63,9 @@ public static class PuzzleLayout
         UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
         var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 930f), new Vec2(880f, 900f), Palette.Panel, 56f);
         screen._titleText = UiBuilder.Label(panel.Owner, "Title", "", UiBuilder.Top, new Vec2(0f, -110f), new Vec2(820f, 120f), 92f);
-        screen._detailText = UiBuilder.Label(panel.Owner, "Detail", "", UiBuilder.Top, new Vec2(0f, -220f), new Vec2(820f, 60f), 38f, Palette.InkSoft);
+        screen._detailText = UiBuilder.Label(panel.Owner, "Detail", "", UiBuilder.Top, new Vec2(0f, -215f), new Vec2(820f, 60f), 40f);
+        screen._hintLine1 = UiBuilder.Label(panel.Owner, "Hint1", "", UiBuilder.Top, new Vec2(0f, -300f), new Vec2(820f, 50f), 34f, Palette.InkSoft);
+        screen._hintLine2 = UiBuilder.Label(panel.Owner, "Hint2", "", UiBuilder.Top, new Vec2(0f, -350f), new Vec2(820f, 50f), 34f, Palette.InkSoft);
         screen._continueButton = UiBuilder.Button(root, "ContinueButton", "", Vec2.Zero, ContinueCenter, new Vec2(600f, 140f), Palette.Primary, 56f);
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, HomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
         root.SetActive(false);

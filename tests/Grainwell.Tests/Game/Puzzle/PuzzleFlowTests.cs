@@ -79,6 +79,9 @@ public class PuzzleFlowTests
         var result = puzzle.Game.Ui.PuzzleResultScreen;
         Assert.Equal(PuzzleResultScreen.LostTitle, result.Title);
         Assert.Equal("Retry", result.ContinueCaption);
+        var (first, second) = PuzzleResultScreen.SplitInTwo(puzzle.Level.Teaches);
+        Assert.Equal(puzzle.Level.Teaches, first + " " + second);
+        Assert.Equal(first, result._hintLine1!.Text);
 
         puzzle.Game.Tap(PuzzleLayout.ContinueCenter);
         puzzle.Game.Host.Frames(1);
