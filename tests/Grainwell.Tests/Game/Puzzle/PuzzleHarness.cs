@@ -26,7 +26,8 @@ public sealed class PuzzleHarness
     public PuzzleSolutionPlayer Play(PuzzleSolution? solution = null, int maxFrames = 8000, int stopAtSpawn = int.MaxValue)
     {
         LastRun = Playing?.Run;
-        var spawned = 0;
+        // The level's first shape may already be falling when play begins.
+        var spawned = Game.Shapes.CurrentShape is null ? 0 : 1;
         Game.Shapes.ShapeSpawned += Count;
         var player = new PuzzleSolutionPlayer(solution ?? Level.Solution, Game.Shapes, Game.Host.Runtime.Input.Keyboard);
         for (var frame = 0; frame < maxFrames && Game.State is not PuzzleResultState && spawned < stopAtSpawn; frame++)
