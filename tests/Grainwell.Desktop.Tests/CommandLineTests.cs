@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--puzzle", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--puzzle", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -30,6 +30,10 @@ public sealed class CommandLineTests
     [InlineData("--puzzle 0", "--puzzle")]
     [InlineData("--puzzle two", "--puzzle")]
     [InlineData("stray", "'stray'")]
+    [InlineData("--ad-fill 1.5", "--ad-fill")]
+    [InlineData("--ad-fill many", "--ad-fill")]
+    [InlineData("--ad-latency -1", "--ad-latency")]
+    [InlineData("--no-ads=1", "--no-ads")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {
         var run = GameProcess.RunWithoutWindow(arguments.Split(' '));

@@ -105,7 +105,7 @@ public sealed class GameWindowTests
     private static (GameRun Run, string Shot) RunInWindow(TempFolder folder, string script, int frames, float frameSeconds = FrameSeconds)
     {
         var shot = folder.File("game.png");
-        var run = GameProcess.RunInWindow("--debug", "--seed", $"{Seed}", "--frames", $"{frames}", "--frame-time", $"{frameSeconds:0.######}",
+        var run = GameProcess.RunInWindow("--debug", "--no-ads", "--review-fails", "--seed", $"{Seed}", "--frames", $"{frames}", "--frame-time", $"{frameSeconds:0.######}",
             "--width", $"{Width}", "--height", $"{Height}", "--script", folder.Write("play.txt", script), "--screenshot", shot,
             "--data-dir", folder.File("data"));
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);

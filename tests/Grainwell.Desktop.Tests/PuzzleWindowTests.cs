@@ -22,7 +22,7 @@ public sealed class PuzzleWindowTests
         var data = folder.File("data");
 
         // One endless game started unlocks the puzzle button.
-        var first = GameProcess.RunInWindow("--frames", "12", "--frame-time", "0.02", "--width", $"{Width}", "--height", $"{Height}",
+        var first = GameProcess.RunInWindow("--no-ads", "--review-fails", "--frames", "12", "--frame-time", "0.02", "--width", $"{Width}", "--height", $"{Height}",
             "--data-dir", data, "--script", folder.Write("endless.txt", "3 press 540 950\n4 release 540 950\n"));
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
 
@@ -35,7 +35,7 @@ public sealed class PuzzleWindowTests
         Assert.Equal("PuzzleGameState", expected.StateName);
 
         var shot = folder.File("level2.png");
-        var run = GameProcess.RunInWindow("--debug", "--keyboard", "--seed", $"{Seed}", "--frames", $"{expected.Frames}", "--frame-time", "0.02",
+        var run = GameProcess.RunInWindow("--debug", "--no-ads", "--review-fails", "--keyboard", "--seed", $"{Seed}", "--frames", $"{expected.Frames}", "--frame-time", "0.02",
             "--width", $"{Width}", "--height", $"{Height}", "--script", folder.Write("puzzle.txt", expected.Script), "--screenshot", shot,
             "--data-dir", data);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);

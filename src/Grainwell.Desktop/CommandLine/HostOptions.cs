@@ -25,6 +25,18 @@ public sealed record HostOptions
     /// <summary>Seconds handed to each frame instead of the measured time, so a run replays exactly.</summary>
     public float? FixedFrameSeconds { get; init; }
 
+    /// <summary>No advertisement ever fills.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Share of advertisement loads that fill, 0 to 1; the service's default when null.</summary>
+    public float? AdFillRate { get; init; }
+
+    /// <summary>Seconds an advertisement load takes; the service's default when null.</summary>
+    public float? AdLatencySeconds { get; init; }
+
+    /// <summary>Every store review request fails, as offline.</summary>
+    public bool ReviewFails { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 }

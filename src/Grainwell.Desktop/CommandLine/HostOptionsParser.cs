@@ -20,6 +20,10 @@ public static class HostOptionsParser
           --screenshot PATH   save the last frame as a PNG file on exit
           --script FILE       play scripted input (see README.md for the format)
           --frame-time S      hand every frame S seconds instead of the measured time
+          --no-ads            no advertisement ever fills (every placement reports not_aviable)
+          --ad-fill R         share of advertisement loads that fill, 0 to 1 (default 1)
+          --ad-latency S      seconds an advertisement load takes, 0 to 60 (default 1)
+          --review-fails      the store review request always fails
           --width N           start width of the window in pixels (default 540)
           --height N          start height of the window in pixels (default 960)
           --help              show this text
@@ -75,6 +79,10 @@ public static class HostOptionsParser
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
                 "--debug" => Switch(options with { Debug = true }, NoValue),
+                "--no-ads" => Switch(options with { NoAds = true }, NoValue),
+                "--review-fails" => Switch(options with { ReviewFails = true }, NoValue),
+                "--ad-fill" => options with { AdFillRate = Bounded(name, Value(), 0f, 1f, "a share from 0 to 1") },
+                "--ad-latency" => options with { AdLatencySeconds = Bounded(name, Value(), 0f, 60f, "seconds from 0 to 60") },
                 "--data-dir" => options with { DataDirectory = RequirePath(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = PngPath(name, Value()) },
                 "--script" => options with { ScriptPath = RequirePath(name, Value()) },
@@ -120,6 +128,16 @@ public static class HostOptionsParser
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < minimum)
         {
             var expected = minimum == int.MinValue ? "a whole number" : $"a whole number of at least {minimum}";
+            throw new UsageException($"option {name} expects {expected}, got '{value}'");
+        }
+        return number;
+    }
+
+    private static float Bounded(string name, string value, float minimum, float maximum, string expected)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+            || !float.IsFinite(number) || number < minimum || number > maximum)
+        {
             throw new UsageException($"option {name} expects {expected}, got '{value}'");
         }
         return number;

@@ -89,6 +89,7 @@ public sealed class DesktopHost
             Log = log,
             Storage = DataStorage.Open(folder, log),
             Audio = audio,
+            Services = StartScene.Services(_options),
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             ScreenDpi = Dpi(),

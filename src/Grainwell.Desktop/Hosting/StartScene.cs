@@ -2,6 +2,7 @@ using Grainwell.Content;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Services;
 using Grainwell.Scenes;
 
 namespace Grainwell.Desktop.Hosting;
@@ -9,6 +10,25 @@ namespace Grainwell.Desktop.Hosting;
 /// <summary>Which scene the window opens with: the game, or the sand bench when asked for.</summary>
 public static class StartScene
 {
+    /// <summary>The outside services as the command line sets them up; the player's defaults otherwise.</summary>
+    public static ServiceSettings Services(HostOptions options)
+    {
+        var defaults = new AdServiceSettings();
+        var ads = options.NoAds
+            ? AdServiceSettings.NoAds
+            : defaults with { FillRate = options.AdFillRate ?? defaults.FillRate };
+        if (options.AdLatencySeconds is { } latency)
+        {
+            ads = ads with { LoadLatencySeconds = latency };
+        }
+        return new ServiceSettings
+        {
+            Ads = ads,
+            StoreReview = new StoreReviewSettings { RequestFails = options.ReviewFails },
+            Clock = TimeProvider.System,
+        };
+    }
+
     /// <summary>Loads the start scene; false (after logging why) when the game's content cannot be read.</summary>
     public static bool Load(Runtime runtime, HostOptions options, Log log)
     {

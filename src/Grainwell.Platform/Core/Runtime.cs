@@ -2,6 +2,7 @@ using Grainwell.Platform.Audio;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Randomness;
+using Grainwell.Platform.Services;
 using Grainwell.Platform.Storage;
 using Grainwell.Platform.Tweens;
 using Grainwell.Platform.Ui;
@@ -29,6 +30,7 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Scene = new Scene(this, "Empty");
         Scene.Active = Scene;
+        Services = ServiceSet.Local(this, options.Services ?? new ServiceSettings());
     }
 
     public GameTime Time { get; } = new();
@@ -39,6 +41,11 @@ public sealed class Runtime
     public InputSystem Input { get; }
     public UiSystem Ui { get; }
     public TweenManager Tweens { get; } = new();
+
+    /// <summary>Where outside services queue their callbacks; delivered at the start of each frame.</summary>
+    public ServiceCallbacks Callbacks { get; } = new();
+
+    public ServiceSet Services { get; }
     public Scene Scene { get; private set; }
 
     internal List<Routine> Routines { get; } = new();
@@ -101,6 +108,8 @@ public sealed class Runtime
         Time.FrameCount++;
         Time.UnscaledDeltaTime = real;
         Time.UnscaledTime += real;
+        // Before the scaled time is taken, so a callback that freezes or resumes the game counts from this frame.
+        Callbacks.Deliver(Time.UnscaledTime);
         Time.DeltaTime = real * Time.TimeScale;
         Time.Time += Time.DeltaTime;
 

@@ -1,5 +1,6 @@
 using Grainwell.Platform.Audio;
 using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Services;
 using Grainwell.Platform.Storage;
 
 namespace Grainwell.Platform.Core;
@@ -10,6 +11,9 @@ public sealed class RuntimeOptions
     public Log? Log { get; init; }
     public DataStorage? Storage { get; init; }
     public AudioSystem? Audio { get; init; }
+
+    /// <summary>How the local outside services behave; the player's defaults when null.</summary>
+    public ServiceSettings? Services { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public float ScreenDpi { get; init; } = 96f;

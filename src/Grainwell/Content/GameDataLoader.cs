@@ -2,7 +2,7 @@ using Grainwell.Persistence;
 
 namespace Grainwell.Content;
 
-/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes and the puzzle levels.</summary>
+/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes, the puzzle levels and the advertisement identifiers.</summary>
 public static class GameDataLoader
 {
     public const string EndlessBalanceFile = "balance-endless.json";
@@ -14,5 +14,6 @@ public static class GameDataLoader
         ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile)),
         AllShapeConfig = ShapeContentLoader.Load(contentFolder),
         PuzzleLevels = PuzzleContentLoader.Load(contentFolder),
+        AdUnits = AdContentLoader.Load(Path.Combine(contentFolder, AdContentLoader.FileName)),
     };
 }

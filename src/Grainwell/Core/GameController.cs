@@ -1,3 +1,4 @@
+using Grainwell.Analytics;
 using Grainwell.Balancing;
 using Grainwell.Grid;
 using Grainwell.Heaps;
@@ -84,6 +85,7 @@ public sealed class GameController : Component
 
     public void LeaveLevel()
     {
+        AnalyticsManager.Instance?.LevelFinish("leave");
         _isPause = false;
         SetState(GameState.Menu);
     }

@@ -1,6 +1,9 @@
+using System.Collections;
+using Grainwell.Analytics;
 using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Persistence;
+using Grainwell.Platform.Services;
 using Grainwell.UI;
 
 namespace Grainwell.Modes;
@@ -14,6 +17,8 @@ public sealed class EndlessResultState : IState
     private readonly UIController _uIController;
     private readonly BalanceManager _balanceManager;
     private readonly bool _isDebug;
+    private readonly IStoreReviewService _reviewManager;
+    private ReviewInfo? _playReviewInfo;
 
     public EndlessResultState(GameController gameController, UIController uIController, DataManager dataManager,
         BalanceManager balanceManager, PlayTimer playTimer, bool isDebug)
@@ -24,6 +29,7 @@ public sealed class EndlessResultState : IState
         _balanceManager = balanceManager;
         _playTimer = playTimer;
         _isDebug = isDebug;
+        _reviewManager = gameController.Runtime.Services.StoreReview;
     }
 
     public DataManager DataManager => _dataManager;
@@ -34,6 +40,7 @@ public sealed class EndlessResultState : IState
         {
             _gameController.Runtime.Log.Info("Enter Endless Result state");
         }
+        AnalyticsManager.Instance?.LevelFinish("lose");
         Setup();
     }
 
@@ -44,6 +51,26 @@ public sealed class EndlessResultState : IState
         screen.UpdateStatsText((int)MathF.Floor(_playTimer.GetTime), _balanceManager.CurrentHeapsCleared, _balanceManager.GetCurrentSpeedShow);
         screen.RetryButton.OnClick.AddListener(Retry);
         screen.HomeButton.OnClick.AddListener(Home);
+        var keyed = _gameController.Runtime.Storage.Keyed;
+        if (!keyed.Exists(StringConstants.ReviewedSaveKey))
+        {
+            _dataManager.StartRoutine(StartReview());
+            keyed.Save(StringConstants.ReviewedSaveKey, true);
+        }
+    }
+
+    /// <summary>Asks the store for review information, then launches its review flow; a failed request ends it quietly.</summary>
+    public IEnumerator StartReview()
+    {
+        var request = _reviewManager.RequestReviewFlow();
+        yield return request;
+        if (request.Error is not null || request.Info is null)
+        {
+            yield break;
+        }
+        _playReviewInfo = request.Info;
+        yield return _reviewManager.LaunchReviewFlow(_playReviewInfo);
+        _playReviewInfo = null;
     }
 
     public void SetState(GameController.GameState state)

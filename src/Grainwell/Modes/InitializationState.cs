@@ -1,3 +1,5 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
@@ -69,6 +71,17 @@ public sealed class InitializationState : IState
         _uIController.EndlessGameScreen.Initialization(_scoreCounter);
         _uIController.EndlessResultScreen.Initialization(_scoreCounter);
         _uIController.RendererGridCanvas.HideScreen();
+        if (AdMediationManager.Instance is { } ads)
+        {
+            ads.CheckAviableInterstetal(_gameController.LevelNumber);
+            ads.OnWarmInter += _uIController.AdWarmUpScreen.ViewScreen;
+            ads.OnWarmInter += _uIController.RendererGridCanvas.StartAdTimer;
+        }
+        if (AnalyticsManager.Instance is { } analytics)
+        {
+            analytics.Initialization(_gameController, _dataManager);
+            analytics.CheckHardQuit();
+        }
     }
 
     /// <summary>The menu, or the puzzle level the host asked to start with.</summary>

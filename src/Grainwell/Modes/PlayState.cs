@@ -1,3 +1,5 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Grid;
@@ -65,6 +67,7 @@ public abstract class PlayState : IState
             _gameController.Runtime.Log.Info("Enter Endless Game state");
         }
         Setup();
+        AnalyticsManager.Instance?.LevelStarted();
     }
 
     public void OnExit()
@@ -97,6 +100,7 @@ public abstract class PlayState : IState
 
     public void EndGame()
     {
+        AnalyticsManager.Instance?.LevelFinish("lose");
         _gameController.IsPause = false;
         _gameController.SetState(GameController.GameState.ResultEndless);
     }
@@ -107,6 +111,13 @@ public abstract class PlayState : IState
 
     private void Setup()
     {
+        var ads = AdMediationManager.Instance;
+        if (ads is { IsServiceInitialized: true })
+        {
+            ads.ShowInterstitialAd(ADPlacement.START_ENDLESS);
+            ads.ResetInterstitialTimer();
+            ads.LoadInter();
+        }
         _isOutOfSpace = false;
         _playtimer.ResetTime();
         _balanceManager.CurrentHeapsCleared = 0;
@@ -127,8 +138,15 @@ public abstract class PlayState : IState
         _gridRenderer.Setup();
         _shapeController.ShapeSpitted += SpawnShape;
         _shapeController.ShapeSpitted += UpdateSpeedValue;
+        _shapeController.ShapeSpitted += _uIController.AdWarmUpScreen.ActivateAdScreen;
         _shapeController.ShapeStucked += ShapeStucked;
         _heapSandDetector.SandCollected += _scoreCounter.CalculateScore;
+        if (ads is not null)
+        {
+            ads.OnInterShow += UpdateSpeedValueNoVFX;
+            ads.OnInterCancel += UpdateSpeedValueNoVFX;
+        }
+        _uIController.AdWarmUpScreen.OnOpen += UpdateSpeedValueNoVFX;
         if (!keyed.Exists(StringConstants.TutorialPassedSaveKey))
         {
             _uIController.HeapTutorialScreen.ViewScreen();
@@ -148,8 +166,15 @@ public abstract class PlayState : IState
         _uIController.RendererGridCanvas.HideScreen();
         _shapeController.ShapeSpitted -= SpawnShape;
         _shapeController.ShapeSpitted -= UpdateSpeedValue;
+        _shapeController.ShapeSpitted -= _uIController.AdWarmUpScreen.ActivateAdScreen;
         _shapeController.ShapeStucked -= ShapeStucked;
         _heapSandDetector.SandCollected -= _scoreCounter.CalculateScore;
+        if (AdMediationManager.Instance is { } ads)
+        {
+            ads.OnInterShow -= UpdateSpeedValueNoVFX;
+            ads.OnInterCancel -= UpdateSpeedValueNoVFX;
+        }
+        _uIController.AdWarmUpScreen.OnOpen -= UpdateSpeedValueNoVFX;
         _balanceManager.Unsubscribe();
     }
 }

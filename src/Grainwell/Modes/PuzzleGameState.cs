@@ -1,3 +1,5 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Grid;
@@ -65,6 +67,7 @@ public sealed class PuzzleGameState : IState
             _gameController.Runtime.Log.Info("Enter Puzzle state");
         }
         Setup();
+        AnalyticsManager.Instance?.LevelStarted();
     }
 
     public void OnExit()
@@ -102,6 +105,13 @@ public sealed class PuzzleGameState : IState
 
     private void Setup()
     {
+        var ads = AdMediationManager.Instance;
+        if (ads is { IsServiceInitialized: true })
+        {
+            ads.ShowInterstitialAd(ADPlacement.START_PUZZLE);
+            ads.ResetInterstitialTimer();
+            ads.LoadInter();
+        }
         var level = _session.Level;
         _run = new PuzzleRun(level);
         _goalMet = false;
@@ -213,6 +223,7 @@ public sealed class PuzzleGameState : IState
         }
         _finished = true;
         _session.LastOutcome = outcome;
+        AnalyticsManager.Instance?.LevelFinish(outcome == PuzzleOutcome.Won ? "win" : "lose");
         if (outcome == PuzzleOutcome.Won)
         {
             _session.Progress.MarkSolved(_session.LevelNumber);

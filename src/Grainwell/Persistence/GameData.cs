@@ -1,3 +1,4 @@
+using Grainwell.Ads;
 using Grainwell.Balancing;
 using Grainwell.Puzzle;
 using Grainwell.Shapes;
@@ -11,4 +12,7 @@ public sealed class GameData
     public GameBalanceConfig ExpertGameBalanceConfig { get; init; } = new();
     public AllShapeConfig AllShapeConfig { get; init; } = new();
     public IReadOnlyList<PuzzleLevel> PuzzleLevels { get; init; } = [];
+
+    /// <summary>The advertisement network's identifiers; none in a hand-built asset, and then no advertisement loads.</summary>
+    public AdUnits? AdUnits { get; init; }
 }

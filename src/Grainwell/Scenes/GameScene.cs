@@ -1,3 +1,5 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Audio;
 using Grainwell.Core;
 using Grainwell.Grid;
@@ -51,6 +53,7 @@ public static class GameScene
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
         var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
         var puzzleResult = PuzzleLayout.BuildResult(canvas);
+        var warmUp = AdLayout.BuildWarmUp(canvas);
         AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
         // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
         shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
@@ -69,7 +72,9 @@ public static class GameScene
             u._heapTutorialScreen = heapHint;
             u._puzzleListScreen = puzzleList;
             u._puzzleResultScreen = puzzleResult;
+            u._adWarmUpScreen = warmUp;
         });
+        BuildServices(game, gameData);
 
         game.AddComponent<GameController>(c =>
         {
@@ -85,6 +90,29 @@ public static class GameScene
             c._bankInteractor = bank;
             c._startPuzzleLevel = options.PuzzleLevel;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
+        });
+    }
+
+    /// <summary>The components that reach the outside services: analytics, the social SDK and the advertisement managers.</summary>
+    private static void BuildServices(SceneObject game, GameData gameData)
+    {
+        var services = game.Runtime.Services;
+        game.AddComponent<AnalyticsManager>(a =>
+        {
+            a._analyticsService = services.Analytics;
+            a._reachability = services.Reachability;
+        });
+        game.AddComponent<SocialSdkInitializer>(s => s._socialSdk = services.Social);
+        var interstitials = game.AddComponent<InterstitialAdsManager>();
+        var rewarded = game.AddComponent<RewardedAdsManager>();
+        game.AddComponent<AdMediationManager>(m =>
+        {
+            m._interstitialAdsManager = interstitials;
+            m._rewardedAdsManager = rewarded;
+            m._service = services.Ads;
+            m._applicationKey = gameData.AdUnits?.ApplicationKey ?? "";
+            m._interstitialAdUnitId = gameData.AdUnits?.InterstitialAdUnitId ?? "";
+            m._rewardAdUnitId = gameData.AdUnits?.RewardAdUnitId ?? "";
         });
     }
 }

@@ -1,3 +1,4 @@
+using Grainwell.Ads;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Render;
@@ -18,6 +19,7 @@ public sealed class UIController : Component
     public HeapTutorialScreen? _heapTutorialScreen;
     public PuzzleListScreen? _puzzleListScreen;
     public PuzzleResultScreen? _puzzleResultScreen;
+    public AdWarmUpScreen? _adWarmUpScreen;
     private bool _pauseWired;
 
     public TaskScreen MiniTaskScreen => Require(_miniTaskScreen);
@@ -31,6 +33,7 @@ public sealed class UIController : Component
     public HeapTutorialScreen HeapTutorialScreen => Require(_heapTutorialScreen);
     public PuzzleListScreen PuzzleListScreen => Require(_puzzleListScreen);
     public PuzzleResultScreen PuzzleResultScreen => Require(_puzzleResultScreen);
+    public AdWarmUpScreen AdWarmUpScreen => Require(_adWarmUpScreen);
 
     public void Initialization(BankInteractor bankInteractor) => PauseScreen.Initialization(bankInteractor);
 

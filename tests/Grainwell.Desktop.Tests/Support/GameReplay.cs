@@ -3,6 +3,7 @@ using Grainwell.Desktop.Scripting;
 using Grainwell.Grid;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Services;
 using Grainwell.Platform.Ui;
 using Grainwell.Scenes;
 using Grainwell.Shapes;
@@ -47,7 +48,14 @@ public sealed class GameReplay
 
     public static GameReplay Run(string scriptText, int seed, int frames, float frameSeconds, int screenWidth, int screenHeight)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        // Offline, as the window runs it replays (--no-ads --review-fails): no card or dialog covers the well.
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            Services = ServiceSettings.Offline,
+        });
         SceneLoader.LoadGame(runtime, new GameSceneOptions());
         var shapes = Find<ShapeController>(runtime);
         var colors = new List<CellColor[]>();

@@ -5,6 +5,7 @@ using Grainwell.Modes;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Services;
 using Grainwell.Platform.Storage;
 using Grainwell.Platform.Ui;
 using Grainwell.Puzzle;
@@ -66,7 +67,15 @@ public sealed class PuzzleReplay
     {
         var storage = DataStorage.InMemory(new Log());
         storage.Keyed.Save(StringConstants.PlayedOnceSaveKey, true);
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight, Storage = storage });
+        // Offline, as the window runs it replays (--no-ads --review-fails): no card or dialog covers the well.
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            Storage = storage,
+            Services = ServiceSettings.Offline,
+        });
         SceneLoader.LoadGame(runtime, new GameSceneOptions { Keyboard = true });
         var controller = Find<GameController>(runtime);
         var shapes = Find<ShapeController>(runtime);

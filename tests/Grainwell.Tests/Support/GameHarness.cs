@@ -4,6 +4,7 @@ using Grainwell.Heaps;
 using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Services;
 using Grainwell.Platform.Storage;
 using Grainwell.Scenes;
 using Grainwell.Shapes;
@@ -14,9 +15,9 @@ namespace Grainwell.Tests.Support;
 /// <summary>The whole game scene in a manual-clock runtime, driven through the same pointer events a player makes.</summary>
 public sealed class GameHarness
 {
-    public GameHarness(int seed = 1, DataStorage? storage = null, GameSceneOptions? options = null)
+    public GameHarness(int seed = 1, DataStorage? storage = null, GameSceneOptions? options = null, ServiceSettings? services = null)
     {
-        Host = new TestRuntime(seed, storage);
+        Host = new TestRuntime(seed, storage, services: services);
         SceneLoader.LoadGame(Host.Runtime, options ?? new GameSceneOptions());
     }
 

@@ -2,6 +2,7 @@ using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Services;
 using Grainwell.Platform.Storage;
 
 namespace Grainwell.Tests.Support;
@@ -11,7 +12,8 @@ public sealed class TestRuntime
 {
     public const float Frame60 = 1f / 60f;
 
-    public TestRuntime(int seed = 1, DataStorage? storage = null, int screenWidth = 540, int screenHeight = 960)
+    /// <param name="services">The outside services; offline unless a test is about them, so no card or dialog covers play.</param>
+    public TestRuntime(int seed = 1, DataStorage? storage = null, int screenWidth = 540, int screenHeight = 960, ServiceSettings? services = null)
     {
         var log = new Log();
         log.AddSink(Logs);
@@ -22,6 +24,7 @@ public sealed class TestRuntime
             Storage = storage,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            Services = services ?? ServiceSettings.Offline,
         });
     }
 

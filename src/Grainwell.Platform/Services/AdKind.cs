@@ -1,0 +1,7 @@
+namespace Grainwell.Platform.Services;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+}

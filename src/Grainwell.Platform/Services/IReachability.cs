@@ -1,0 +1,6 @@
+namespace Grainwell.Platform.Services;
+
+public interface IReachability
+{
+    InternetReachability Reachability { get; }
+}

@@ -1,0 +1,8 @@
+namespace Grainwell.Platform.Services;
+
+public enum InternetReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

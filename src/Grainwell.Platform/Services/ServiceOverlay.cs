@@ -1,0 +1,69 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+
+namespace Grainwell.Platform.Services;
+
+/// <summary>
+/// Builds the full-window overlays the local services show (the advertisement card, the rating dialog) out of
+/// the ordinary UI widgets, on a canvas of their own above every game canvas, so the host draws them like any screen.
+/// </summary>
+public static class ServiceOverlay
+{
+    /// <summary>Above every canvas the game makes.</summary>
+    public const int SortOrder = 1000;
+
+    public static readonly Color Backdrop = new(0.05f, 0.05f, 0.08f, 0.94f);
+    public static readonly Color Card = new(0.97f, 0.96f, 0.93f, 1f);
+    public static readonly Color Accent = new(0.18f, 0.42f, 0.86f, 1f);
+    public static readonly Color Ink = new(0.12f, 0.12f, 0.16f, 1f);
+    public static readonly Color Light = new(1f, 1f, 1f, 1f);
+
+    /// <summary>A canvas in the active scene, its whole surface dimmed and holding every press back from what lies below.</summary>
+    public static SceneObject Open(Scene scene, string name)
+    {
+        var root = UiCanvas.CreateRoot(scene, name, SortOrder).Owner;
+        var dim = scene.CreateObject("Backdrop", root);
+        dim.Rect.Stretch();
+        var image = dim.AddComponent<UiImage>();
+        image.Color = Backdrop;
+        image.RaycastTarget = true;
+        return root;
+    }
+
+    public static UiImage Panel(SceneObject parent, string name, Vec2 center, Vec2 size, Color color, float radius = 40f)
+    {
+        var obj = parent.Scene.CreateObject(name, parent);
+        obj.Rect.Place(Vec2.Zero, center, size);
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = true;
+        return image;
+    }
+
+    public static UiLabel Label(SceneObject parent, string name, string text, Vec2 center, Vec2 size, float fontSize, Color color)
+    {
+        var obj = parent.Scene.CreateObject(name, parent);
+        obj.Rect.Place(Vec2.Zero, center, size);
+        var label = obj.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        return label;
+    }
+
+    public static UiButton Button(SceneObject parent, string name, string text, Vec2 center, Vec2 size, Color color, Color textColor, float fontSize = 48f)
+    {
+        var image = Panel(parent, name, center, size, color, MathF.Min(size.y / 2f, 44f));
+        var button = image.Owner.AddComponent<UiButton>();
+        button.TargetGraphic = image;
+        var caption = parent.Scene.CreateObject("Text", image.Owner);
+        caption.Rect.Stretch();
+        var label = caption.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = textColor;
+        return button;
+    }
+}

@@ -1,0 +1,101 @@
+using Grainwell.Analytics;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Tweens;
+
+namespace Grainwell.Ads;
+
+/// <summary>Keeps one rewarded advertisement loaded, retries failed loads like the interstitial manager, and decides what a closed one earned.</summary>
+public sealed class RewardedAdsManager : Component
+{
+    private AdMediationManager? _adMediationManager;
+    private string _adUnitId = "";
+    private int _retryAttempt;
+    private bool _isClicked;
+    private bool _isWatched;
+    private Tween? _retryTween;
+
+    public int RetryAttempt => _retryAttempt;
+
+    public void InitializeRewardedAds(AdMediationManager adMediationManager, string adUnitId)
+    {
+        _adMediationManager = adMediationManager;
+        _adUnitId = adUnitId;
+        var callbacks = adMediationManager.Service.Rewarded;
+        callbacks.Loaded += OnRewardedAdLoadedEvent;
+        callbacks.LoadFailed += OnRewardedAdLoadFailedEvent;
+        callbacks.Displayed += OnRewardedAdDisplayedEvent;
+        callbacks.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
+        callbacks.Clicked += OnRewardedAdClickedEvent;
+        callbacks.Hidden += OnRewardedAdHiddenEvent;
+        callbacks.ReceivedReward += OnRewardedAdReceivedRewardEvent;
+        callbacks.RevenuePaid += OnRewardedAdRevenuePaidEvent;
+        LoadRewardedAd();
+    }
+
+    public void LoadRewardedAd() => _adMediationManager?.Service.LoadRewardedAd(_adUnitId);
+
+    /// <summary>Clears what the player did with the last advertisement; the ad manager calls it before a show.</summary>
+    public void ResetUserInput()
+    {
+        _isClicked = false;
+        _isWatched = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _retryTween?.Kill();
+        if (_adMediationManager?._service is { } service)
+        {
+            var callbacks = service.Rewarded;
+            callbacks.Loaded -= OnRewardedAdLoadedEvent;
+            callbacks.LoadFailed -= OnRewardedAdLoadFailedEvent;
+            callbacks.Displayed -= OnRewardedAdDisplayedEvent;
+            callbacks.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
+            callbacks.Clicked -= OnRewardedAdClickedEvent;
+            callbacks.Hidden -= OnRewardedAdHiddenEvent;
+            callbacks.ReceivedReward -= OnRewardedAdReceivedRewardEvent;
+            callbacks.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
+        }
+    }
+
+    private void OnRewardedAdLoadedEvent(string adUnitId) => _retryAttempt = 0;
+
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, string error)
+    {
+        _retryAttempt++;
+        _retryTween = Runtime.Tweens.DelayedCall(InterstitialAdsManager.RetryDelay(_retryAttempt), LoadRewardedAd);
+    }
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId) =>
+        AnalyticsManager.Instance?.VideoAdsStartedEvent(ADType.rewarded, Placement, ADResult.start);
+
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, string error)
+    {
+        AnalyticsManager.Instance?.VideoAdsStartedEvent(ADType.rewarded, Placement, ADResult.fail);
+        _adMediationManager?.RaiseReceivedReward(Placement, false);
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdClickedEvent(string adUnitId) => _isClicked = true;
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId) => _isWatched = true;
+
+    private void OnRewardedAdRevenuePaidEvent(string adUnitId)
+    {
+    }
+
+    private void OnRewardedAdHiddenEvent(string adUnitId)
+    {
+        var result = _isWatched ? (_isClicked ? ADResult.clicked : ADResult.watched) : ADResult.canceled;
+        AnalyticsManager.Instance?.VideoAdsWatchEvent(ADType.rewarded, Placement, result);
+        var watched = _isWatched;
+        if (watched)
+        {
+            _adMediationManager?.ResetInterstitialTimer();
+        }
+        _adMediationManager?.RaiseReceivedReward(Placement, watched);
+        LoadRewardedAd();
+    }
+
+    private ADPlacement Placement => _adMediationManager?.RewardPlacement ?? ADPlacement.free_live;
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Grainwell.Ads;
+
+namespace Grainwell.Content;
+
+/// <summary>
+/// Reads the advertisement network's identifiers:
+/// <code>{ "ApplicationKey": "86 letters, digits or underscores", "InterstitialAdUnitId": "16 hex digits", "RewardAdUnitId": "16 hex digits" }</code>
+/// A value of the wrong form stops start-up, since the network would refuse it anyway.
+/// </summary>
+public static partial class AdContentLoader
+{
+    public const string FileName = "ads.json";
+
+    public static AdUnits Load(string path)
+    {
+        var file = Path.GetFileName(path);
+        if (!File.Exists(path))
+        {
+            throw new ContentException(file, "the file does not exist");
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, $"not valid JSON: {e.Message}");
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new ContentException(file, "the identifiers must be a JSON object");
+            }
+            return new AdUnits(
+                Text(file, root, "ApplicationKey", ApplicationKeyForm(), "86 letters, digits or underscores"),
+                Text(file, root, "InterstitialAdUnitId", UnitIdForm(), "16 hexadecimal digits"),
+                Text(file, root, "RewardAdUnitId", UnitIdForm(), "16 hexadecimal digits"));
+        }
+    }
+
+    private static string Text(string file, JsonElement root, string name, Regex form, string expected)
+    {
+        if (!root.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String)
+        {
+            throw new ContentException(file, $"{name} is missing or not text");
+        }
+        var text = value.GetString() ?? "";
+        if (!form.IsMatch(text))
+        {
+            throw new ContentException(file, $"{name} must be {expected}, not '{text}'");
+        }
+        return text;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_]{86}$")]
+    private static partial Regex ApplicationKeyForm();
+
+    [GeneratedRegex("^[0-9a-fA-F]{16}$")]
+    private static partial Regex UnitIdForm();
+}

@@ -1,0 +1,39 @@
+using Grainwell.Analytics;
+using Grainwell.Platform.Services;
+using Grainwell.Tests.Support;
+
+namespace Grainwell.Tests.Game.Analytics;
+
+public class SocialSdkTests
+{
+    [Fact]
+    public void StartUpReportsOneAppActivationAndTheSdksScreensFreezeAndResumeTheGame()
+    {
+        var game = new GameHarness();
+        game.Host.Frames(10);
+        Assert.Equal(["app_activate local"], AnalyticsLog.Read(game.Host.Runtime).Select(e => e.ToString()));
+
+        var sdk = (LocalSocialSdk)game.Host.Runtime.Services.Social;
+        sdk.ReportGameShown(false);
+        game.Host.Frames(1);
+        Assert.Equal(0f, game.Host.Time.TimeScale);
+        sdk.ReportGameShown(true);
+        game.Host.Frames(1);
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AnSdkAlreadyStartedIsOnlyToldOfTheActivation()
+    {
+        var host = new TestRuntime();
+        var sdk = (LocalSocialSdk)host.Runtime.Services.Social;
+        sdk.Init(() => { }, _ => { });
+        host.Frames(10);
+        Assert.True(sdk.IsInitialized);
+
+        host.Load(scene => scene.CreateObject("Social").AddComponent<SocialSdkInitializer>(s => s._socialSdk = sdk));
+        host.Frames(1);
+
+        Assert.Single(AnalyticsLog.Read(host.Runtime, LocalSocialSdk.ActivationEvent));
+    }
+}
