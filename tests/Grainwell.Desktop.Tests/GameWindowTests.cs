@@ -67,14 +67,14 @@ public sealed class GameWindowTests
         Assert.Equal(Rgb(Palette.Primary.ToColor32()), Rgb(image[x, y]));
         Assert.Equal(expected.Score, SavedHighscore(folder.File("data")));
 
-        // A new start of the executable on the same data: the menu now offers the puzzle button, unlocked.
+        // A new start of the executable on the same data: the menu now offers the puzzle button, unlocked and in its open colour.
         var menuShot = folder.File("menu.png");
         var again = GameProcess.RunInWindow("--frames", "3", "--width", $"{Width}", "--height", $"{Height}",
             "--screenshot", menuShot, "--data-dir", folder.File("data"));
         Assert.True(again.ExitCode == 0, again.Output + again.Errors);
         var menu = PngImage.Load(menuShot);
         var (px, py) = ScreenPoint.OfCanvas(300f, 590f, menu.Width, menu.Height);
-        Assert.Equal(Rgb(Palette.Disabled.ToColor32()), Rgb(menu[px, py]));
+        Assert.Equal(Rgb(Palette.Success.ToColor32()), Rgb(menu[px, py]));
         Assert.Equal(expected.Score, SavedHighscore(folder.File("data")));
     }
 

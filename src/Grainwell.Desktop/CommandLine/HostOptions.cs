@@ -25,6 +25,9 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public string? ScriptPath { get; init; }
 
+    /// <summary>A puzzle level to start with instead of the menu.</summary>
+    public int? PuzzleLevel { get; init; }
+
     /// <summary>Seconds handed to each frame instead of the measured time, so a run replays exactly.</summary>
     public float? FixedFrameSeconds { get; init; }
 

@@ -16,6 +16,7 @@ public static class HostOptionsParser
           --no-effects        no trails, dust or shake over the well (for pictures of the sand alone)
           --joystick          show the on-screen joystick under the finger (pointer play)
           --sandbox           start in the sand bench instead of the game
+          --puzzle N          start puzzle level N instead of the menu
           --debug             log every change of the game's state and show
                               every log line on the console
           --frames N          run N frames, then quit
@@ -103,6 +104,7 @@ public static class HostOptionsParser
                 "--script" => options with { ScriptPath = RequirePath(name, Value()) },
                 "--seed" => options with { Seed = Integer(name, Value(), int.MinValue) },
                 "--frames" => options with { FrameLimit = Integer(name, Value(), 1) },
+                "--puzzle" => options with { PuzzleLevel = Integer(name, Value(), 1) },
                 "--width" => options with { Width = Integer(name, Value(), 1) },
                 "--height" => options with { Height = Integer(name, Value(), 1) },
                 "--frame-time" => options with { FixedFrameSeconds = Seconds(name, Value()) },

@@ -46,7 +46,14 @@ public static class StartScene
         }
         try
         {
-            var scene = new GameSceneOptions { Keyboard = options.KeyboardMode, Debug = options.Debug, Effects = !options.NoEffects, Joystick = options.Joystick };
+            var scene = new GameSceneOptions
+            {
+                Keyboard = options.KeyboardMode,
+                Debug = options.Debug,
+                Effects = !options.NoEffects,
+                Joystick = options.Joystick,
+                PuzzleLevel = options.PuzzleLevel ?? 0
+            };
             if (options.Well is { } well)
             {
                 scene = scene with { WellWidth = well.Width, WellHeight = well.Height };
@@ -57,6 +64,11 @@ public static class StartScene
         catch (ContentException e)
         {
             log.Error($"The game cannot start: {e.Message}");
+            return false;
+        }
+        catch (ArgumentOutOfRangeException e) when (options.PuzzleLevel is not null)
+        {
+            log.Error($"The game cannot start: {e.Message.Split(" (Parameter", 2)[0]}");
             return false;
         }
     }

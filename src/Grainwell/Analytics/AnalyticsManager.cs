@@ -16,6 +16,9 @@ public sealed class AnalyticsManager : Component
 {
     public const string ErrorIncorrectState = "ERROR! INCORRECT STATE";
 
+    /// <summary>The mode name of puzzle levels in the level events.</summary>
+    public const string PuzzleModeName = "puzzle";
+
     // One per thread, like the active scene, so runtimes driven side by side keep their own.
     [ThreadStatic]
     private static AnalyticsManager? _instance;
@@ -61,6 +64,11 @@ public sealed class AnalyticsManager : Component
             _levelNumber = Controller.MiniTaskManager.GetCurrentLevelIndex() + 1;
             _gameMode = "endless";
         }
+        else if (Controller.State == GameController.GameState.TaskGame)
+        {
+            _levelNumber = Controller.PuzzleSession.LevelNumber;
+            _gameMode = PuzzleModeName;
+        }
         else
         {
             Runtime.Log.Error(ErrorIncorrectState);
@@ -84,6 +92,11 @@ public sealed class AnalyticsManager : Component
             case GameController.GameState.EndlessGame:
             case GameController.GameState.ResultEndless:
                 mode = "endless";
+                speed = Controller.GetBalanceManager.GetCurrentSpeedShow;
+                break;
+            case GameController.GameState.TaskGame:
+            case GameController.GameState.ResultTask:
+                mode = PuzzleModeName;
                 speed = Controller.GetBalanceManager.GetCurrentSpeedShow;
                 break;
             default:

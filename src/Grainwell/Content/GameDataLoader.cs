@@ -2,7 +2,7 @@ using Grainwell.Persistence;
 
 namespace Grainwell.Content;
 
-/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes, the advertisement identifiers and the shop's packs.</summary>
+/// <summary>Loads the game's configuration asset from the content folder: both balance tables, the shapes, the puzzle levels, the advertisement identifiers and the shop's packs.</summary>
 public static class GameDataLoader
 {
     public const string EndlessBalanceFile = "balance-endless.json";
@@ -14,6 +14,7 @@ public static class GameDataLoader
         EndlessGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, EndlessBalanceFile)),
         ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile)),
         AllShapeConfig = ShapeContentLoader.Load(contentFolder),
+        PuzzleLevels = PuzzleContentLoader.Load(contentFolder),
         AdUnits = AdContentLoader.Load(Path.Combine(contentFolder, AdContentLoader.FileName)),
         LifePacks = LifePackContentLoader.Load(Path.Combine(contentFolder, LifePacksFile)),
     };

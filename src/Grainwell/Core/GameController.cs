@@ -6,6 +6,7 @@ using Grainwell.Input;
 using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
+using Grainwell.Puzzle;
 using Grainwell.Render;
 using Grainwell.Shapes;
 using Grainwell.UI;
@@ -44,12 +45,16 @@ public sealed class GameController : Component
     public ScoreCounter? _scoreCounter;
     public bool _isDebug;
     public BankInteractor? _bankInteractor;
+
+    /// <summary>A puzzle level to open straight after start-up instead of the menu; 0 for the menu.</summary>
+    public int _startPuzzleLevel;
     private MiniTaskManager? _miniTaskManager;
     private BalanceManager? _balanceManager;
     private HeapSeriesManager? _heapSeriesManager;
     private GridTextureBorderColor? _gridTextureBorderColor;
     private StateMachine? _stateMachine;
     private PlayTimer? _playTimer;
+    private PuzzleSession? _puzzleSession;
     private bool _isPause;
 
     public GameState State { get; private set; } = GameState.None;
@@ -67,6 +72,7 @@ public sealed class GameController : Component
     public HeapSeriesManager HeapSeriesManager => Need(_heapSeriesManager);
     public PlayTimer PlayTimer => Need(_playTimer);
     public StateMachine StateMachine => Need(_stateMachine);
+    public PuzzleSession PuzzleSession => Need(_puzzleSession);
 
     /// <summary>Hooks other parts of the scene attach to the series' success sound (name, pitch).</summary>
     public Action<string, float> PlaySound { get; set; } = static (_, _) => { };
@@ -155,6 +161,9 @@ public sealed class GameController : Component
         var endless = new EndlessGameState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
         var expert = new ExpertModeState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
         var result = new EndlessResultState(this, ui, data, balance, timer, _isDebug);
+        _puzzleSession = new PuzzleSession(data.GameData.PuzzleLevels, new PuzzleProgress(Runtime.Storage.Keyed, data.GameData.PuzzleLevels.Count));
+        var puzzle = new PuzzleGameState(this, grid, renderer, shapes, ui, input, detector, data, timer, balance, _puzzleSession, _isDebug);
+        var puzzleResult = new PuzzleResultState(this, ui, _puzzleSession, _isDebug);
 
         _stateMachine.AddTransition(initialization, menu, () => State == GameState.Menu);
         _stateMachine.AddTransition(menu, endless, () => State == GameState.EndlessGame);
@@ -166,6 +175,12 @@ public sealed class GameController : Component
         _stateMachine.AddTransition(result, endless, () => State == GameState.EndlessGame);
         _stateMachine.AddTransition(result, expert, () => State == GameState.ExpertMode);
         _stateMachine.AddTransition(result, menu, () => State == GameState.Menu);
+        _stateMachine.AddTransition(initialization, puzzle, () => State == GameState.TaskGame);
+        _stateMachine.AddTransition(menu, puzzle, () => State == GameState.TaskGame);
+        _stateMachine.AddTransition(puzzle, puzzleResult, () => State == GameState.ResultTask);
+        _stateMachine.AddTransition(puzzle, menu, () => State == GameState.Menu);
+        _stateMachine.AddTransition(puzzleResult, puzzle, () => State == GameState.TaskGame);
+        _stateMachine.AddTransition(puzzleResult, menu, () => State == GameState.Menu);
 
         _stateMachine.SetState(initialization);
     }

@@ -8,6 +8,7 @@ public static class StringConstants
     public const string VibrationSaveKey = "VIBRATION";
     public const string SoundSaveKey = "SOUND";
     public const string ReviewedSaveKey = "ReviewedSaveKey";
+    public const string PuzzleSolvedSaveKey = "PUZZLE_SOLVED";
 
     public const string FallSound = "Fall";
     public const string KnockSound = "Knock";

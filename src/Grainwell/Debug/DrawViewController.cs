@@ -2,6 +2,7 @@ using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
+using Grainwell.Puzzle;
 
 namespace Grainwell.Debug;
 
@@ -174,6 +175,78 @@ public sealed class DrawViewController : Component, IPointerTarget
     public void SetDrawTransparency(float alpha) => drawSettings.SetAlpha(Math.Clamp(alpha, 0f, 1f));
 
     public float GetDrawTransparency() => drawSettings.transparency;
+
+    /// <summary>Saves the picture as a level's start well in the data folder; false, with a log line, when it cannot.</summary>
+    public bool SaveLevelPicture(string name)
+    {
+        if (!BenchLevelPicture.IsValidName(name))
+        {
+            Runtime.Log.Warning($"Bench: '{name}' is not a well name (letters, digits, '-' and '_').");
+            return false;
+        }
+        var picture = BenchLevelPicture.FromPixels(Sand.Buffer, Sand.Width, Sand.Height);
+        var path = Path.Combine(Runtime.Storage.PersistentDataPath, BenchLevelPicture.FileName(name));
+        if (!Runtime.Storage.Files.TryWriteAllTextAtomic(path, BenchLevelPicture.LevelText(name, picture)))
+        {
+            return false;
+        }
+        Runtime.Log.Info($"Bench: well saved to {path}");
+        return true;
+    }
+
+    /// <summary>
+    /// Loads a level's start well: a well saved by <see cref="SaveLevelPicture"/>, else a shipped level of that file
+    /// name. Red, green and blue become sand; yellow and stone are painted, as the bench has no such sand.
+    /// </summary>
+    public bool LoadLevelPicture(string name, string levelFolder)
+    {
+        if (!BenchLevelPicture.IsValidName(name))
+        {
+            Runtime.Log.Warning($"Bench: '{name}' is not a well name (letters, digits, '-' and '_').");
+            return false;
+        }
+        var files = Runtime.Storage.Files;
+        var saved = Path.Combine(Runtime.Storage.PersistentDataPath, BenchLevelPicture.FileName(name));
+        var shipped = Path.Combine(levelFolder, name + ".json");
+        PuzzlePicture picture;
+        try
+        {
+            var text = files.Exists(saved) ? files.ReadAllText(saved) : File.Exists(shipped) ? File.ReadAllText(shipped) : null;
+            if (text is null)
+            {
+                Runtime.Log.Warning($"Bench: no well named '{name}'.");
+                return false;
+            }
+            picture = BenchLevelPicture.ReadWell(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+        {
+            Runtime.Log.Warning($"Bench: the well '{name}' cannot be read: {e.Message}");
+            return false;
+        }
+        ResetTexture();
+        Initialize();
+        var sand = Sand;
+        for (var y = 0; y < sand.Height; y++)
+        {
+            for (var x = 0; x < sand.Width; x++)
+            {
+                var mark = picture.MarkAt(x, y, sand.Width, sand.Height);
+                var index = "RGB".IndexOf(mark, StringComparison.Ordinal);
+                if (index >= 0)
+                {
+                    sand.SetPixel(x, y, index + 1);
+                }
+                else if (mark != PuzzlePicture.EmptyMark)
+                {
+                    sand.MarkPixelToChange(x, sand.Height - 1 - y, BenchLevelPicture.ColorOf(mark));
+                }
+            }
+        }
+        ApplyCurrentColors();
+        Runtime.Log.Info($"Bench: well '{name}' loaded.");
+        return true;
+    }
 
     public void KeyboardInput()
     {

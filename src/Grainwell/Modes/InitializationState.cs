@@ -85,7 +85,18 @@ public sealed class InitializationState : IState
         }
     }
 
-    public void SetState() => _gameController.SetState(GameController.GameState.Menu);
+    /// <summary>The menu, or the puzzle level the host asked to start with.</summary>
+    public void SetState()
+    {
+        var start = _gameController._startPuzzleLevel;
+        if (start > 0)
+        {
+            _gameController.PuzzleSession.Select(start);
+            _gameController.SetState(GameController.GameState.TaskGame);
+            return;
+        }
+        _gameController.SetState(GameController.GameState.Menu);
+    }
 
     public void Tick()
     {

@@ -7,7 +7,7 @@ using Grainwell.UI;
 
 namespace Grainwell.Modes;
 
-/// <summary>The menu: shows the start screen and turns its two mode buttons into state requests.</summary>
+/// <summary>The menu: shows the start screen and turns its mode buttons into state requests; the puzzle button opens the level list.</summary>
 public sealed class MenuState : IState
 {
     private readonly GameController _gameController;
@@ -46,12 +46,23 @@ public sealed class MenuState : IState
     {
         _gridRenderer.Setup();
         var start = _uIController.StartScreen;
-        start.SetLevelNumber(_gameController.LevelNumber, _miniTaskManager.GetCurrentLevelIndex() + 1);
+        // The puzzle button carries the next puzzle level to play.
+        start.SetLevelNumber(_gameController.PuzzleSession.Progress.NextLevel, _miniTaskManager.GetCurrentLevelIndex() + 1);
         start.SetHighscore(_scoreCounter.BestScore);
         _uIController.RendererGridCanvas.UpdateLevelNumber(_gameController.LevelNumber);
         start.ViewScreen();
         start.TaskGameButton.OnClick.AddListener(TryStartLevel);
         start.EndlessGameButton.OnClick.AddListener(TryStartEndless);
+        start.PuzzleGameButton.Button.OnClick.AddListener(OpenPuzzleList);
+        _uIController.PuzzleListScreen.LevelChosen += TryStartPuzzle;
+    }
+
+    public void OpenPuzzleList() => _uIController.PuzzleListScreen.Show(_gameController.PuzzleSession.Progress);
+
+    public void TryStartPuzzle(int level)
+    {
+        _gameController.PuzzleSession.Select(level);
+        _gameController.SetState(GameController.GameState.TaskGame);
     }
 
     public void TryStartLevel() => _gameController.SetState(GameController.GameState.ExpertMode);
@@ -81,6 +92,9 @@ public sealed class MenuState : IState
         var start = _uIController.StartScreen;
         start.TaskGameButton.OnClick.RemoveListener(TryStartLevel);
         start.EndlessGameButton.OnClick.RemoveListener(TryStartEndless);
+        start.PuzzleGameButton.Button.OnClick.RemoveListener(OpenPuzzleList);
+        _uIController.PuzzleListScreen.LevelChosen -= TryStartPuzzle;
+        _uIController.PuzzleListScreen.HideScreen();
         start.HideScreen();
     }
 

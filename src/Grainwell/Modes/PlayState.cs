@@ -13,9 +13,8 @@ using Grainwell.UI;
 namespace Grainwell.Modes;
 
 /// <summary>
-/// One endless or expert game, and the one place that fixes the order of work inside a fixed step of play:
-/// input, then either the pending heap's blink and clear, or spawn, shape, sand, heap search, colours, timer.
-/// The two modes differ only in the balance table they hand the balance manager.
+/// One endless or expert game; its fixed step is the shared <see cref="PlayStep"/>. The two modes differ only
+/// in the balance table they hand the balance manager.
 /// </summary>
 public abstract class PlayState : IState
 {
@@ -32,7 +31,7 @@ public abstract class PlayState : IState
     private readonly DataManager _dataManager;
     private readonly BalanceManager _balanceManager;
     private readonly PlayTimer _playtimer;
-    private bool _needSpawnShape;
+    private readonly PlayStep _step;
     private readonly bool _isDebug;
     private bool _isOutOfSpace;
 
@@ -53,6 +52,7 @@ public abstract class PlayState : IState
         _playtimer = playTimer;
         _balanceManager = balanceManager;
         _isDebug = isDebug;
+        _step = new PlayStep(playerInput, heapSandDetector, gridRenderer, shapeController, gridController, playTimer);
     }
 
     /// <summary>The table this mode plays by.</summary>
@@ -83,31 +83,9 @@ public abstract class PlayState : IState
     {
     }
 
-    public void FixedTick()
-    {
-        _playerInput.FixedTick();
-        if (_heapSandDetector.isHeapDetected)
-        {
-            _heapSandDetector.afterHeapDetected();
-            _gridRenderer.ApplyCurrentColors();
-            return;
-        }
-        if (_needSpawnShape)
-        {
-            _needSpawnShape = false;
-            _shapeController.SpawnShape();
-        }
-        _shapeController.FixedTick();
-        if (!_shapeController.IsSplitted)
-        {
-            _gridController.FixedTick();
-        }
-        _heapSandDetector.FixedTick();
-        _gridRenderer.ApplyCurrentColors();
-        _playtimer.FixedTick(_gameController.Time.FixedDeltaTime);
-    }
+    public void FixedTick() => _step.Run(_gameController.Time.FixedDeltaTime);
 
-    public void SpawnShape() => _needSpawnShape = true;
+    public void SpawnShape() => _step.NeedSpawnShape = true;
 
     public void ShapeStucked()
     {
@@ -186,7 +164,7 @@ public abstract class PlayState : IState
         _uIController.RendererGridCanvas.UpdateSpeedValue(_balanceManager.GetCurrentSpeedShow);
         UpdateDebuggerEmpty();
         UpdateSpeedValue();
-        _needSpawnShape = true;
+        _step.NeedSpawnShape = true;
     }
 
     private void Unsubscribe()

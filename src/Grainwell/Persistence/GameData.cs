@@ -1,6 +1,7 @@
 using Grainwell.Ads;
 using Grainwell.Balancing;
 using Grainwell.Content;
+using Grainwell.Puzzle;
 using Grainwell.Shapes;
 
 namespace Grainwell.Persistence;
@@ -11,6 +12,7 @@ public sealed class GameData
     public GameBalanceConfig EndlessGameBalanceConfig { get; init; } = new();
     public GameBalanceConfig ExpertGameBalanceConfig { get; init; } = new();
     public AllShapeConfig AllShapeConfig { get; init; } = new();
+    public IReadOnlyList<PuzzleLevel> PuzzleLevels { get; init; } = [];
 
     /// <summary>The advertisement network's identifiers; none in a hand-built asset, and then no advertisement loads.</summary>
     public AdUnits? AdUnits { get; init; }

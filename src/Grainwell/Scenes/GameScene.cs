@@ -52,6 +52,8 @@ public static class GameScene
         var heapHint = OverlayLayout.BuildHeapHint(canvas, options.Keyboard);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
+        var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
+        var puzzleResult = PuzzleLayout.BuildResult(canvas);
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
@@ -79,6 +81,8 @@ public static class GameScene
             u._endlessGameScreen = endlessScreen;
             u._endlessResultScreen = result;
             u._heapTutorialScreen = heapHint;
+            u._puzzleListScreen = puzzleList;
+            u._puzzleResultScreen = puzzleResult;
             u._adWarmUpScreen = warmUp;
             u._tutorialScreen = tutorial;
             u._resourcesScreen = resources;
@@ -99,6 +103,7 @@ public static class GameScene
             c._scoreCounter = score;
             c._isDebug = options.Debug;
             c._bankInteractor = bank;
+            c._startPuzzleLevel = options.PuzzleLevel;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
     }

@@ -7,7 +7,7 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// What sits above the well during play: the score with its new-best sign, the pause button (top left),
-/// the next-shape preview (top right) and the mini-task panel. Canvas positions: pause (100, 1820).
+/// the next-shape preview (top right) and the puzzle's task panel (top middle). Canvas positions: pause (100, 1820).
 /// </summary>
 public static class HudLayout
 {
@@ -55,10 +55,10 @@ public static class HudLayout
     {
         var root = UiBuilder.Stretched(canvas, "TaskScreen");
         var screen = root.AddComponent<TaskScreen>();
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 1700f), new Vec2(600f, 100f), Palette.Panel, 30f);
-        screen._levelText = UiBuilder.Label(panel.Owner, "Level", "", UiBuilder.Middle, new Vec2(-200f, 0f), new Vec2(180f, 60f), 34f);
-        screen._taskMovesTextHolder = UiBuilder.Label(panel.Owner, "Moves", "", UiBuilder.Middle, new Vec2(0f, 0f), new Vec2(180f, 60f), 34f);
-        screen._taskTargetTextHolder = UiBuilder.Label(panel.Owner, "Target", "", UiBuilder.Middle, new Vec2(200f, 0f), new Vec2(180f, 60f), 34f);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(525f, 1815f), new Vec2(680f, 190f), Palette.Panel, 30f);
+        screen._levelText = UiBuilder.Label(panel.Owner, "Level", "", UiBuilder.Middle, new Vec2(0f, 56f), new Vec2(640f, 50f), 34f, Palette.InkSoft);
+        screen._taskMovesTextHolder = UiBuilder.Label(panel.Owner, "Moves", "", UiBuilder.Middle, new Vec2(0f, 4f), new Vec2(640f, 54f), 42f);
+        screen._taskTargetTextHolder = UiBuilder.Label(panel.Owner, "Target", "", UiBuilder.Middle, new Vec2(0f, -52f), new Vec2(640f, 54f), 40f);
         root.SetActive(false);
         return screen;
     }

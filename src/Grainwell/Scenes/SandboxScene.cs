@@ -1,3 +1,4 @@
+using Grainwell.Content;
 using Grainwell.Debug;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
@@ -10,7 +11,8 @@ namespace Grainwell.Scenes;
 /// The sand bench scene. Canvas positions (origin lower-left, 1080 x 1920) that scripted tests use:
 /// the picture spans x 120..960, y 600..1720; buttons Spawn (210, 520), Tick (540, 520), Tick x10 (870, 520),
 /// Auto (310, 390), Clear (770, 390); the settings panel below them: colour field (460, 247),
-/// width slider (310..810, 165), transparency slider (310..810, 85).
+/// width slider (310..810, 165), transparency slider (310..810, 85); at the top, the well name field (600, 1820),
+/// Save well (800, 1820) and Load well (970, 1820).
 /// </summary>
 public static class SandboxScene
 {
@@ -27,7 +29,7 @@ public static class SandboxScene
     {
         var canvas = UiCanvas.CreateRoot(scene, "Canvas").Owner;
         UiBuilder.Fill(canvas, "Background", Palette.Background);
-        UiBuilder.Label(canvas, "Title", "Sand bench", UiBuilder.Top, new Vec2(0f, -100f), new Vec2(900f, 110f), 72f);
+        UiBuilder.Label(canvas, "Title", "Sand bench", Vec2.Zero, new Vec2(240f, 1820f), new Vec2(420f, 110f), 64f);
 
         UiBuilder.Panel(canvas, "Frame", UiBuilder.Top, new Vec2(0f, -760f), new Vec2(880f, 1160f), Palette.PanelShade, 28f);
         var picture = new Image(width, height);
@@ -55,6 +57,21 @@ public static class SandboxScene
         clear.OnClick.AddListener(bench.clearPress);
 
         BuildSettings(canvas, bench);
+        BuildWellFiles(canvas, bench);
+    }
+
+    /// <summary>A name, and buttons that save the picture as a puzzle level's start well or load one.</summary>
+    private static void BuildWellFiles(SceneObject canvas, DrawViewController bench)
+    {
+        var name = UiBuilder.Node(canvas, "WellName", Vec2.Zero, new Vec2(600f, 1820f), new Vec2(220f, 80f)).AddComponent<UiInputField>();
+        name.FontSize = 36f;
+        name.CharacterLimit = 40;
+        name.Placeholder = "well name";
+        var save = UiBuilder.Button(canvas, "SaveWell", "Save", Vec2.Zero, new Vec2(800f, 1820f), new Vec2(160f, 90f), Palette.Primary, 40f);
+        save.OnClick.AddListener(() => bench.SaveLevelPicture(name.Text));
+        var load = UiBuilder.Button(canvas, "LoadWell", "Load", Vec2.Zero, new Vec2(970f, 1820f), new Vec2(160f, 90f), Palette.Secondary, 40f);
+        var levels = Path.Combine(SceneLoader.DefaultContentFolder, PuzzleContentLoader.Folder);
+        load.OnClick.AddListener(() => bench.LoadLevelPicture(name.Text, levels));
     }
 
     private static void BuildSettings(SceneObject canvas, DrawViewController bench)

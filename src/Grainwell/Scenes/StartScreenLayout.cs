@@ -14,6 +14,7 @@ public static class StartScreenLayout
 {
     public static readonly Vec2 EndlessButtonCenter = new(540f, 950f);
     public static readonly Vec2 ExpertButtonCenter = new(540f, 770f);
+    public static readonly Vec2 PuzzleButtonCenter = new(540f, 590f);
     public static readonly Vec2 SoundToggleCenter = new(430f, 250f);
     public static readonly Vec2 VibrationToggleCenter = new(650f, 250f);
 
@@ -38,7 +39,6 @@ public static class StartScreenLayout
             new Vec2(600f, 70f), 56f);
         screen._miniTaskNumberText = UiBuilder.Label(scorePanel.Owner, "MiniTask", "LEVEL 1", UiBuilder.Middle, new Vec2(0f, -44f),
             new Vec2(600f, 46f), 34f, Palette.InkSoft);
-        screen._levelNumberText = UiBuilder.Label(root, "LevelNumber", "PUZZLE 1", Vec2.Zero, new Vec2(540f, 1090f), new Vec2(600f, 50f), 36f);
 
         screen._endlessGameButton = UiBuilder.Button(root, "EndlessButton", "Endless", Vec2.Zero, EndlessButtonCenter, new Vec2(640f, 150f),
             Palette.Primary, 64f);
@@ -46,8 +46,11 @@ public static class StartScreenLayout
         screen._taskGameButton = UiBuilder.Button(root, "ExpertButton", "Expert", Vec2.Zero, ExpertButtonCenter, new Vec2(640f, 150f),
             Palette.Secondary, 64f);
 
-        var puzzle = UiBuilder.Button(root, "PuzzleButton", "Puzzle", Vec2.Zero, new Vec2(540f, 590f), new Vec2(640f, 150f),
+        var puzzle = UiBuilder.Button(root, "PuzzleButton", "PUZZLE 1", Vec2.Zero, PuzzleButtonCenter, new Vec2(640f, 150f),
             Palette.Disabled, 64f);
+        screen._levelNumberText = UiBuilder.Caption(puzzle);
+        screen._puzzleOpenColor = Palette.Success;
+        screen._puzzleLockedColor = Palette.Disabled;
         var locked = puzzle.Owner.AddComponent<EndlessLevelButton>();
         locked._button = puzzle;
         var note = UiBuilder.Node(root, "PuzzleRequirement", Vec2.Zero, new Vec2(540f, 480f), new Vec2(720f, 60f));

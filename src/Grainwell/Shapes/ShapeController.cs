@@ -32,6 +32,7 @@ public sealed class ShapeController : Component
     private CellsToImageFrameConverter? _cellsToImageFrameConverter;
     private BlockTrailHandler? _blockTrail;
     private bool _isInputSubscribed;
+    private Queue<ShapeConfig>? _fixedShapes;
 
     /// <summary>The lose line: a shape whose lowest row lands above this grid row ends the game.</summary>
     public int minYToLose = 30;
@@ -255,9 +256,21 @@ public sealed class ShapeController : Component
         return next.GetShape(Runtime.Log);
     }
 
+    /// <summary>
+    /// Plays the given shapes in this order instead of drawing them (a puzzle's queue), from the next
+    /// <see cref="Setup"/> on; once they are spent there is no next shape. Null goes back to the draw.
+    /// </summary>
+    public void SetFixedShapes(IEnumerable<ShapeConfig>? shapes) =>
+        _fixedShapes = shapes is null ? null : new Queue<ShapeConfig>(shapes);
+
     /// <summary>Draws the configuration shown in the preview and spawned next.</summary>
     public void SetNextShapeIndex()
     {
+        if (_fixedShapes is not null)
+        {
+            _nextShapeConfig = _fixedShapes.TryDequeue(out var fixedShape) ? fixedShape : null;
+            return;
+        }
         var balance = Balance;
         _nextShapeConfig = DrawNextShape(
             Configs,

@@ -1,4 +1,5 @@
 using Grainwell.Core;
+using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 
 namespace Grainwell.UI;
@@ -13,9 +14,13 @@ public sealed class StartScreen : CanvasScreen
     public UiButton? _endlessGameButton;
     public EndlessLevelButton? _puzzleGameButton;
     private ResourcesScreen? _resourcesScreen;
+    public Color _puzzleOpenColor = Color.White;
+    public Color _puzzleLockedColor = Color.White;
 
     public UiButton TaskGameButton => _taskGameButton ?? throw new InvalidOperationException("The start screen has no task game button.");
     public UiButton EndlessGameButton => _endlessGameButton ?? throw new InvalidOperationException("The start screen has no endless game button.");
+    public EndlessLevelButton PuzzleGameButton => _puzzleGameButton ?? throw new InvalidOperationException("The start screen has no puzzle button.");
+    public string LevelNumberText => _levelNumberText?.Text ?? "";
 
     public void Initialization(ResourcesScreen resourcesScreen) => _resourcesScreen = resourcesScreen;
 
@@ -32,12 +37,15 @@ public sealed class StartScreen : CanvasScreen
         base.HideScreen();
     }
 
+    /// <summary>
+    /// The level text is the puzzle button's caption, so the button carries the number of the next puzzle level;
+    /// it stays shown rather than hidden, since a button without its caption would say nothing.
+    /// </summary>
     public void SetLevelNumber(int level, int miniTaskNumber)
     {
         if (_levelNumberText is not null)
         {
             _levelNumberText.Text = "PUZZLE " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _levelNumberText.Owner.SetActive(false);
         }
         if (_miniTaskNumberText is not null)
         {
@@ -46,7 +54,12 @@ public sealed class StartScreen : CanvasScreen
         if (_puzzleGameButton is not null)
         {
             _puzzleGameButton.Owner.SetActive(true);
-            _puzzleGameButton.InteraclableHandler(Runtime.Storage.Keyed.Exists(StringConstants.PlayedOnceSaveKey));
+            var unlocked = Runtime.Storage.Keyed.Exists(StringConstants.PlayedOnceSaveKey);
+            _puzzleGameButton.InteraclableHandler(unlocked);
+            if (_puzzleGameButton.Button.TargetGraphic is { } image)
+            {
+                image.Color = unlocked ? _puzzleOpenColor : _puzzleLockedColor;
+            }
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class UIController : Component
     public EndlessGameScreen? _endlessGameScreen;
     public EndlessResultScreen? _endlessResultScreen;
     public HeapTutorialScreen? _heapTutorialScreen;
+    public PuzzleListScreen? _puzzleListScreen;
+    public PuzzleResultScreen? _puzzleResultScreen;
     public AdWarmUpScreen? _adWarmUpScreen;
     public TutorialScreen? _tutorialScreen;
     public ResourcesScreen? _resourcesScreen;
@@ -34,6 +36,8 @@ public sealed class UIController : Component
     public EndlessGameScreen EndlessGameScreen => Require(_endlessGameScreen);
     public EndlessResultScreen EndlessResultScreen => Require(_endlessResultScreen);
     public HeapTutorialScreen HeapTutorialScreen => Require(_heapTutorialScreen);
+    public PuzzleListScreen PuzzleListScreen => Require(_puzzleListScreen);
+    public PuzzleResultScreen PuzzleResultScreen => Require(_puzzleResultScreen);
     public AdWarmUpScreen AdWarmUpScreen => Require(_adWarmUpScreen);
     public TutorialScreen TutorialScreen => Require(_tutorialScreen);
     public ShopScreen ShopScreen => Require(_shopScreen);

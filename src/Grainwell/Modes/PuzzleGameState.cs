@@ -1,0 +1,233 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
+using Grainwell.Balancing;
+using Grainwell.Core;
+using Grainwell.Grid;
+using Grainwell.Heaps;
+using Grainwell.Input;
+using Grainwell.Persistence;
+using Grainwell.Platform.Imaging;
+using Grainwell.Puzzle;
+using Grainwell.Render;
+using Grainwell.Shapes;
+using Grainwell.UI;
+
+namespace Grainwell.Modes;
+
+/// <summary>
+/// One puzzle level: the well starts as the level's picture, the shapes come from its fixed queue, and the
+/// play step is the same as in endless play. The level is won the moment its goal is met; it is lost when a
+/// shape sticks at the top, or when every shape is down, the sand has come to rest and the goal is not met.
+/// </summary>
+public sealed class PuzzleGameState : IState
+{
+    private const int SpeedShowValue = 1;
+
+    private readonly GameController _gameController;
+    private readonly GridController _gridController;
+    private readonly GridRenderer _gridRenderer;
+    private readonly ShapeController _shapeController;
+    private readonly UIController _uIController;
+    private readonly HeapSandDetector _heapSandDetector;
+    private readonly DataManager _dataManager;
+    private readonly PlayTimer _playtimer;
+    private readonly BalanceManager _balanceManager;
+    private readonly PuzzleSession _session;
+    private readonly PlayStep _step;
+    private readonly bool _isDebug;
+    private PuzzleRun? _run;
+    private bool _goalMet;
+    private bool _finished;
+
+    public PuzzleGameState(GameController gameController, GridController gridController, GridRenderer gridRenderer,
+        ShapeController shapeController, UIController uIController, PlayerInputController playerInput,
+        HeapSandDetector heapSandDetector, DataManager dataManager, PlayTimer playTimer, BalanceManager balanceManager,
+        PuzzleSession session, bool isDebug)
+    {
+        _gameController = gameController;
+        _gridController = gridController;
+        _gridRenderer = gridRenderer;
+        _shapeController = shapeController;
+        _uIController = uIController;
+        _heapSandDetector = heapSandDetector;
+        _dataManager = dataManager;
+        _playtimer = playTimer;
+        _balanceManager = balanceManager;
+        _session = session;
+        _isDebug = isDebug;
+        _step = new PlayStep(playerInput, heapSandDetector, gridRenderer, shapeController, gridController, playTimer);
+    }
+
+    public PuzzleRun Run => _run ?? throw new InvalidOperationException("No puzzle level is being played.");
+
+    public void OnEnter()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Enter Puzzle state");
+        }
+        Setup();
+        AnalyticsManager.Instance?.LevelStarted();
+    }
+
+    public void OnExit()
+    {
+        if (_isDebug)
+        {
+            _gameController.Runtime.Log.Info("Exit Puzzle state");
+        }
+        Unsubscribe();
+    }
+
+    public void Tick()
+    {
+    }
+
+    public void FixedTick()
+    {
+        if (_finished)
+        {
+            return;
+        }
+        var run = Run;
+        _step.SettleWithoutShape = run.QueueSpent;
+        _step.Run(_gameController.Time.FixedDeltaTime);
+        if (_goalMet)
+        {
+            Finish(PuzzleOutcome.Won);
+        }
+        else if (run.QueueSpent && _shapeController.CurrentShape is null && !_step.NeedSpawnShape
+                 && !_heapSandDetector.isHeapDetected && !_gridController.IsMoved)
+        {
+            Finish(PuzzleOutcome.OutOfShapes);
+        }
+    }
+
+    private void Setup()
+    {
+        var ads = AdMediationManager.Instance;
+        if (ads is { IsServiceInitialized: true })
+        {
+            ads.ShowInterstitialAd(ADPlacement.START_PUZZLE);
+            ads.ResetInterstitialTimer();
+            ads.LoadInter();
+        }
+        var level = _session.Level;
+        _run = new PuzzleRun(level);
+        _goalMet = false;
+        _finished = false;
+        _session.LastOutcome = PuzzleOutcome.None;
+        _playtimer.ResetTime();
+        _balanceManager.CurrentHeapsCleared = 0;
+        _balanceManager.Init(Balance(level));
+        _uIController.PauseScreen.PauseTextHandler(true);
+        _uIController.GeneralScreen.ViewScreen();
+
+        _gridController.Setup();
+        var shapes = _dataManager.GameData.AllShapeConfig;
+        var tiles = new Dictionary<CellColor, Image>();
+        foreach (var tile in shapes._cellConfigs)
+        {
+            tiles.TryAdd(tile.CellColor, tile.CellTexture);
+        }
+        level.Well.Paint(_gridController.CellsData, tiles);
+        _shapeController.SetFixedShapes(level.Shapes.Select(shape =>
+        {
+            var config = shape.CreateConfig();
+            config.Initialization(_gridController.CellsData, tiles, _gameController.Runtime.Log, name => _shapeController.PlaySound(name));
+            return config;
+        }));
+        _shapeController.Setup(level.Number, _balanceManager);
+        _uIController.ShapeScreen.ViewScreen();
+        _uIController.RendererGridCanvas.ViewScreen();
+        _uIController.RendererGridCanvas.UpdateLevelNumber(level.Number);
+        _uIController.MiniTaskScreen.ViewScreen();
+        _uIController.MiniTaskScreen.SetLevelText(level.Title);
+        _gridRenderer.Setup();
+
+        _shapeController.ShapeSpawned += OnShapeSpawned;
+        _shapeController.ShapeSpitted += OnShapeSpitted;
+        _shapeController.ShapeStucked += OnShapeStucked;
+        _heapSandDetector.SandCollected += OnSandCollected;
+        UpdateTask();
+        _step.NeedSpawnShape = true;
+    }
+
+    private void Unsubscribe()
+    {
+        _uIController.GeneralScreen.HideScreen();
+        _gridController.Setup();
+        _uIController.MiniTaskScreen.HideScreen();
+        _uIController.ShapeScreen.HideScreen();
+        _uIController.RendererGridCanvas.HideScreen();
+        _shapeController.ShapeSpawned -= OnShapeSpawned;
+        _shapeController.ShapeSpitted -= OnShapeSpitted;
+        _shapeController.ShapeStucked -= OnShapeStucked;
+        _heapSandDetector.SandCollected -= OnSandCollected;
+        _shapeController.SetFixedShapes(null);
+        _balanceManager.Unsubscribe();
+    }
+
+    /// <summary>A level falls at its own steady speed: one balance level, no bonus for the room left.</summary>
+    private static GameBalanceConfig Balance(PuzzleLevel level) => new()
+    {
+        BaseSpeed = level.Speed,
+        BalanceLevels = new Dictionary<int, Balance>
+        {
+            [0] = new([CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow], 0, 0, SpeedShowValue),
+        },
+    };
+
+    private void OnShapeSpawned()
+    {
+        Run.OnSpawned();
+        if (_shapeController.GetNextShapeConfig is null)
+        {
+            _uIController.ShapeScreen.HideScreen();
+        }
+    }
+
+    private void OnShapeSpitted()
+    {
+        var run = Run;
+        run.OnLanded();
+        if (!run.QueueSpent)
+        {
+            _step.NeedSpawnShape = true;
+        }
+        UpdateTask();
+    }
+
+    private void OnShapeStucked() => Finish(PuzzleOutcome.OutOfSpace);
+
+    private void OnSandCollected(HeapData heap)
+    {
+        var run = Run;
+        run.OnHeap(heap.GetCountPoints());
+        _goalMet |= run.Level.Goal.IsMet(run, _gridController.CellsData);
+        UpdateTask();
+    }
+
+    private void UpdateTask()
+    {
+        var run = Run;
+        _uIController.MiniTaskScreen.SetMoves(run.ShapesLeft);
+        _uIController.MiniTaskScreen.SetTarget(run.Level.Goal.Describe(run, _gridController.CellsData));
+    }
+
+    private void Finish(PuzzleOutcome outcome)
+    {
+        if (_finished)
+        {
+            return;
+        }
+        _finished = true;
+        _session.LastOutcome = outcome;
+        AnalyticsManager.Instance?.LevelFinish(outcome == PuzzleOutcome.Won ? "win" : "lose");
+        if (outcome == PuzzleOutcome.Won)
+        {
+            _session.Progress.MarkSolved(_session.LevelNumber);
+        }
+        _gameController.SetState(GameController.GameState.ResultTask);
+    }
+}

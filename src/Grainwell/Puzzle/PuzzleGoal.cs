@@ -1,0 +1,51 @@
+using System.Globalization;
+using Grainwell.Grid;
+
+namespace Grainwell.Puzzle;
+
+/// <summary>What a level asks for: heaps, one colour gone, the whole well swept, or a score.</summary>
+public sealed record PuzzleGoal(PuzzleGoalKind Kind, int Amount = 0, CellColor Color = CellColor.Empty)
+{
+    public bool IsMet(PuzzleRun run, CellData[,] cells) => Kind switch
+    {
+        PuzzleGoalKind.Heaps => run.HeapsCleared >= Amount,
+        PuzzleGoalKind.Score => run.Score >= Amount,
+        PuzzleGoalKind.ClearColor => CountGrains(cells, Color) == 0,
+        _ => CountGrains(cells, null) == 0,
+    };
+
+    /// <summary>The goal and how far the run has come, as the task panel shows it.</summary>
+    public string Describe(PuzzleRun run, CellData[,] cells)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        return Kind switch
+        {
+            PuzzleGoalKind.Heaps => string.Format(culture, "Clear {0} {1}  ({2}/{0})", Amount, Amount == 1 ? "heap" : "heaps",
+                Math.Min(run.HeapsCleared, Amount)),
+            PuzzleGoalKind.Score => string.Format(culture, "Score {0}  ({1})", Amount, run.Score),
+            PuzzleGoalKind.ClearColor => string.Format(culture, "Clear all <color=#{0}>{1}</color>  ({2} left)",
+                ColorConstants.GetColorTextCode(Color), ColorName(Color), CountGrains(cells, Color)),
+            _ => string.Format(culture, "Clear the well  ({0} left)", CountGrains(cells, null)),
+        };
+    }
+
+    /// <summary>Loose grains, and for a colour also its stone, in the well; a falling shape does not count yet.</summary>
+    public static int CountGrains(CellData[,] cells, CellColor? color)
+    {
+        var count = 0;
+        foreach (var cell in cells)
+        {
+            var state = cell.CellState;
+            var counts = color is { } c
+                ? (state == CellState.Sand || state == CellState.Fixed) && cell.CellColor == c
+                : state == CellState.Sand;
+            if (counts)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    public static string ColorName(CellColor color) => color.ToString().ToLowerInvariant();
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+using Grainwell.UI;
+
+namespace Grainwell.Scenes;
+
+/// <summary>
+/// The puzzle screens. Canvas positions that scripted tests use: level n's button at
+/// <see cref="LevelButtonCenter"/> (five to a row from (160, 1560), 190 apart, rows 160 apart), list Back
+/// (540, 200); result Continue (540, 720), Home (540, 560).
+/// </summary>
+public static class PuzzleLayout
+{
+    public const int Columns = 5;
+    public static readonly Vec2 BackCenter = new(540f, 200f);
+    public static readonly Vec2 ContinueCenter = new(540f, 720f);
+    public static readonly Vec2 HomeCenter = new(540f, 560f);
+
+    private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
+
+    public static Vec2 LevelButtonCenter(int level)
+    {
+        var index = level - 1;
+        return new Vec2(160f + index % Columns * 190f, 1560f - index / Columns * 160f);
+    }
+
+    public static PuzzleListScreen BuildList(SceneObject canvas, int levelCount)
+    {
+        var root = UiBuilder.Stretched(canvas, "PuzzleListScreen");
+        var screen = root.AddComponent<PuzzleListScreen>();
+        UiBuilder.Fill(root, "Backdrop", Palette.Background, blocksPresses: true);
+        UiBuilder.Label(root, "Title", "Puzzles", Vec2.Zero, new Vec2(540f, 1770f), new Vec2(900f, 130f), 104f);
+        UiBuilder.Label(root, "Hint", "Each level is one small problem. Solve it to open the next.", Vec2.Zero,
+            new Vec2(540f, 1675f), new Vec2(1000f, 50f), 36f, Palette.InkSoft);
+        screen._solvedColor = Palette.Success;
+        screen._openColor = Palette.Primary;
+        screen._lockedColor = Palette.Disabled;
+        for (var level = 1; level <= levelCount; level++)
+        {
+            var button = UiBuilder.Button(root, "Level" + level, level.ToString(CultureInfo.InvariantCulture), Vec2.Zero,
+                LevelButtonCenter(level), new Vec2(160f, 136f), Palette.Disabled, 56f);
+            var mark = UiBuilder.Panel(button.Owner, "Solved", Vec2.Zero, new Vec2(136f, 112f), new Vec2(30f, 30f), Palette.PrimaryText, 15f);
+            mark.RaycastTarget = false;
+            var lockIcon = UiBuilder.Node(button.Owner, "Lock", Vec2.Zero, new Vec2(132f, 108f), new Vec2(40f, 40f)).AddComponent<UiImage>();
+            lockIcon.Sprite = Icons.Lock();
+            lockIcon.Color = Palette.InkSoft;
+            lockIcon.RaycastTarget = false;
+            screen._levelButtons.Add(button);
+            screen._solvedMarks.Add(mark.Owner);
+            screen._lockIcons.Add(lockIcon.Owner);
+        }
+        screen._backButton = UiBuilder.Button(root, "BackButton", "Back", Vec2.Zero, BackCenter, new Vec2(480f, 120f), Palette.Ink, 50f);
+        root.SetActive(false);
+        return screen;
+    }
+
+    public static PuzzleResultScreen BuildResult(SceneObject canvas)
+    {
+        var root = UiBuilder.Stretched(canvas, "PuzzleResultScreen");
+        var screen = root.AddComponent<PuzzleResultScreen>();
+        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 930f), new Vec2(880f, 900f), Palette.Panel, 56f);
+        screen._titleText = UiBuilder.Label(panel.Owner, "Title", "", UiBuilder.Top, new Vec2(0f, -110f), new Vec2(820f, 120f), 92f);
+        screen._detailText = UiBuilder.Label(panel.Owner, "Detail", "", UiBuilder.Top, new Vec2(0f, -215f), new Vec2(820f, 60f), 40f);
+        screen._hintLine1 = UiBuilder.Label(panel.Owner, "Hint1", "", UiBuilder.Top, new Vec2(0f, -300f), new Vec2(820f, 50f), 34f, Palette.InkSoft);
+        screen._hintLine2 = UiBuilder.Label(panel.Owner, "Hint2", "", UiBuilder.Top, new Vec2(0f, -350f), new Vec2(820f, 50f), 34f, Palette.InkSoft);
+        screen._continueButton = UiBuilder.Button(root, "ContinueButton", "", Vec2.Zero, ContinueCenter, new Vec2(600f, 140f), Palette.Primary, 56f);
+        screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, HomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
+        root.SetActive(false);
+        return screen;
+    }
+}
