@@ -35,13 +35,14 @@ public sealed class PuzzleWindowTests
         Assert.Equal("PuzzleGameState", expected.StateName);
 
         var shot = folder.File("level2.png");
-        var run = GameProcess.RunInWindow("--debug", "--no-ads", "--review-fails", "--keyboard", "--seed", $"{Seed}", "--frames", $"{expected.Frames}", "--frame-time", "0.02",
+        var run = GameProcess.RunInWindow("--debug", "--no-ads", "--review-fails", "--no-effects", "--keyboard", "--seed", $"{Seed}", "--frames", $"{expected.Frames}", "--frame-time", "0.02",
             "--width", $"{Width}", "--height", $"{Height}", "--script", folder.Write("puzzle.txt", expected.Script), "--screenshot", shot,
             "--data-dir", data);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
 
-        Assert.Contains("Enter Puzzle Result state", run.Output);
-        Assert.Equal(2, CountOf(run.Output, "Enter Puzzle state"));
+        // With --debug every log line reaches the console, on standard error.
+        Assert.Contains("Enter Puzzle Result state", run.Errors);
+        Assert.Equal(2, CountOf(run.Errors, "Enter Puzzle state"));
         var (mismatches, _) = PictureCheck.Compare(PngImage.Load(shot), expected.Width, expected.Height, expected.CanvasCenterOf,
             (x, y) => OverWell(expected[x, y]));
         Assert.True(mismatches.Length == 0, mismatches);
