@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--fullscreen", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -29,6 +29,7 @@ public sealed class CommandLineTests
     [InlineData("--frame-time 0", "--frame-time")]
     [InlineData("--screenshot shot.jpg", "--screenshot")]
     [InlineData("--sandbox=yes", "--sandbox")]
+    [InlineData("--fullscreen=yes", "--fullscreen")]
     [InlineData("stray", "'stray'")]
     [InlineData("--ad-fill 1.5", "--ad-fill")]
     [InlineData("--ad-fill many", "--ad-fill")]
