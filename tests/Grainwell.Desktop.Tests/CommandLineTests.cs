@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--fullscreen", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -31,6 +31,7 @@ public sealed class CommandLineTests
     [InlineData("--sandbox=yes", "--sandbox")]
     [InlineData("--puzzle 0", "--puzzle")]
     [InlineData("--puzzle two", "--puzzle")]
+    [InlineData("--fullscreen=yes", "--fullscreen")]
     [InlineData("stray", "'stray'")]
     [InlineData("--ad-fill 1.5", "--ad-fill")]
     [InlineData("--ad-fill many", "--ad-fill")]

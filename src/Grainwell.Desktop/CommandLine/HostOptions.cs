@@ -58,5 +58,12 @@ public sealed record HostOptions
     public WellSize? Well { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>Whether --width or --height was given: then the remembered window size is not used for this run.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Starts in full screen on the current monitor.</summary>
+    public bool Fullscreen { get; init; }
+
     public int Height { get; init; } = DefaultHeight;
 }

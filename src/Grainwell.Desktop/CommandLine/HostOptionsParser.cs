@@ -27,8 +27,9 @@ public static class HostOptionsParser
           --ad-fill R         share of advertisement loads that fill, 0 to 1 (default 1)
           --ad-latency S      seconds an advertisement load takes, 0 to 60 (default 1)
           --review-fails      the store review request always fails
-          --width N           start width of the window in pixels (default 540)
-          --height N          start height of the window in pixels (default 960)
+          --width N           start width of the window in pixels (default: as last left, else 540)
+          --height N          start height of the window in pixels (default: as last left, else 960)
+          --fullscreen        start in full screen (F11 or Alt+Enter toggles it)
           --well WxH          cells of the well and of the sand bench, from 45x90 to 720x1440
                               (default: the well 90x180, the bench 120x160)
           --headless          play without a window: needs --games N or --monkey STEPS
@@ -105,8 +106,9 @@ public static class HostOptionsParser
                 "--seed" => options with { Seed = Integer(name, Value(), int.MinValue) },
                 "--frames" => options with { FrameLimit = Integer(name, Value(), 1) },
                 "--puzzle" => options with { PuzzleLevel = Integer(name, Value(), 1) },
-                "--width" => options with { Width = Integer(name, Value(), 1) },
-                "--height" => options with { Height = Integer(name, Value(), 1) },
+                "--width" => options with { Width = Integer(name, Value(), 1), SizeGiven = true },
+                "--height" => options with { Height = Integer(name, Value(), 1), SizeGiven = true },
+                "--fullscreen" => Switch(options with { Fullscreen = true }, NoValue),
                 "--frame-time" => options with { FixedFrameSeconds = Seconds(name, Value()) },
                 "--headless" => Switch(options with { Headless = true }, NoValue),
                 "--games" => options with { Games = Integer(name, Value(), 1) },

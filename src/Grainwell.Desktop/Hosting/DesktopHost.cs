@@ -112,6 +112,7 @@ public sealed class DesktopHost
         {
             return 1;
         }
+        var memory = RestoreWindow(runtime.Storage.Preferences);
         using var renderer = new UiRenderer(log);
         var devices = new DeviceInput();
         var player = _script is null ? null : new ScriptPlayer(_script, Raylib.SetWindowSize);
@@ -128,6 +129,7 @@ public sealed class DesktopHost
             devices.Read(runtime);
             player?.Feed(runtime, frame);
             var frameSeconds = _options.FixedFrameSeconds ?? Raylib.GetFrameTime();
+            FollowPlacement(memory, frameSeconds, log);
             frameClock?.Advance(frameSeconds);
             runtime.RunFrame(frameSeconds);
             Raylib.BeginDrawing();
@@ -154,6 +156,7 @@ public sealed class DesktopHost
             }
             Raylib.EndDrawing();
         }
+        memory.Flush();
         runtime.Quit();
         log.Info($"Grainwell closed after {frame} frames.");
         return exitCode;
@@ -214,6 +217,30 @@ public sealed class DesktopHost
             }
             _appliedVSync = vsync;
         }
+    }
+
+    /// <summary>Gives the window the size, position and full screen it was left with, unless the command line says otherwise.</summary>
+    private WindowMemory RestoreWindow(PreferenceStore preferences)
+    {
+        var placement = WindowMemory.Restore(preferences, _options, WindowControl.Monitors());
+        if (placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        }
+        WindowControl.Apply(placement);
+        return new WindowMemory(preferences, WindowMemory.Kept(placement, _options));
+    }
+
+    /// <summary>F11 and Alt+Enter toggle full screen; the window's placement is remembered once it settles.</summary>
+    private static void FollowPlacement(WindowMemory memory, float frameSeconds, Log log)
+    {
+        if (WindowKeys.FullscreenPressed())
+        {
+            Raylib.ToggleBorderlessWindowed();
+            log.Info(WindowControl.IsFullscreen() ? "Full screen." : "Windowed.");
+        }
+        var (x, y) = WindowControl.Position();
+        memory.Observe(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), x, y, WindowControl.IsFullscreen(), frameSeconds);
     }
 
     private static float Dpi() => Raylib.GetWindowScaleDPI().X * 96f;

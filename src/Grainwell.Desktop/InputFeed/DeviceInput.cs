@@ -46,9 +46,11 @@ public sealed class DeviceInput
 
     private static void ReadKeys(Keyboard keyboard)
     {
+        // Alt+Enter toggles full screen; the game must not take its Enter for a press of the focused button.
+        var altDown = WindowKeys.AltDown();
         foreach (var (raylibKey, key) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(raylibKey))
+            if (Raylib.IsKeyPressed(raylibKey) && !(altDown && key == Key.Enter))
             {
                 keyboard.KeyDown(key);
             }

@@ -45,7 +45,11 @@ public sealed class FontSet : IDisposable
         return new FontSet(path);
     }
 
-    /// <summary>The font to draw at <paramref name="pixelSize"/>, the size to pass to raylib and the letter spacing.</summary>
+    /// <summary>
+    /// The font to draw at <paramref name="pixelSize"/>, the size to pass to raylib and the letter spacing. The size is the
+    /// one the font was rasterised at, a little off the asked one: a glyph drawn at its own size and on whole pixels is
+    /// copied from the atlas as it was rasterised, where any other scale blurs it through the filter.
+    /// </summary>
     public (Font Font, float Size, float Spacing) For(float pixelSize)
     {
         if (_fontPath is null)
@@ -58,7 +62,7 @@ public sealed class FontSet : IDisposable
         if (_loaded.TryGetValue(bucket, out var loaded))
         {
             _loaded[bucket] = (loaded.Font, ++_uses);
-            return (loaded.Font, pixelSize, 0f);
+            return (loaded.Font, bucket, 0f);
         }
         var font = Raylib.LoadFontEx(_fontPath, bucket, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
@@ -76,7 +80,7 @@ public sealed class FontSet : IDisposable
             _loaded.Remove(oldest.Key);
         }
         _loaded[bucket] = (font, ++_uses);
-        return (font, pixelSize, 0f);
+        return (font, bucket, 0f);
     }
 
     public void Dispose()

@@ -27,7 +27,10 @@ public sealed class TextDrawer
         _fonts = fonts;
     }
 
-    /// <summary>Draws in the rectangle's own frame: its centre at the origin, y down, in window pixels.</summary>
+    /// <summary>
+    /// Draws in the rectangle's own frame: its centre at the origin, y down, in window pixels. Each run starts on a whole
+    /// pixel of that frame, so in an unrotated frame on whole pixels its glyphs land on whole pixels and stay sharp.
+    /// </summary>
     public void Draw(in DrawCommand command, float width, float height, float canvasScale)
     {
         var label = command.Label;
@@ -46,7 +49,7 @@ public sealed class TextDrawer
         var blockHeight = _lines.Count * lineHeight - size * LineGap;
         var top = -blockHeight / 2f;
         var shadow = command.OutlineColor.a > 0f ? command.OutlineColor.ToRaylib() : (RlColor?)null;
-        var shadowOffset = MathF.Max(1f, size * 0.06f);
+        var shadowOffset = MathF.Max(1f, MathF.Round(size * 0.06f));
         for (var i = 0; i < _lines.Count; i++)
         {
             var (start, end, lineWidth) = _lines[i];
@@ -66,11 +69,12 @@ public sealed class TextDrawer
                 }
                 else
                 {
+                    var pen = new Vector2(MathF.Round(x), MathF.Round(y));
                     if (shadow is { } shadowColor)
                     {
-                        Raylib.DrawTextEx(font, piece.Text, new Vector2(x + shadowOffset, y + shadowOffset), size, spacing, shadowColor);
+                        Raylib.DrawTextEx(font, piece.Text, pen + new Vector2(shadowOffset), size, spacing, shadowColor);
                     }
-                    Raylib.DrawTextEx(font, piece.Text, new Vector2(x, y), size, spacing, piece.Color);
+                    Raylib.DrawTextEx(font, piece.Text, pen, size, spacing, piece.Color);
                 }
                 x += piece.Width + spacing;
             }

@@ -53,6 +53,11 @@ public sealed class UiRenderer : IDisposable
         var width = MathF.Abs(command.Size.x) * scale;
         var height = MathF.Abs(command.Size.y) * scale;
         var center = view.ToWindow(command.Center);
+        if (command.Kind == DrawKind.Text && command.RotationDegrees == 0f)
+        {
+            // Text's frame on whole pixels, so its glyphs are too.
+            center = new Vector2(MathF.Round(center.X), MathF.Round(center.Y));
+        }
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, center.Y, 0f);
         if (command.RotationDegrees != 0f)
