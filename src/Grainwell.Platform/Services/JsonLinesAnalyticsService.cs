@@ -23,6 +23,7 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     private readonly StringBuilder _buffer = new();
     private int _buffered;
     private long _size = -1;
+    private bool _failing;
 
     public JsonLinesAnalyticsService(FileStore files, string path, TimeProvider clock, long rotateAtBytes = DefaultRotateAtBytes)
     {
@@ -61,11 +62,21 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
             RotateIfFull();
             _files.AppendAllText(Path, text);
             _size += Encoding.UTF8.GetByteCount(text);
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info($"Analytics are written to '{Path}' again.");
+            }
         }
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {
             _size = -1;
-            Log.Error($"Analytics could not be written to '{Path}': {fault.Message}");
+            // Once per spell of failures: every later flush would fail the same way and fill the log.
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error($"Analytics could not be written to '{Path}': {fault.Message}");
+            }
         }
     }
 

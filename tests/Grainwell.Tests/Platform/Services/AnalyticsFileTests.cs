@@ -71,10 +71,14 @@ public class AnalyticsFileTests
         log.AddSink(lines);
         var service = new JsonLinesAnalyticsService(new FullDiskFileStore(log), Path, new FixedClock());
 
-        service.LogEvent("level_start", Parameters(("level_number", 1)));
-        service.SendBufferImmediately();
+        for (var i = 0; i < 3; i++)
+        {
+            service.LogEvent("level_start", Parameters(("level_number", i)));
+            service.SendBufferImmediately();
+        }
 
-        Assert.Contains(lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Analytics could not be written"));
+        // Logged once, not at every flush that fails the same way.
+        Assert.Single(lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Analytics could not be written"));
     }
 
     private sealed class FullDiskFileStore(Log log) : FileStore(log, new FixedClock())
