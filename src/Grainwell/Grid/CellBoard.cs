@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Grid;
@@ -7,8 +6,8 @@ namespace Grainwell.Grid;
 /// <summary>
 /// The storage behind a grid's cells: every field of every cell lives in a flat array here, and a
 /// <see cref="CellData"/> is a view of one index. The sand pass and the outline rule work on these arrays
-/// directly, with no object per cell touched in their inner loops, and a moving grain rewrites seven bytes
-/// in four arrays: its state, its class, its colour's number in the <see cref="Palette"/> and its flags.
+/// directly, with no object per cell touched in their inner loops, and a moving grain rewrites its state,
+/// its class, its colour's number in the <see cref="Palette"/> and its flags (<see cref="GrainMover"/>).
 /// Index order is the renderer's scan order: column by column from the left, each column from the bottom
 /// row up (index x·H + H − 1 − y). So the cell below is index − 1, the one above + 1, left − H, right + H.
 /// </summary>
@@ -83,7 +82,7 @@ internal sealed class CellBoard
     /// <see cref="RowIndex"/>. Each row has a wall cell holding no state (0) on either side and is padded
     /// with more of them to <see cref="RowStride"/>, and one row of them follows the last, so the pass needs
     /// no wall tests and its vector reads stay inside. Every state write goes through <see cref="WriteState"/>
-    /// or <see cref="MoveGrain"/>, which keep both copies alike.
+    /// or <see cref="GrainMover.MoveGrain"/>, which keep both copies alike.
     /// </summary>
     public byte[] RowStates { get; }
 
@@ -204,49 +203,8 @@ internal sealed class CellBoard
         ColumnMarks[x] |= ColumnNewContent;
     }
 
-    /// <summary>
-    /// The sand rule's move of the grain in cell <paramref name="from"/> (at <paramref name="rowFrom"/> in the
-    /// row copy), in column <paramref name="fromColumn"/>, to cell <paramref name="to"/> in column
-    /// <paramref name="toColumn"/> one row lower: what the target's SetData(Sand, source colour, source class) and the source's ResetData
-    /// leave, flags and column marks included. The rows to re-arm are the caller's: a pass arms them once per row.
-    /// </summary>
-    /// <remarks>
-    /// Written without bounds checks, as it runs for every moving grain of every pass: the caller gives
-    /// a grain's cell and the cell below it or diagonally below it, which lie on the board.
-    /// </remarks>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void MoveGrain(int from, int rowFrom, int fromColumn, int to, int toColumn)
-    {
-        ref var rows = ref MemoryMarshal.GetArrayDataReference(RowStates);
-        Unsafe.Add(ref rows, rowFrom + RowStride + toColumn - fromColumn) = (byte)CellState.Sand;
-        Unsafe.Add(ref rows, rowFrom) = (byte)CellState.Empty;
-        ref var states = ref MemoryMarshal.GetArrayDataReference(States);
-        ref var classes = ref MemoryMarshal.GetArrayDataReference(Classes);
-        ref var colorIds = ref MemoryMarshal.GetArrayDataReference(ColorIds);
-        ref var flags = ref MemoryMarshal.GetArrayDataReference(Flags);
-        ref var columnMarks = ref MemoryMarshal.GetArrayDataReference(ColumnMarks);
-        if (to == from - 1 && BitConverter.IsLittleEndian)
-        {
-            // Straight down, the most common move: the two cells are neighbours in memory, the target first,
-            // so each array takes one store of both, the target's value in the low half.
-            Unsafe.WriteUnaligned(ref Unsafe.Add(ref states, to), (ushort)((byte)CellState.Sand | ((byte)CellState.Empty << 8)));
-            Unsafe.WriteUnaligned(ref Unsafe.Add(ref classes, to), (ushort)Unsafe.Add(ref classes, from));
-            Unsafe.WriteUnaligned(ref Unsafe.As<int, byte>(ref Unsafe.Add(ref colorIds, to)), (ulong)(uint)Unsafe.Add(ref colorIds, from));
-            Unsafe.WriteUnaligned(ref Unsafe.Add(ref flags, to), (ushort)(NewContent | (NewContent << 8)));
-            Unsafe.Add(ref columnMarks, fromColumn) = ColumnNewContent;
-            return;
-        }
-        Unsafe.Add(ref states, to) = (byte)CellState.Sand;
-        Unsafe.Add(ref classes, to) = Unsafe.Add(ref classes, from);
-        Unsafe.Add(ref colorIds, to) = Unsafe.Add(ref colorIds, from);
-        Unsafe.Add(ref flags, to) = NewContent;
-        Unsafe.Add(ref states, from) = (byte)CellState.Empty;
-        Unsafe.Add(ref classes, from) = (byte)CellColor.Empty;
-        Unsafe.Add(ref colorIds, from) = 0;
-        Unsafe.Add(ref flags, from) = NewContent;
-        Unsafe.Add(ref columnMarks, fromColumn) = ColumnNewContent;
-        Unsafe.Add(ref columnMarks, toColumn) = ColumnNewContent;
-    }
+    /// <summary>The sand rule's move, with this board's arrays taken once for a whole pass.</summary>
+    public GrainMover Mover() => new(this);
 
     /// <summary>Empties cell i in column x, grid row y, as <see cref="SetContent"/> does.</summary>
     public void ResetContent(int i, int x, int y) => SetContent(i, x, y, (byte)CellState.Empty, 0, (byte)CellColor.Empty);

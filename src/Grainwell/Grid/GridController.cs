@@ -153,6 +153,7 @@ public sealed class GridController : Component
         // The row copy is read without bounds checks: its walls and padding row keep every neighbour of an
         // examined cell, and every vector read, inside it.
         ref var rows = ref MemoryMarshal.GetArrayDataReference(board.RowStates);
+        var mover = board.Mover();
         var anyMoved = false;
         for (var y = height - 2; y >= 0; y--)
         {
@@ -164,33 +165,33 @@ public sealed class GridController : Component
             var rowMoved = false;
             // Offset of the row's left wall; column x is at rowStart + 1 + x.
             var rowStart = y * stride;
+            // Board index of the row's cell in column 0; each column further is one height on.
+            var firstColumnIndex = height - 1 - y;
             for (var chunk = 0; chunk < stride; chunk += CellBoard.RowVector)
             {
                 for (var candidates = MayMove(ref rows, rowStart + chunk, stride); candidates != 0; candidates &= candidates - 1)
                 {
                     var here = rowStart + chunk + BitOperations.TrailingZeroCount(candidates);
                     var below = here + stride;
-                    var x = here - rowStart - 1;
-                    int toX;
+                    int side;
                     if (Unsafe.Add(ref rows, below) == EmptyByte)
                     {
-                        toX = x;
+                        side = 0;
                     }
                     else if (Unsafe.Add(ref rows, here - 1) == EmptyByte && Unsafe.Add(ref rows, below - 1) == EmptyByte)
                     {
-                        toX = x - 1;
+                        side = -1;
                     }
                     else if (Unsafe.Add(ref rows, here + 1) == EmptyByte && Unsafe.Add(ref rows, below + 1) == EmptyByte)
                     {
-                        toX = x + 1;
+                        side = 1;
                     }
                     else
                     {
                         continue;
                     }
-                    // The board index of the grain; its target is one row lower, in the same or the next column.
-                    var from = x * height + (height - 1 - y);
-                    board.MoveGrain(from, here, x, from - 1 + (toX - x) * height, toX);
+                    var x = here - rowStart - 1;
+                    mover.MoveGrain(firstColumnIndex + x * height, here, x, side);
                     rowMoved = true;
                 }
             }
@@ -228,6 +229,7 @@ public sealed class GridController : Component
         // The tests read the board without bounds checks. Every index stays inside it: the bottom row is never
         // examined, so a grain's cell below exists, and the cells beside it are only read after the wall tests.
         ref var states = ref MemoryMarshal.GetArrayDataReference(board.States);
+        var mover = board.Mover();
         var anyMoved = false;
         for (var y = height - 2; y >= 0; y--)
         {
@@ -247,15 +249,15 @@ public sealed class GridController : Component
                 var below = here - 1;
                 if (Unsafe.Add(ref states, below) == EmptyByte)
                 {
-                    board.MoveGrain(here, board.RowIndex(x, y), x, below, x);
+                    mover.MoveGrain(here, board.RowIndex(x, y), x, 0);
                 }
                 else if (x > 0 && Unsafe.Add(ref states, here - height) == EmptyByte && Unsafe.Add(ref states, below - height) == EmptyByte)
                 {
-                    board.MoveGrain(here, board.RowIndex(x, y), x, below - height, x - 1);
+                    mover.MoveGrain(here, board.RowIndex(x, y), x, -1);
                 }
                 else if (x < width - 1 && Unsafe.Add(ref states, here + height) == EmptyByte && Unsafe.Add(ref states, below + height) == EmptyByte)
                 {
-                    board.MoveGrain(here, board.RowIndex(x, y), x, below + height, x + 1);
+                    mover.MoveGrain(here, board.RowIndex(x, y), x, 1);
                 }
                 else
                 {
@@ -310,7 +312,7 @@ public sealed class GridController : Component
         {
             throw new ArgumentOutOfRangeException(nameof(fromX), $"No grain moves from ({fromX}, {fromY}) to ({toX}, {toY}) in a {_width} x {_height} well.");
         }
-        _board.MoveGrain(_board.Index(fromX, fromY), _board.RowIndex(fromX, fromY), fromX, _board.Index(toX, toY), toX);
+        _board.Mover().MoveGrain(_board.Index(fromX, fromY), _board.RowIndex(fromX, fromY), fromX, toX - fromX);
         ArmAround(_board.RowMayMove, fromY);
     }
 
