@@ -33,10 +33,13 @@ public static class HeadlessRunner
         }
     }
 
-    /// <summary>The game scene as the options ask for it; without a window nobody listens, so no sounds are made.</summary>
+    /// <summary>
+    /// The game scene as the options ask for it. Without a window nobody listens or looks, so no sounds are
+    /// made and the sand is never drawn.
+    /// </summary>
     public static GameSceneOptions SceneOptions(HostOptions options) => options.Well is { } well
-        ? new GameSceneOptions { WellWidth = well.Width, WellHeight = well.Height, Sound = false, Effects = false }
-        : new GameSceneOptions { Sound = false, Effects = false };
+        ? new GameSceneOptions { WellWidth = well.Width, WellHeight = well.Height, Sound = false, Effects = false, Picture = false }
+        : new GameSceneOptions { Sound = false, Effects = false, Picture = false };
 
     private static int PlayGames(int firstSeed, int games, bool expert, int threads, GameSceneOptions scene, TextWriter output)
     {

@@ -30,7 +30,7 @@ public sealed class PlayStep(PlayerInputController playerInput, HeapSandDetector
         if (heapSandDetector.isHeapDetected)
         {
             heapSandDetector.afterHeapDetected();
-            gridRenderer.ApplyCurrentColors();
+            ApplyColors();
             return;
         }
         if (NeedSpawnShape)
@@ -44,7 +44,16 @@ public sealed class PlayStep(PlayerInputController playerInput, HeapSandDetector
             gridController.FixedTick();
         }
         heapSandDetector.FixedTick();
-        gridRenderer.ApplyCurrentColors();
+        ApplyColors();
         playTimer.FixedTick(fixedDeltaTime);
+    }
+
+    /// <summary>The outline passes and the colour push; a scene built without a picture switches the renderer off.</summary>
+    private void ApplyColors()
+    {
+        if (gridRenderer.Enabled)
+        {
+            gridRenderer.ApplyCurrentColors();
+        }
     }
 }

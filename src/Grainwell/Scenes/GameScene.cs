@@ -43,6 +43,7 @@ public static class GameScene
         var bank = game.AddComponent<BankInteractor>();
 
         var (gridCanvas, renderer) = WellLayout.Build(canvas, options.WellWidth, options.WellHeight, shapes, options.Effects);
+        renderer.Enabled = options.Picture;
         var task = HudLayout.BuildTask(canvas);
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);

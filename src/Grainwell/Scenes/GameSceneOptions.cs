@@ -21,6 +21,12 @@ public sealed record GameSceneOptions
     /// <summary>Synthesises the sounds and adds the audio manager; a run without anyone listening skips the work.</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>
+    /// Draws the sand: the outline passes and the colour push run after every step. A run that nobody watches
+    /// leaves them out; what the cells hold, the score and the heaps come out the same.
+    /// </summary>
+    public bool Picture { get; init; } = true;
+
     /// <summary>Chooses the file back-end for the save document instead of the preference store.</summary>
     public bool SaveToFile { get; init; }
 
