@@ -130,6 +130,124 @@ public class SandPassEquivalenceTests
         }
     }
 
+    public enum Board
+    {
+        Random,
+        FullRows,
+        Walls,
+        ShapeBlocks,
+    }
+
+    /// <summary>
+    /// Boards that stress the pass where it takes short cuts: widths on either side of a whole vector of the
+    /// row copy, rows full from wall to wall over gaps, grains stacked against both walls, and shape blocks
+    /// holding sand up; the pass by rows and the pass by cells alike.
+    /// </summary>
+    public static TheoryData<Board, int, int, int, bool> StressBoards()
+    {
+        var data = new TheoryData<Board, int, int, int, bool>();
+        (Board, int, int, int)[] boards =
+        [
+            (Board.Random, 1, 1, 30), (Board.Random, 2, 2, 25), (Board.Random, 3, 30, 40), (Board.Random, 4, 31, 40),
+            (Board.Random, 5, 32, 33), (Board.Random, 6, 33, 20), (Board.Random, 7, 63, 30), (Board.Random, 8, 95, 24),
+            (Board.FullRows, 9, 30, 40), (Board.FullRows, 10, 65, 30),
+            (Board.Walls, 11, 7, 40), (Board.Walls, 12, 62, 30),
+            (Board.ShapeBlocks, 13, 29, 50), (Board.ShapeBlocks, 14, 64, 40),
+        ];
+        foreach (var (board, seed, width, height) in boards)
+        {
+            data.Add(board, seed, width, height, true);
+            data.Add(board, seed, width, height, false);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// Against a plain reference pass that moves each grain's state, class and colour: after every pass each
+    /// cell holds what the reference holds, exactly the cells a move touched are marked changed and to be
+    /// pushed (and neither blinking nor outlined), and their columns are marked for the renderer.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StressBoards))]
+    public void EveryMoveCarriesColourAndLeavesItsMarksAsTheRuleSays(Board kind, int seed, int width, int height, bool byRows)
+    {
+        var random = new Random(seed);
+        var fixture = new GridFixture(width, height);
+        fixture.Grid.FindsGrainsByRows = byRows;
+        var board = fixture.Grid.Board;
+        var states = new CellState[width, height];
+        var classes = new CellColor[width, height];
+        var colors = new Color[width, height];
+        void Put(int x, int y, CellState state)
+        {
+            var cls = state == CellState.Empty ? CellColor.Empty : (CellColor)random.Next(1, 5);
+            // Shades of their own, so a grain that takes the colour of a neighbour shows.
+            var color = state == CellState.Empty ? default : new Color(random.Next(256) / 255f, random.Next(256) / 255f, 0.5f, 1f);
+            if (state == CellState.Empty)
+            {
+                fixture[x, y].ResetData();
+            }
+            else
+            {
+                fixture[x, y].SetData(state, color, cls);
+            }
+            (states[x, y], classes[x, y], colors[x, y]) = (state, cls, color);
+        }
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var roll = random.NextDouble();
+                var state = kind switch
+                {
+                    Board.FullRows => y % 5 == 0 || (y % 5 == 1 && roll < 0.7) ? CellState.Sand : roll < 0.1 ? CellState.Sand : CellState.Empty,
+                    Board.Walls => (x < 2 || x >= width - 2) && roll < 0.9 ? CellState.Sand : roll < 0.2 ? CellState.Sand : CellState.Empty,
+                    Board.ShapeBlocks => y % 12 == 11 && x % 9 < 5 ? CellState.Shape : roll < 0.45 ? CellState.Sand : CellState.Empty,
+                    _ => roll < 0.4 ? CellState.Sand : roll < 0.45 ? CellState.Shape : roll < 0.47 ? CellState.Fixed : CellState.Empty,
+                };
+                Put(x, y, state);
+            }
+        }
+        for (var step = 0; step < 120; step++)
+        {
+            if (step % 9 == 4)
+            {
+                // New grains and blocks from outside, as shapes and cleared heaps bring them.
+                for (var k = 0; k < 4; k++)
+                {
+                    Put(random.Next(width), random.Next(height), random.Next(3) switch { 0 => CellState.Empty, 1 => CellState.Sand, _ => CellState.Shape });
+                }
+            }
+            // What the renderer leaves after it has looked: no cell changed, nothing to push, no column marked.
+            foreach (var cell in fixture.Grid.CellsData)
+            {
+                cell.clearIsChanged();
+                cell.applyCurrentColor();
+            }
+            Array.Clear(board.ColumnMarks);
+            fixture.Grid.FixedTick();
+            var touched = new bool[width, height];
+            Assert.Equal(ReferencePass(states, classes, colors, touched), fixture.Grid.IsMoved);
+            for (var x = 0; x < width; x++)
+            {
+                var columnTouched = false;
+                for (var y = 0; y < height; y++)
+                {
+                    var cell = fixture[x, y];
+                    var expectedFlags = (touched[x, y], touched[x, y], false, false);
+                    if ((cell.CellState, cell.CellColor, cell.Color) != (states[x, y], classes[x, y], colors[x, y])
+                        || (cell.getIsChanged(), cell.NeedsColorUpdate, cell.isBlinked, cell.isDarker) != expectedFlags)
+                    {
+                        Assert.Fail($"Step {step}: cell ({x}, {y}) is {cell.CellState}/{cell.CellColor}/{cell.Color}, changed {cell.getIsChanged()}, " +
+                            $"expected {states[x, y]}/{classes[x, y]}/{colors[x, y]}, changed {touched[x, y]}.");
+                    }
+                    columnTouched |= touched[x, y];
+                }
+                Assert.True(!columnTouched || board.ColumnMarks[x] == CellBoard.ColumnNewContent, $"Step {step}: column {x} had moves but is not marked.");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0, 2)]
     [InlineData(4, 0)]
@@ -157,7 +275,11 @@ public class SandPassEquivalenceTests
         classes[x, y] = cls;
     }
 
-    private static bool ReferencePass(CellState[,] s, CellColor[,] c)
+    private static bool ReferencePass(CellState[,] s, CellColor[,] c) =>
+        ReferencePass(s, c, new Color[s.GetLength(0), s.GetLength(1)], new bool[s.GetLength(0), s.GetLength(1)]);
+
+    /// <summary>The rule as written, cell by cell; each grain's colour goes with it, and both cells of a move are noted.</summary>
+    private static bool ReferencePass(CellState[,] s, CellColor[,] c, Color[,] colors, bool[,] touched)
     {
         var w = s.GetLength(0);
         var h = s.GetLength(1);
@@ -192,6 +314,10 @@ public class SandPassEquivalenceTests
                 c[tx, y + 1] = c[x, y];
                 s[x, y] = CellState.Empty;
                 c[x, y] = CellColor.Empty;
+                colors[tx, y + 1] = colors[x, y];
+                colors[x, y] = default;
+                touched[tx, y + 1] = true;
+                touched[x, y] = true;
             }
         }
         return moved;
