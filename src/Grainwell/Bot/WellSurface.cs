@@ -8,7 +8,7 @@ namespace Grainwell.Bot;
 /// </summary>
 public sealed class WellSurface
 {
-    private readonly CellData[,] _cells;
+    private readonly CellBoard _board;
 
     // The colour class of every solid cell, column by column, read once per plan: a plan asks about the
     // same few rows hundreds of times.
@@ -16,7 +16,7 @@ public sealed class WellSurface
 
     public WellSurface(CellData[,] cells)
     {
-        _cells = cells;
+        _board = CellBoard.Of(cells, "The bot");
         Width = cells.GetLength(0);
         Height = cells.GetLength(1);
         Top = new int[Width];
@@ -29,17 +29,24 @@ public sealed class WellSurface
     /// <summary>Per column, the row of its highest solid cell, or the well's height for an empty column.</summary>
     public int[] Top { get; }
 
-    /// <summary>Reads the columns again; call it once per plan, the well changes between shapes.</summary>
+    /// <summary>
+    /// Reads the columns again; call it once per plan, the well changes between shapes. It reads the grid's
+    /// board directly, where a column is one run of cells from the bottom row up.
+    /// </summary>
     public void Refresh()
     {
+        var states = _board.States;
+        var classes = _board.Classes;
         for (var x = 0; x < Width; x++)
         {
             Top[x] = Height;
+            // Board index of the column's top cell; each row lower is one less.
+            var top = _board.Index(x, 0);
             for (var y = 0; y < Height; y++)
             {
-                var cell = _cells[x, y];
-                var solid = (cell.CellState & (CellState.Sand | CellState.Fixed)) != 0;
-                _solid[x * Height + y] = solid ? cell.CellColor : CellColor.Empty;
+                var i = top - y;
+                var solid = (states[i] & CellBoard.SolidStates) != 0;
+                _solid[x * Height + y] = solid ? (CellColor)classes[i] : CellColor.Empty;
                 if (solid && Top[x] == Height)
                 {
                     Top[x] = y;
