@@ -89,7 +89,7 @@ public static class UiBuilder
         }
         var portrait = UiSystem.PortraitReferenceSize;
         var landscape = UiSystem.LandscapeReferenceSize;
-        var scale = landscape.y / portrait.y;
+        var scale = LandscapeFrame.Scale;
         places.Add(root.Rect, RectPlace.At(Middle, Vec2.Zero, portrait, scale));
         WidenFills(places, root, new Vec2(landscape.x / scale - portrait.x, 0f));
     }
