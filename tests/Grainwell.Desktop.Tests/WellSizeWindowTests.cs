@@ -11,7 +11,7 @@ public sealed class WellSizeWindowTests
 {
     // Start an endless game and continue past the heap hint, in either layout.
     private const string IntoPlay = "2 press 540 950\n3 release 540 950\n12 press 540 640\n13 release 540 640\n";
-    private const string IntoLandscapePlay = "2 press 960 534\n3 release 960 534\n12 press 960 360\n13 release 960 360\n";
+    private const string IntoLandscapePlay = "2 press 1380 700\n3 release 1380 700\n12 press 960 360\n13 release 960 360\n";
 
     [Theory]
     [InlineData("300x300", 770f, 770f, 540, 960)]

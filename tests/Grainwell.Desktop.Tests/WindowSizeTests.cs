@@ -60,20 +60,21 @@ public sealed class WindowSizeTests
 
     /// <summary>
     /// From the menu into endless play, then each shape dragged to one of several columns and flicked down. The
-    /// landscape script makes the same gestures on the landscape well: the menu's points in its portrait frame,
+    /// landscape script makes the same gestures on the landscape well: the menu's own landscape points, the hint's in its portrait frame,
     /// the drags scaled from the portrait well to the landscape one.
     /// </summary>
     private static string Script(bool landscape)
     {
-        Vec2 Menu(float x, float y) => landscape ? LandscapeFrame.Of(new Vec2(x, y)) : new Vec2(x, y);
+        Vec2 Framed(float x, float y) => landscape ? LandscapeFrame.Of(new Vec2(x, y)) : new Vec2(x, y);
         Vec2 Well(float x, float y) => landscape
             ? WellLayout.LandscapeCenter + (new Vec2(x, y) - WellLayout.Center) * (WellLayout.LandscapeSize.y / WellLayout.Size.y)
             : new Vec2(x, y);
         string At(Vec2 p) => FormattableString.Invariant($"{p.x:0.##} {p.y:0.##}");
 
         var script = new StringBuilder();
-        script.Append($"3 press {At(Menu(540, 950))}\n4 release {At(Menu(540, 950))}\n");
-        script.Append($"20 press {At(Menu(540, 640))}\n21 release {At(Menu(540, 640))}\n");
+        var endless = landscape ? StartScreenLayout.LandscapeEndlessButtonCenter : StartScreenLayout.EndlessButtonCenter;
+        script.Append($"3 press {At(endless)}\n4 release {At(endless)}\n");
+        script.Append($"20 press {At(Framed(540, 640))}\n21 release {At(Framed(540, 640))}\n");
         int[] columns = [120, 960, 300, 780, 540, 200, 880];
         for (int frame = 130, i = 0; frame < Frames - 60; frame += 24, i++)
         {

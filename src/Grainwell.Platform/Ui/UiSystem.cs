@@ -68,8 +68,11 @@ public sealed class UiSystem
         _ => aspect < PortraitBelowAspect ? CanvasShape.Portrait : CanvasShape.Landscape,
     };
 
-    /// <summary>Follows the window's shape; the runtime calls it once a frame, before input.</summary>
-    internal void UpdateShape()
+    /// <summary>
+    /// Follows the window's shape; the runtime calls it once a frame, before input. A host that feeds canvas
+    /// points after changing the screen size calls it first, so the points land in the layout the frame will have.
+    /// </summary>
+    public void FollowScreen()
     {
         var before = Shape;
         var after = ChooseShape(before, Aspect);

@@ -14,10 +14,13 @@ namespace Grainwell.Scenes;
 public static class HudLayout
 {
     public static readonly Vec2 PauseButtonCenter = new(100f, 1820f);
+    public static readonly Vec2 ScoreCenter = new(540f, 1835f);
+    public static readonly Vec2 PreviewCenter = new(975f, 1812f);
 
     public static readonly Vec2 LandscapePauseButtonCenter = new(100f, 980f);
     public static readonly Vec2 LandscapeScoreCenter = new(1560f, 880f);
     public static readonly Vec2 LandscapePreviewCenter = new(1560f, 520f);
+    public const float LandscapePreviewScale = 1.5f;
     public static readonly Vec2 LandscapeSpeedCenter = new(1560f, 300f);
     public static readonly Vec2 LandscapeTaskCenter = new(346f, 840f);
     public static readonly Vec2 LandscapeLegendCenter = new(346f, 290f);
@@ -36,7 +39,7 @@ public static class HudLayout
     {
         var root = UiBuilder.Stretched(canvas, "EndlessGameScreen");
         var screen = root.AddComponent<EndlessGameScreen>();
-        screen._currentScoreText = UiBuilder.Label(root, "Score", "0", Vec2.Zero, new Vec2(540f, 1835f), new Vec2(560f, 120f), 100f);
+        screen._currentScoreText = UiBuilder.Label(root, "Score", "0", Vec2.Zero, ScoreCenter, new Vec2(560f, 120f), 100f);
         UiBuilder.Landscape(screen._currentScoreText.Owner, RectPlace.At(Vec2.Zero, LandscapeScoreCenter, new Vec2(600f, 130f), 1.1f));
         screen._bestScoreText = UiBuilder.Label(root, "Best", "", Vec2.Zero, LandscapeScoreCenter - new Vec2(0f, 100f), new Vec2(560f, 56f), 42f,
             Palette.InkSoft);
@@ -71,8 +74,8 @@ public static class HudLayout
     {
         var root = UiBuilder.Stretched(canvas, "ShapeScreen");
         var screen = root.AddComponent<ShapeScreen>();
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(975f, 1812f), new Vec2(170f, 190f), Palette.Panel, 30f);
-        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, LandscapePreviewCenter, new Vec2(170f, 190f), 1.5f));
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, PreviewCenter, new Vec2(170f, 190f), Palette.Panel, 30f);
+        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, LandscapePreviewCenter, new Vec2(170f, 190f), LandscapePreviewScale));
         UiBuilder.Label(panel.Owner, "Title", "NEXT", UiBuilder.Top, new Vec2(0f, -24f), new Vec2(160f, 36f), 28f, Palette.InkSoft);
         var image = UiBuilder.Node(panel.Owner, "NextShape", UiBuilder.Middle, new Vec2(0f, -14f), new Vec2(124f, 124f)).AddComponent<UiImage>();
         image.PreserveAspect = true;
