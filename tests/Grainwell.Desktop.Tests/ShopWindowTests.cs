@@ -12,7 +12,7 @@ public sealed class ShopWindowTests
 
     [Theory]
     [InlineData(540, 960)]
-    // Landscape: the menu and the shop keep their portrait arrangement in the middle, and the script points there.
+    // Landscape: the bar in the top right corner, the shop in its portrait arrangement in the middle.
     [InlineData(1280, 720)]
     public void A_pack_bought_from_the_menu_shows_its_coins_and_lives_on_the_bar(int width, int height)
     {
@@ -32,7 +32,7 @@ public sealed class ShopWindowTests
         var (x, y) = ScreenPoint.OfPortraitScreen(60f, 1400f, once.Width, once.Height);
         var background = Palette.Background.ToColor32();
         Assert.Equal((background.r, background.g, background.b), Rgb(once[x, y]));
-        var (px, py) = ScreenPoint.OfPortraitScreen(ShopLayout.ShopButtonCenter.x + 30f, ShopLayout.ShopButtonCenter.y, once.Width, once.Height);
+        var (px, py) = OfBar(ShopLayout.ShopButtonCenter.x + 30f, ShopLayout.ShopButtonCenter.y, once);
         var plus = Palette.Success.ToColor32();
         Assert.Equal((plus.r, plus.g, plus.b), Rgb(once[px, py]));
     }
@@ -40,7 +40,7 @@ public sealed class ShopWindowTests
     /// <summary>Opens the shop from the bar and buys the pack at the given place in the list.</summary>
     private static string Buy(int frame, int packIndex, bool landscape)
     {
-        var open = landscape ? LandscapeFrame.Of(ShopLayout.ShopButtonCenter) : ShopLayout.ShopButtonCenter;
+        var open = landscape ? ShopLayout.LandscapeShopButtonCenter : ShopLayout.ShopButtonCenter;
         var pack = landscape ? LandscapeFrame.Of(ShopLayout.PackCenter(packIndex)) : ShopLayout.PackCenter(packIndex);
         return new StringBuilder()
             .Append($"{frame} press {open.x} {open.y}\n{frame + 1} release {open.x} {open.y}\n")
@@ -57,14 +57,22 @@ public sealed class ShopWindowTests
         return PngImage.Load(shot);
     }
 
+    /// <summary>Where a point of the bar's portrait arrangement is shown, in either layout.</summary>
+    private static (int X, int Y) OfBar(float x, float y, PngImage image)
+    {
+        var point = new Platform.Primitives.Vec2(x, y);
+        var placed = ScreenPoint.IsLandscape(image.Width, image.Height) ? ShopLayout.LandscapeBarPoint(point) : point;
+        return ScreenPoint.OfCanvas(placed.x, placed.y, image.Width, image.Height);
+    }
+
     /// <summary>Every pixel of the bar's two counts, the coin and the heart included.</summary>
     private static string Bar(PngImage image)
     {
         var pixels = new StringBuilder();
         foreach (var center in new[] { ShopLayout.CoinsCenter, ShopLayout.LivesCenter })
         {
-            var (left, top) = ScreenPoint.OfPortraitScreen(center.x - 150f, center.y + 45f, image.Width, image.Height);
-            var (right, bottom) = ScreenPoint.OfPortraitScreen(center.x + 110f, center.y - 45f, image.Width, image.Height);
+            var (left, top) = OfBar(center.x - 150f, center.y + 45f, image);
+            var (right, bottom) = OfBar(center.x + 110f, center.y - 45f, image);
             for (var y = top; y <= bottom; y++)
             {
                 for (var x = left; x <= right; x++)

@@ -63,7 +63,7 @@ public static class GameScene
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
         var debugger = DebugLayout.Build(canvas, input, options.Debug);
         // In a wide window these keep their portrait arrangement, scaled into the middle.
-        foreach (var screen in new Component[] { heapHint, pause, puzzleList, puzzleResult, warmUp, resources, shop, debugger })
+        foreach (var screen in new Component[] { heapHint, pause, puzzleList, puzzleResult, warmUp, shop, debugger })
         {
             UiBuilder.PortraitFrame(screen.Owner);
         }

@@ -18,10 +18,10 @@ public static class HudLayout
     public static readonly Vec2 PreviewCenter = new(975f, 1812f);
 
     public static readonly Vec2 LandscapePauseButtonCenter = new(100f, 980f);
-    public static readonly Vec2 LandscapeScoreCenter = new(1560f, 880f);
-    public static readonly Vec2 LandscapePreviewCenter = new(1560f, 520f);
+    public static readonly Vec2 LandscapeScoreCenter = new(1560f, 850f);
+    public static readonly Vec2 LandscapePreviewCenter = new(1560f, 490f);
     public const float LandscapePreviewScale = 1.5f;
-    public static readonly Vec2 LandscapeSpeedCenter = new(1560f, 300f);
+    public static readonly Vec2 LandscapeSpeedCenter = new(1560f, 280f);
     public static readonly Vec2 LandscapeTaskCenter = new(346f, 840f);
     public static readonly Vec2 LandscapeLegendCenter = new(346f, 290f);
 

@@ -96,7 +96,8 @@ public static class OverlayLayout
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, ResultHomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
         screen._retryButton.IsDefault = true;
         screen._homeButton.IsCancel = true;
-        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, new Vec2(640f, 540f), panel.Owner.Rect.SizeDelta, 0.9f));
+        // Without the buttons inside it, the panel ends below the stats, its contents kept from its top.
+        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, new Vec2(660f, 540f), new Vec2(880f, 760f)));
         UiBuilder.Landscape(screen._retryButton.Owner, RectPlace.At(Vec2.Zero, LandscapeRetryCenter, new Vec2(600f, 140f)));
         UiBuilder.Landscape(screen._homeButton.Owner, RectPlace.At(Vec2.Zero, LandscapeResultHomeCenter, new Vec2(600f, 120f)));
         root.SetActive(false);
