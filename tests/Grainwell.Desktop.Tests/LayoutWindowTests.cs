@@ -12,10 +12,11 @@ namespace Grainwell.Desktop.Tests;
 public sealed class LayoutWindowTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void The_menu_and_the_play_screen_are_laid_out_for_the_window_shape(int width, int height)
+    // Window, and the well's picture in canvas units (at 1920 x 1080 five whole pixels a cell).
+    [InlineData(540, 960, 770f, 1540f)]
+    [InlineData(1280, 720, 490f, 980f)]
+    [InlineData(1920, 1080, 450f, 900f)]
+    public void The_menu_and_the_play_screen_are_laid_out_for_the_window_shape(int width, int height, float wellWidth, float wellHeight)
     {
         var landscape = ScreenPoint.IsLandscape(width, height);
         Vec2 Framed(Vec2 p) => landscape ? LandscapeFrame.Of(p) : p;
@@ -34,7 +35,8 @@ public sealed class LayoutWindowTests
         // The well's back, read off the screenshot: its dark rim row across the middle, and a column just inside its left edge.
         var scale = landscape ? MathF.Min(width / 1920f, height / 1080f) : MathF.Min(width / 1080f, height / 1920f);
         var back = DarkBox(game, (int)MathF.Ceiling(18f * scale));
-        var (center, size) = landscape ? (WellLayout.LandscapeCenter, WellLayout.LandscapeSize) : (WellLayout.Center, WellLayout.Size);
+        var center = landscape ? WellLayout.LandscapeCenter : WellLayout.Center;
+        var size = new Vec2(wellWidth, wellHeight);
         var (cx, cy) = ScreenPoint.OfCanvas(center.x, center.y, width, height);
         Assert.InRange(back.Height, (size.y + 12f) * scale - 3f, (size.y + 12f) * scale + 3f);
         Assert.InRange(back.Width, (size.x + 12f) * scale - 3f, (size.x + 12f) * scale + 3f);
@@ -53,7 +55,7 @@ public sealed class LayoutWindowTests
         var (previewX, _) = ScreenPoint.OfCanvas(previewCenter.x, previewCenter.y, width, height);
         if (landscape)
         {
-            Assert.True(back.Height >= 0.9f * height, $"the well is {back.Height} of {height} pixels tall");
+            Assert.True(back.Height >= 0.8f * height, $"the well is {back.Height} of {height} pixels tall");
             Assert.True(scoreX > back.Left + back.Width && previewX > back.Left + back.Width, "the score and the preview stand right of the well");
         }
         else

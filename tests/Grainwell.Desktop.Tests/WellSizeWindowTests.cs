@@ -4,8 +4,8 @@ namespace Grainwell.Desktop.Tests;
 
 /// <summary>
 /// "--well" in the real window: the layout fits a well of any allowed size into its well area (770 x 1540
-/// canvas units around (540, 870) in portrait, 490 x 980 around (960, 540) in landscape) at the well's own
-/// proportions, and the sand bench fits its picture into its bench area (840 x 1120 around (540, 1160)) the same way.
+/// canvas units around (540, 870) in portrait, 490 x 980 around (960, 540) in landscape, where it is drawn at
+/// whole pixels a cell when that costs at most a tenth of it) at the well's own proportions, and the sand bench fits its picture into its bench area (840 x 1120 around (540, 1160)) the same way.
 /// </summary>
 public sealed class WellSizeWindowTests
 {
@@ -15,10 +15,11 @@ public sealed class WellSizeWindowTests
 
     [Theory]
     [InlineData("300x300", 770f, 770f, 540, 960)]
-    [InlineData("300x300", 490f, 490f, 1280, 720)]
+    // Landscape: whole pixels a cell where that keeps nine tenths of the size (300 cells on 300 pixels, 45 on 315).
+    [InlineData("300x300", 450f, 450f, 1280, 720)]
     [InlineData("720x1440", 770f, 1540f, 540, 960)]
     [InlineData("45x90", 770f, 1540f, 1000, 720)]
-    [InlineData("45x90", 490f, 980f, 1280, 720)]
+    [InlineData("45x90", 472.5f, 945f, 1280, 720)]
     [InlineData("720x180", 770f, 192.5f, 540, 960)]
     [InlineData("720x180", 490f, 122.5f, 1920, 1080)]
     public void The_well_is_drawn_at_its_own_proportions_as_large_as_the_layout_allows(string well, float shownWidth, float shownHeight, int width, int height)

@@ -55,6 +55,12 @@ public sealed class UiSystem
     /// <summary>Raised when the window's shape turns the layout over, before the frame's input is handled.</summary>
     public event Action<CanvasShape>? ShapeChanged;
 
+    /// <summary>Raised after <see cref="ShapeChanged"/> whenever the canvas is drawn at another scale or place in the window.</summary>
+    public event Action? CanvasMoved;
+
+    private float _placedScale;
+    private Vec2 _placedOffset;
+
     /// <summary>The reference canvas of the current shape, in canvas units.</summary>
     public Vec2 ReferenceSize => Shape == CanvasShape.Landscape ? LandscapeReferenceSize : PortraitReferenceSize;
 
@@ -81,6 +87,14 @@ public sealed class UiSystem
         if (after != before)
         {
             ShapeChanged?.Invoke(after);
+        }
+        var scale = CanvasScale;
+        var offset = CanvasOffset;
+        if (after != before || scale != _placedScale || offset != _placedOffset)
+        {
+            _placedScale = scale;
+            _placedOffset = offset;
+            CanvasMoved?.Invoke();
         }
     }
 

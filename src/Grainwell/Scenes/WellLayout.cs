@@ -4,6 +4,7 @@ using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 using Grainwell.Render;
 using Grainwell.Shapes;
+using Grainwell.UI;
 
 namespace Grainwell.Scenes;
 
@@ -61,6 +62,22 @@ public static class WellLayout
             m._shapeController = shapes;
             m._columns = wellWidth;
             m._rows = wellHeight;
+        });
+
+        root.AddComponent<WellPixelSnap>(p =>
+        {
+            p._well = well.Rect;
+            p._back = back.Owner.Rect;
+            p._border = border.Owner.Rect;
+            p._loseLine = line.Owner.Rect;
+            p._spawnZone = zone.Rect;
+            p._backMargin = BackMargin;
+            p._borderMargin = BorderMargin;
+            p._columns = wellWidth;
+            p._rows = wellHeight;
+            p._loseRow = loseRow;
+            p._center = LandscapeCenter;
+            p._size = landscape;
         });
 
         if (effects)

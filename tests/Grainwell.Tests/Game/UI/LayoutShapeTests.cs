@@ -33,20 +33,32 @@ public class LayoutShapeTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    public void ALandscapeWindowHasTheWellAsTallAsItGoesWithTheScoreAndTheNextShapeBesideIt(int width, int height)
+    // Window, pixels a cell (0: the nominal 490 x 980, as whole pixels would cost more than a tenth of it).
+    [InlineData(1280, 720, 0)]
+    [InlineData(1920, 1080, 5)]
+    [InlineData(2560, 1440, 7)]
+    [InlineData(3840, 2160, 10)]
+    public void ALandscapeWindowHasTheWellAsTallAsItGoesWithTheScoreAndTheNextShapeBesideIt(int width, int height, int pixelsPerCell)
     {
         var game = new GameHarness(screenWidth: width, screenHeight: height);
         game.Host.Frames(1);
-        Assert.Equal(CanvasShape.Landscape, game.Host.Runtime.Ui.Shape);
+        var ui = game.Host.Runtime.Ui;
+        Assert.Equal(CanvasShape.Landscape, ui.Shape);
 
         var (wellCenter, wellSize) = CanvasRect(game, "Well");
         var (_, borderSize) = CanvasRect(game, "Border");
-        Assert.Equal(new Vec2(960f, 540f), wellCenter);
-        Assert.Equal(new Vec2(490f, 980f), wellSize);
-        Assert.InRange(borderSize.y, 1000f, 1080f);
+        var shown = pixelsPerCell == 0 ? new Vec2(490f, 980f) : new Vec2(90f, 180f) * (pixelsPerCell / ui.CanvasScale);
+        Assert.Equal(Round(shown), wellSize);
+        Assert.InRange(borderSize.y, 0.85f * 1080f, 1080f);
+        // Centred in the nominal place, on whole window pixels when the cells are whole pixels.
+        Assert.InRange(wellCenter.x, 960f - 1f / ui.CanvasScale, 960f + 1f / ui.CanvasScale);
+        Assert.InRange(wellCenter.y, 540f - 1f / ui.CanvasScale, 540f + 1f / ui.CanvasScale);
+        if (pixelsPerCell > 0)
+        {
+            var corner = ui.CanvasToScreen(wellCenter - wellSize / 2f);
+            Assert.Equal(MathF.Round(corner.x), corner.x, 0.01f);
+            Assert.Equal(MathF.Round(corner.y), corner.y, 0.01f);
+        }
 
         var wellRight = wellCenter.x + borderSize.x / 2f;
         var wellLeft = wellCenter.x - borderSize.x / 2f;
