@@ -22,7 +22,7 @@ public static class HudLayout
     public static readonly Vec2 LandscapePreviewCenter = new(1560f, 490f);
     public const float LandscapePreviewScale = 1.5f;
     public static readonly Vec2 LandscapeSpeedCenter = new(1560f, 280f);
-    public static readonly Vec2 LandscapeTaskCenter = new(346f, 840f);
+    public static readonly Vec2 LandscapeTaskCenter = new(346f, 760f);
     public static readonly Vec2 LandscapeLegendCenter = new(346f, 290f);
 
     /// <summary>The keys of keyboard play, one to a line.</summary>

@@ -56,6 +56,25 @@ public class GestureUnitTests
         Assert.Equal((10, 25), (before, before + ColumnsMoved(input)));
     }
 
+    [Fact]
+    public void ADragThatTurnsTheLayoutOverGoesOnFromTheSamePointOfTheWell()
+    {
+        var (host, area, input) = BuildWithWell(540, 960);
+        host.PointerPress(WellPoint(host, area, 0.3f));
+        host.Frames(1);
+        host.PointerMove(WellPoint(host, area, 0.5f));
+        host.Frames(1);
+        var before = ColumnsMoved(input);
+
+        host.Runtime.Input.SetScreen(1920, 1080, 96f);
+        host.Frames(1);
+        Assert.Equal(CanvasShape.Landscape, host.Runtime.Ui.Shape);
+        host.PointerMove(WellPoint(host, area, 0.7f));
+        host.Frames(1);
+        // 0.2 and 0.4 of 770 portrait units, over two layouts: 19.6 and 39.2 units of the gesture.
+        Assert.Equal((20, 39), (before, before + ColumnsMoved(input)));
+    }
+
     public static TheoryData<int, int, CanvasShape> BothLayouts => new()
     {
         { 540, 960, CanvasShape.Portrait },
@@ -71,6 +90,20 @@ public class GestureUnitTests
     [MemberData(nameof(BothLayouts))]
     public void ADragAcrossAShareOfTheWellMovesTheSameColumnsInEitherLayout(int width, int height, CanvasShape shape)
     {
+        var (host, area, input) = BuildWithWell(width, height);
+        Assert.Equal(shape, host.Runtime.Ui.Shape);
+
+        // From 30% to 70% of the well's width: 0.4 of 770 portrait units is 39.2 units of the gesture.
+        host.PointerPress(WellPoint(host, area, 0.3f));
+        host.Frames(1);
+        host.PointerMove(WellPoint(host, area, 0.7f));
+        host.Frames(1);
+        Assert.Equal(39, ColumnsMoved(input));
+    }
+
+    /// <summary>A canvas that follows the window's shape, with the well's nominal area and a controller reading it.</summary>
+    private static (TestRuntime Host, RectTransform Area, PlayerInputController Input) BuildWithWell(int width, int height)
+    {
         var host = new TestRuntime(screenWidth: width, screenHeight: height);
         RectTransform? area = null;
         PlayerInputController? input = null;
@@ -83,17 +116,14 @@ public class GestureUnitTests
             input = scene.CreateObject("Input").AddComponent<PlayerInputController>(p => p._wellArea = area);
         });
         host.Frames(1);
-        var ui = host.Runtime.Ui;
-        Assert.Equal(shape, ui.Shape);
+        return (host, area!, input!);
+    }
 
-        // From 30% to 70% of the well's width: 0.4 of 770 portrait units is 39.2 units of the gesture.
-        var min = area!.LocalToCanvas.Apply(area.LocalMin);
-        var y = min.y + area.Size.y / 2f;
-        host.PointerPress(ui.CanvasToScreen(new Vec2(min.x + area.Size.x * 0.3f, y)));
-        host.Frames(1);
-        host.PointerMove(ui.CanvasToScreen(new Vec2(min.x + area.Size.x * 0.7f, y)));
-        host.Frames(1);
-        Assert.Equal(39, ColumnsMoved(input!));
+    /// <summary>The window point at a share of the well area's width, halfway up it.</summary>
+    private static Vec2 WellPoint(TestRuntime host, RectTransform area, float share)
+    {
+        var min = area.LocalToCanvas.Apply(area.LocalMin);
+        return host.Runtime.Ui.CanvasToScreen(new Vec2(min.x + area.Size.x * share, min.y + area.Size.y / 2f));
     }
 
     private static (TestRuntime Host, PlayerInputController Input) Build(int width, int height)
