@@ -43,8 +43,8 @@ public sealed class UiCanvas : Component
             rect.LocalScale = Vec3.One;
             return;
         }
-        var own = new Vec2(DefaultReferenceWidth, DefaultReferenceHeight);
-        if (reference == own)
+        var own = rect.SizeDelta;
+        if (reference == UiSystem.PortraitReferenceSize)
         {
             rect.AnchoredPosition = Vec2.Zero;
             rect.LocalScale = Vec3.One;

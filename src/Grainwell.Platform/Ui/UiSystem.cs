@@ -5,8 +5,9 @@ using Grainwell.Platform.Primitives;
 namespace Grainwell.Platform.Ui;
 
 /// <summary>
-/// Draws and hit-tests the UI trees of the scene. The reference canvas is letterboxed into the window:
-/// scaled uniformly to fit and centred, with bars where the aspect ratios differ. Canvases draw in
+/// Draws and hit-tests the UI trees of the scene. The reference canvas of the current <see cref="Shape"/>
+/// (portrait or landscape, chosen from the window's aspect) is letterboxed into the window: scaled uniformly
+/// to fit and centred, with bars where the aspect ratios differ. Canvases draw in
 /// <see cref="UiCanvas.SortOrder"/> order (ties in scene order); inside a tree, children draw above their
 /// parent and later siblings above earlier ones, and the topmost element under the pointer takes the press.
 /// </summary>
