@@ -39,7 +39,7 @@ public sealed class ScriptPlayerTests
     {
         var runtime = new Runtime();
         var resized = new List<(int, int)>();
-        var player = new ScriptPlayer(InputScript.Parse("2 resize 1280 720\n2 press 540 960\n", "resize"), (w, h) => resized.Add((w, h)));
+        var player = new ScriptPlayer(InputScript.Parse("2 resize 1280 720\n2 press 960 540\n", "resize"), (w, h) => resized.Add((w, h)));
 
         player.Feed(runtime, 1);
         Assert.Empty(resized);
@@ -48,7 +48,7 @@ public sealed class ScriptPlayerTests
 
         Assert.Equal([(1280, 720)], resized);
         Assert.Equal((1280, 720), (runtime.Input.ScreenWidth, runtime.Input.ScreenHeight));
-        // The canvas middle lies in the middle of the resized window.
+        // The window has turned landscape at once: the landscape canvas's middle lies in the middle of the resized window.
         Assert.Equal(new Vec2(640f, 360f), runtime.Input.PointerPosition);
     }
 

@@ -12,13 +12,15 @@ public sealed class ShopWindowTests
 
     [Theory]
     [InlineData(540, 960)]
+    // Landscape: the bar in the top right corner, the shop in its portrait arrangement in the middle.
     [InlineData(1280, 720)]
     public void A_pack_bought_from_the_menu_shows_its_coins_and_lives_on_the_bar(int width, int height)
     {
         using var folder = new TempFolder();
         // Three lives for 300 coins at once, and the same counts reached by three single lives of 100.
-        var once = Run(folder, "once", width, height, Buy(5, packIndex: 1));
-        var thrice = Run(folder, "thrice", width, height, Buy(5, 0) + Buy(17, 0) + Buy(29, 0));
+        var landscape = ScreenPoint.IsLandscape(width, height);
+        var once = Run(folder, "once", width, height, Buy(5, packIndex: 1, landscape));
+        var thrice = Run(folder, "thrice", width, height, Buy(5, 0, landscape) + Buy(17, 0, landscape) + Buy(29, 0, landscape));
         var untouched = Run(folder, "untouched", width, height, "");
 
         Assert.Equal((700, 8), Saved(folder.File("once")));
@@ -27,19 +29,19 @@ public sealed class ShopWindowTests
         Assert.NotEqual(Bar(untouched), Bar(once));
 
         // The shop has closed: the menu beside it is not dimmed any more, and the bar sits on it.
-        var (x, y) = ScreenPoint.OfCanvas(60f, 1400f, once.Width, once.Height);
+        var (x, y) = ScreenPoint.OfPortraitScreen(60f, 1400f, once.Width, once.Height);
         var background = Palette.Background.ToColor32();
         Assert.Equal((background.r, background.g, background.b), Rgb(once[x, y]));
-        var (px, py) = ScreenPoint.OfCanvas(ShopLayout.ShopButtonCenter.x + 30f, ShopLayout.ShopButtonCenter.y, once.Width, once.Height);
+        var (px, py) = OfBar(ShopLayout.ShopButtonCenter.x + 30f, ShopLayout.ShopButtonCenter.y, once);
         var plus = Palette.Success.ToColor32();
         Assert.Equal((plus.r, plus.g, plus.b), Rgb(once[px, py]));
     }
 
     /// <summary>Opens the shop from the bar and buys the pack at the given place in the list.</summary>
-    private static string Buy(int frame, int packIndex)
+    private static string Buy(int frame, int packIndex, bool landscape)
     {
-        var open = ShopLayout.ShopButtonCenter;
-        var pack = ShopLayout.PackCenter(packIndex);
+        var open = landscape ? ShopLayout.LandscapeShopButtonCenter : ShopLayout.ShopButtonCenter;
+        var pack = landscape ? LandscapeFrame.Of(ShopLayout.PackCenter(packIndex)) : ShopLayout.PackCenter(packIndex);
         return new StringBuilder()
             .Append($"{frame} press {open.x} {open.y}\n{frame + 1} release {open.x} {open.y}\n")
             .Append($"{frame + 6} press {pack.x} {pack.y}\n{frame + 7} release {pack.x} {pack.y}\n")
@@ -55,14 +57,22 @@ public sealed class ShopWindowTests
         return PngImage.Load(shot);
     }
 
+    /// <summary>Where a point of the bar's portrait arrangement is shown, in either layout.</summary>
+    private static (int X, int Y) OfBar(float x, float y, PngImage image)
+    {
+        var point = new Platform.Primitives.Vec2(x, y);
+        var placed = ScreenPoint.IsLandscape(image.Width, image.Height) ? ShopLayout.LandscapeBarPoint(point) : point;
+        return ScreenPoint.OfCanvas(placed.x, placed.y, image.Width, image.Height);
+    }
+
     /// <summary>Every pixel of the bar's two counts, the coin and the heart included.</summary>
     private static string Bar(PngImage image)
     {
         var pixels = new StringBuilder();
         foreach (var center in new[] { ShopLayout.CoinsCenter, ShopLayout.LivesCenter })
         {
-            var (left, top) = ScreenPoint.OfCanvas(center.x - 150f, center.y + 45f, image.Width, image.Height);
-            var (right, bottom) = ScreenPoint.OfCanvas(center.x + 110f, center.y - 45f, image.Width, image.Height);
+            var (left, top) = OfBar(center.x - 150f, center.y + 45f, image);
+            var (right, bottom) = OfBar(center.x + 110f, center.y - 45f, image);
             for (var y = top; y <= bottom; y++)
             {
                 for (var x = left; x <= right; x++)

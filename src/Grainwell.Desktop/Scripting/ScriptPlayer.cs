@@ -29,6 +29,8 @@ public sealed class ScriptPlayer
             runtime.Input.Keyboard.KeyUp(key);
         }
         _releaseNextFrame.Clear();
+        // A window resized since the last frame may have turned the layout: the steps' points are in the new one.
+        runtime.Ui.FollowScreen();
         var steps = _script.Steps;
         while (_next < steps.Count && steps[_next].Frame <= frame)
         {
@@ -66,8 +68,9 @@ public sealed class ScriptPlayer
                 break;
             case ScriptAction.Resize:
                 _resizeWindow?.Invoke(step.WindowSize.x, step.WindowSize.y);
-                // At once, so later steps of this frame land where the resized canvas lies.
+                // At once, so later steps of this frame land where the resized canvas lies, in the layout it turns to.
                 input.SetScreen(step.WindowSize.x, step.WindowSize.y, input.ScreenDpi);
+                runtime.Ui.FollowScreen();
                 break;
         }
     }

@@ -118,6 +118,7 @@ public sealed class Runtime
         Time.DeltaTime = real * Time.TimeScale;
         Time.Time += Time.DeltaTime;
 
+        Ui.FollowScreen();
         Input.BeginFrame(Time, Ui);
         StartPending();
         RunFixedSteps();

@@ -16,6 +16,45 @@ public sealed class UiCanvas : Component
 
     public Vec2 ReferenceSize => Owner.Rect.SizeDelta;
 
+    /// <summary>
+    /// Whether the canvas takes the shape of the window (its screens know their landscape places). Otherwise
+    /// it stays a portrait canvas of its own size, scaled to fit and centred when the window is landscape.
+    /// </summary>
+    public bool FollowsShape
+    {
+        get => _followsShape;
+        set
+        {
+            _followsShape = value;
+            Place(Owner.Scene.Runtime.Ui.ReferenceSize);
+        }
+    }
+
+    private bool _followsShape;
+
+    /// <summary>Sets the root rectangle for the UI system's current reference size.</summary>
+    internal void Place(Vec2 reference)
+    {
+        var rect = Owner.Rect;
+        if (_followsShape)
+        {
+            rect.SizeDelta = reference;
+            rect.AnchoredPosition = Vec2.Zero;
+            rect.LocalScale = Vec3.One;
+            return;
+        }
+        var own = rect.SizeDelta;
+        if (reference == UiSystem.PortraitReferenceSize)
+        {
+            rect.AnchoredPosition = Vec2.Zero;
+            rect.LocalScale = Vec3.One;
+            return;
+        }
+        var scale = MathF.Min(reference.x / own.x, reference.y / own.y);
+        rect.AnchoredPosition = new Vec2((reference.x - own.x * scale) / 2f, (reference.y - own.y * scale) / 2f);
+        rect.LocalScale = new Vec3(scale, scale, 1f);
+    }
+
     /// <summary>Creates a root object laid out as a canvas of the reference size.</summary>
     public static UiCanvas CreateRoot(Scene scene, string name, int sortOrder = 0,
         float width = DefaultReferenceWidth, float height = DefaultReferenceHeight)
@@ -26,6 +65,7 @@ public sealed class UiCanvas : Component
         PinToOrigin(obj.Rect);
         var canvas = obj.AddComponent<UiCanvas>();
         canvas.SortOrder = sortOrder;
+        canvas.Place(scene.Runtime.Ui.ReferenceSize);
         return canvas;
     }
 

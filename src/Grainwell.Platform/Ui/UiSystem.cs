@@ -5,8 +5,9 @@ using Grainwell.Platform.Primitives;
 namespace Grainwell.Platform.Ui;
 
 /// <summary>
-/// Draws and hit-tests the UI trees of the scene. The reference canvas is letterboxed into the window:
-/// scaled uniformly to fit and centred, with bars where the aspect ratios differ. Canvases draw in
+/// Draws and hit-tests the UI trees of the scene. The reference canvas of the current <see cref="Shape"/>
+/// (portrait or landscape, chosen from the window's aspect) is letterboxed into the window: scaled uniformly
+/// to fit and centred, with bars where the aspect ratios differ. Canvases draw in
 /// <see cref="UiCanvas.SortOrder"/> order (ties in scene order); inside a tree, children draw above their
 /// parent and later siblings above earlier ones, and the topmost element under the pointer takes the press.
 /// </summary>
@@ -35,7 +36,85 @@ public sealed class UiSystem
     public static readonly Color FocusRingColor = new(1f, 0.85f, 0.2f, 1f);
     public const float FocusRingWidth = 8f;
 
-    public Vec2 ReferenceSize { get; set; } = new(UiCanvas.DefaultReferenceWidth, UiCanvas.DefaultReferenceHeight);
+    public static readonly Vec2 PortraitReferenceSize = new(UiCanvas.DefaultReferenceWidth, UiCanvas.DefaultReferenceHeight);
+    public static readonly Vec2 LandscapeReferenceSize = new(UiCanvas.DefaultReferenceHeight, UiCanvas.DefaultReferenceWidth);
+
+    /// <summary>
+    /// Width over height from which a portrait window turns landscape, and below which a landscape one turns
+    /// back. The landscape well (980 of 1080 units tall, 490 wide, with a side column) is drawn larger than the
+    /// portrait one (1540 of 1920) from an aspect of about 1.57; the band around it keeps a window dragged
+    /// near that point from flipping back and forth, and a 16:10 window (1.6) is already landscape.
+    /// </summary>
+    public const float LandscapeFromAspect = 1.6f;
+    public const float PortraitBelowAspect = 1.5f;
+
+    private CanvasShape? _shape;
+
+    /// <summary>The shape the screens are laid out in now; decided from the window on first use.</summary>
+    public CanvasShape Shape => _shape ??= ChooseShape(null, Aspect);
+
+    /// <summary>Raised when the window's shape turns the layout over, before the frame's input is handled.</summary>
+    public event Action<CanvasShape>? ShapeChanged;
+
+    /// <summary>Raised after <see cref="ShapeChanged"/> whenever the canvas is drawn at another scale or place in the window.</summary>
+    public event Action? CanvasMoved;
+
+    private float _placedScale;
+    private Vec2 _placedOffset;
+
+    /// <summary>The reference canvas of the current shape, in canvas units.</summary>
+    public Vec2 ReferenceSize => Shape == CanvasShape.Landscape ? LandscapeReferenceSize : PortraitReferenceSize;
+
+    private float Aspect => (float)_runtime.Input.ScreenWidth / _runtime.Input.ScreenHeight;
+
+    /// <summary>The shape for a window of <paramref name="aspect"/>, given the current one (none at start: the band's middle decides).</summary>
+    public static CanvasShape ChooseShape(CanvasShape? current, float aspect) => current switch
+    {
+        null => aspect >= (LandscapeFromAspect + PortraitBelowAspect) / 2f ? CanvasShape.Landscape : CanvasShape.Portrait,
+        CanvasShape.Portrait => aspect >= LandscapeFromAspect ? CanvasShape.Landscape : CanvasShape.Portrait,
+        _ => aspect < PortraitBelowAspect ? CanvasShape.Portrait : CanvasShape.Landscape,
+    };
+
+    /// <summary>
+    /// Follows the window's shape; the runtime calls it once a frame, before input. A host that feeds canvas
+    /// points after changing the screen size calls it first, so the points land in the layout the frame will have.
+    /// </summary>
+    public void FollowScreen()
+    {
+        var before = Shape;
+        var after = ChooseShape(before, Aspect);
+        _shape = after;
+        PlaceCanvases();
+        if (after != before)
+        {
+            ShapeChanged?.Invoke(after);
+        }
+        var scale = CanvasScale;
+        var offset = CanvasOffset;
+        if (after != before || scale != _placedScale || offset != _placedOffset)
+        {
+            _placedScale = scale;
+            _placedOffset = offset;
+            CanvasMoved?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Root canvases that follow the shape take its reference size; the others keep their portrait layout,
+    /// scaled into the middle of a landscape canvas.
+    /// </summary>
+    private void PlaceCanvases()
+    {
+        var roots = _runtime.Scene.Roots;
+        var reference = ReferenceSize;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<UiCanvas>() is { } canvas)
+            {
+                canvas.Place(reference);
+            }
+        }
+    }
 
     /// <summary>Canvas units to window pixels.</summary>
     public float CanvasScale
@@ -93,6 +172,8 @@ public sealed class UiSystem
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
+        // A canvas opened during the frame (a service's card) is placed before it is first drawn.
+        PlaceCanvases();
         foreach (var canvas in SortedCanvases())
         {
             Draw(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, list, Navigation.Focused);

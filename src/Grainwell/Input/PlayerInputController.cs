@@ -10,9 +10,10 @@ namespace Grainwell.Input;
 /// a slow drag down speeds the fall, a quick flick down drops it, a short tap turns it. Touch callbacks
 /// only record positions; <see cref="FixedTick"/> works the commands out once per step. In keyboard mode
 /// A/D or Left/Right move, S or Down drops, R, W, Up or Space turn.
-/// The unit of every distance, <see cref="pixelSize"/>, is a fixed share of the canvas as drawn, not of the
-/// window: in a window wider than the portrait canvas the bars beside it would otherwise stretch the unit,
-/// and the same drag would move the shape fewer columns. It follows every resize.
+/// The unit of every distance, <see cref="pixelSize"/>, is a fixed share of the well's nominal area as drawn,
+/// not of the window: the bars beside a letterboxed canvas would otherwise stretch the unit, and in the
+/// landscape layout, where the well is drawn smaller against the canvas, a drag across the well would move
+/// the shape fewer columns than in portrait. It follows every resize and every turn of the layout.
 /// </summary>
 public sealed class PlayerInputController : Component
 {
@@ -28,6 +29,12 @@ public sealed class PlayerInputController : Component
     public float _fastMultiDistanceForMax = 50f;
     public int maxMoveStepsPerTick = 6;
 
+    /// <summary>The well's nominal area; without one, the unit is taken as if it had the portrait well's share of the canvas.</summary>
+    public Platform.Ui.RectTransform? _wellArea;
+
+    /// <summary>The portrait well area's width, against which the unit's share was first set.</summary>
+    public const float ReferenceWellWidth = 770f;
+
     private float _fastMulti;
     private InputActionSet? _virtualJoystickAsset;
     private InputAction? _positionAction;
@@ -42,8 +49,8 @@ public sealed class PlayerInputController : Component
     private bool _needRotation;
     private bool moveXStarted;
     private MoveDirection _pushedDirection;
-    private float _canvasScale;
-    private Vec2 _canvasOffset;
+    private float _areaScale;
+    private Vec2 _areaOrigin;
 
     public event Action? InputRotate;
     public event Action? InputSwipe;
@@ -72,7 +79,7 @@ public sealed class PlayerInputController : Component
 
     protected override void OnDestroyed() => Destroy();
 
-    /// <summary>The unit for a canvas drawn <paramref name="canvasPixelWidth"/> window pixels wide.</summary>
+    /// <summary>The unit for a portrait canvas drawn <paramref name="canvasPixelWidth"/> window pixels wide.</summary>
     public static float PixelSizeFor(float canvasPixelWidth) => canvasPixelWidth * 0.8f / 110f;
 
     public void Initialization()
@@ -161,28 +168,33 @@ public sealed class PlayerInputController : Component
     }
 
     /// <summary>
-    /// Takes the unit from the canvas as drawn now. After a resize the points of a touch in progress are
-    /// carried over to where the same canvas points now lie, so a drag goes on as the finger moves.
+    /// Takes the unit from the well area as drawn now. After a resize (or a turn of the layout) the points of a
+    /// touch in progress are carried over to where the same points of the well now lie, so a drag goes on as
+    /// the finger moves.
     /// </summary>
     private void FollowCanvas()
     {
         var ui = Runtime.Ui;
-        var scale = ui.CanvasScale;
-        var offset = ui.CanvasOffset;
-        if (scale == _canvasScale && offset == _canvasOffset)
+        var canvasScale = ui.CanvasScale;
+        var areaWidth = _wellArea?.Size.x ?? ReferenceWellWidth;
+        var areaMin = _wellArea is null ? Vec2.Zero : _wellArea.LocalToCanvas.Apply(_wellArea.LocalMin);
+        // Window pixels per unit of the portrait well's width, and where the area's corner lies in the window.
+        var scale = canvasScale * (areaWidth / ReferenceWellWidth);
+        var origin = ui.CanvasToScreen(areaMin);
+        if (scale == _areaScale && origin == _areaOrigin)
         {
             return;
         }
-        if (_canvasScale > 0f)
+        if (_areaScale > 0f)
         {
-            var ratio = scale / _canvasScale;
-            _startPosition = (_startPosition - _canvasOffset) * ratio + offset;
-            _currentPosition = (_currentPosition - _canvasOffset) * ratio + offset;
+            var ratio = scale / _areaScale;
+            _startPosition = (_startPosition - _areaOrigin) * ratio + origin;
+            _currentPosition = (_currentPosition - _areaOrigin) * ratio + origin;
             _offsetFromStartX *= ratio;
         }
-        _canvasScale = scale;
-        _canvasOffset = offset;
-        pixelSize = PixelSizeFor(ui.ReferenceSize.x * scale);
+        _areaScale = scale;
+        _areaOrigin = origin;
+        pixelSize = PixelSizeFor(Platform.Ui.UiSystem.PortraitReferenceSize.x * scale);
     }
 
     private void TouchStep()

@@ -22,7 +22,10 @@ public static class GameScene
 {
     public static void Build(Scene scene, GameData gameData, GameSceneOptions options)
     {
-        var canvas = UiCanvas.CreateRoot(scene, "Canvas").Owner;
+        var root = UiCanvas.CreateRoot(scene, "Canvas");
+        root.FollowsShape = true;
+        var canvas = root.Owner;
+        canvas.AddComponent<ShapePlaces>();
         UiBuilder.Fill(canvas, "Background", Palette.Background);
 
         var game = scene.CreateObject("Game");
@@ -42,12 +45,13 @@ public static class GameScene
         var score = game.AddComponent<ScoreCounter>();
         var bank = game.AddComponent<BankInteractor>();
 
-        var (gridCanvas, renderer) = WellLayout.Build(canvas, options.WellWidth, options.WellHeight, shapes, options.Effects);
+        var (gridCanvas, renderer) = WellLayout.Build(canvas, options.WellWidth, options.WellHeight, shapes, out var wellArea, options.Effects);
+        input._wellArea = wellArea;
         renderer.Enabled = options.Picture;
         var task = HudLayout.BuildTask(canvas);
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);
-        var general = HudLayout.BuildGeneral(canvas);
+        var general = HudLayout.BuildGeneral(canvas, options.Keyboard);
         var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
         var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
         var heapHint = OverlayLayout.BuildHeapHint(canvas, options.Keyboard);
@@ -59,6 +63,11 @@ public static class GameScene
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
         var debugger = DebugLayout.Build(canvas, input, options.Debug);
+        // In a wide window these keep their portrait arrangement, scaled into the middle.
+        foreach (var screen in new Component[] { heapHint, pause, puzzleList, puzzleResult, warmUp, shop, debugger })
+        {
+            UiBuilder.PortraitFrame(screen.Owner);
+        }
         if (options.Joystick && !options.Keyboard)
         {
             JoystickLayout.Build(scene, canvas, input);

@@ -8,17 +8,44 @@ namespace Grainwell.Scenes;
 /// <summary>
 /// What sits above the well during play: the score with its new-best sign, the pause button (top left),
 /// the next-shape preview (top right) and the puzzle's task panel (top middle). Canvas positions: pause (100, 1820).
+/// In landscape the score, the best score, the speed and the preview stand in a column right of the well; the
+/// pause button, the task panel and (with the keyboard) a legend of the keys on its left. Pause (100, 980).
 /// </summary>
 public static class HudLayout
 {
     public static readonly Vec2 PauseButtonCenter = new(100f, 1820f);
+    public static readonly Vec2 ScoreCenter = new(540f, 1835f);
+    public static readonly Vec2 PreviewCenter = new(975f, 1812f);
+
+    public static readonly Vec2 LandscapePauseButtonCenter = new(100f, 980f);
+    public static readonly Vec2 LandscapeScoreCenter = new(1560f, 850f);
+    public static readonly Vec2 LandscapePreviewCenter = new(1560f, 490f);
+    public const float LandscapePreviewScale = 1.5f;
+    public static readonly Vec2 LandscapeSpeedCenter = new(1560f, 280f);
+    public static readonly Vec2 LandscapeTaskCenter = new(346f, 760f);
+    public static readonly Vec2 LandscapeLegendCenter = new(346f, 290f);
+
+    /// <summary>The keys of keyboard play, one to a line.</summary>
+    public static readonly string[] KeyLegend =
+    [
+        "Left/Right  move",
+        "Up  turns",
+        "Down  drops",
+        "Esc/P  pause",
+        "F11  full screen",
+    ];
 
     public static EndlessGameScreen BuildScore(SceneObject canvas)
     {
         var root = UiBuilder.Stretched(canvas, "EndlessGameScreen");
         var screen = root.AddComponent<EndlessGameScreen>();
-        screen._currentScoreText = UiBuilder.Label(root, "Score", "0", Vec2.Zero, new Vec2(540f, 1835f), new Vec2(560f, 120f), 100f);
+        screen._currentScoreText = UiBuilder.Label(root, "Score", "0", Vec2.Zero, ScoreCenter, new Vec2(560f, 120f), 100f);
+        UiBuilder.Landscape(screen._currentScoreText.Owner, RectPlace.At(Vec2.Zero, LandscapeScoreCenter, new Vec2(600f, 130f), 1.1f));
+        screen._bestScoreText = UiBuilder.Label(root, "Best", "", Vec2.Zero, LandscapeScoreCenter - new Vec2(0f, 100f), new Vec2(560f, 56f), 42f,
+            Palette.InkSoft);
+        UiBuilder.LandscapeOnly(screen._bestScoreText.Owner);
         var sign = UiBuilder.Panel(root, "NewBest", Vec2.Zero, new Vec2(540f, 1760f), new Vec2(250f, 52f), Palette.Secondary, 26f);
+        UiBuilder.Landscape(sign.Owner, RectPlace.At(Vec2.Zero, LandscapeScoreCenter - new Vec2(0f, 170f), new Vec2(250f, 52f)));
         UiBuilder.Label(sign.Owner, "Text", "NEW BEST", UiBuilder.Middle, Vec2.Zero, new Vec2(250f, 52f), 32f, Palette.PrimaryText);
         sign.Owner.SetActive(false);
         screen._newBestSign = sign.Owner;
@@ -26,11 +53,16 @@ public static class HudLayout
         return screen;
     }
 
-    public static GeneralScreen BuildGeneral(SceneObject canvas)
+    public static GeneralScreen BuildGeneral(SceneObject canvas, bool keyboard = false)
     {
         var root = UiBuilder.Stretched(canvas, "GeneralScreen");
         var screen = root.AddComponent<GeneralScreen>();
         screen._pauseButton = IconButton(root, "PauseButton", Icons.Pause(), PauseButtonCenter, 124f, Palette.Ink);
+        UiBuilder.Landscape(screen._pauseButton.Owner, RectPlace.At(Vec2.Zero, LandscapePauseButtonCenter, new Vec2(124f, 124f)));
+        if (keyboard)
+        {
+            BuildLegend(root);
+        }
         // Reached by Escape or P; the arrows belong to the falling shape while it plays.
         screen._pauseButton.IsCancel = true;
         screen._pauseButton.Navigable = false;
@@ -42,7 +74,8 @@ public static class HudLayout
     {
         var root = UiBuilder.Stretched(canvas, "ShapeScreen");
         var screen = root.AddComponent<ShapeScreen>();
-        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(975f, 1812f), new Vec2(170f, 190f), Palette.Panel, 30f);
+        var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, PreviewCenter, new Vec2(170f, 190f), Palette.Panel, 30f);
+        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, LandscapePreviewCenter, new Vec2(170f, 190f), LandscapePreviewScale));
         UiBuilder.Label(panel.Owner, "Title", "NEXT", UiBuilder.Top, new Vec2(0f, -24f), new Vec2(160f, 36f), 28f, Palette.InkSoft);
         var image = UiBuilder.Node(panel.Owner, "NextShape", UiBuilder.Middle, new Vec2(0f, -14f), new Vec2(124f, 124f)).AddComponent<UiImage>();
         image.PreserveAspect = true;
@@ -56,11 +89,27 @@ public static class HudLayout
         var root = UiBuilder.Stretched(canvas, "TaskScreen");
         var screen = root.AddComponent<TaskScreen>();
         var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(525f, 1815f), new Vec2(680f, 190f), Palette.Panel, 30f);
+        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, LandscapeTaskCenter, new Vec2(680f, 190f), 0.9f));
         screen._levelText = UiBuilder.Label(panel.Owner, "Level", "", UiBuilder.Middle, new Vec2(0f, 56f), new Vec2(640f, 50f), 34f, Palette.InkSoft);
         screen._taskMovesTextHolder = UiBuilder.Label(panel.Owner, "Moves", "", UiBuilder.Middle, new Vec2(0f, 4f), new Vec2(640f, 54f), 42f);
         screen._taskTargetTextHolder = UiBuilder.Label(panel.Owner, "Target", "", UiBuilder.Middle, new Vec2(0f, -52f), new Vec2(640f, 54f), 40f);
         root.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The keys of keyboard play, beside the well where the landscape layout has room.</summary>
+    private static void BuildLegend(SceneObject root)
+    {
+        const float line = 58f;
+        var size = new Vec2(520f, line * KeyLegend.Length + 60f);
+        var panel = UiBuilder.Panel(root, "KeyLegend", Vec2.Zero, LandscapeLegendCenter, size, Palette.Panel, 30f);
+        panel.RaycastTarget = false;
+        for (var i = 0; i < KeyLegend.Length; i++)
+        {
+            var y = size.y / 2f - 30f - line * (i + 0.5f);
+            UiBuilder.Label(panel.Owner, "Line" + i, KeyLegend[i], UiBuilder.Middle, new Vec2(0f, y), new Vec2(460f, line), 36f, Palette.InkSoft);
+        }
+        UiBuilder.LandscapeOnly(panel.Owner);
     }
 
     /// <summary>A round button showing a tinted pictogram.</summary>

@@ -7,7 +7,9 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// The screens that cover play: pause, the heap hint and the result. Canvas positions that scripted tests
-/// use: pause Continue (540, 1060), Home (540, 880); hint Continue (540, 640); result Retry (540, 560), Home (540, 400).
+/// use: pause Continue (540, 1060), Home (540, 880); hint Continue (540, 640); result Retry (540, 720), Home (540, 560).
+/// In landscape the pause and the hint keep that arrangement in the middle; the result puts its panel on the left and
+/// its buttons on the right: Retry (1440, 620), Home (1440, 460).
 /// </summary>
 public static class OverlayLayout
 {
@@ -16,6 +18,8 @@ public static class OverlayLayout
     public static readonly Vec2 HintContinueCenter = new(540f, 640f);
     public static readonly Vec2 RetryCenter = new(540f, 720f);
     public static readonly Vec2 ResultHomeCenter = new(540f, 560f);
+    public static readonly Vec2 LandscapeRetryCenter = new(1440f, 620f);
+    public static readonly Vec2 LandscapeResultHomeCenter = new(1440f, 460f);
 
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
 
@@ -92,6 +96,10 @@ public static class OverlayLayout
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, ResultHomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
         screen._retryButton.IsDefault = true;
         screen._homeButton.IsCancel = true;
+        // Without the buttons inside it, the panel ends below the stats, its contents kept from its top.
+        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, new Vec2(660f, 540f), new Vec2(880f, 760f)));
+        UiBuilder.Landscape(screen._retryButton.Owner, RectPlace.At(Vec2.Zero, LandscapeRetryCenter, new Vec2(600f, 140f)));
+        UiBuilder.Landscape(screen._homeButton.Owner, RectPlace.At(Vec2.Zero, LandscapeResultHomeCenter, new Vec2(600f, 120f)));
         root.SetActive(false);
         return screen;
     }

@@ -11,6 +11,8 @@ namespace Grainwell.Scenes;
 /// The resources bar at the top (coins on the left; lives and the shop button on the right) and the shop over
 /// everything. Canvas positions that scripted tests use: shop button (890, 1810), close (900, 1480), the
 /// packs one under another from (540, 1250) in steps of 180, and the free life in the row after the last pack.
+/// In landscape the bar stands in the top right corner (shop button (1805, 1020)); the shop keeps its portrait
+/// arrangement in the middle.
 /// </summary>
 public static class ShopLayout
 {
@@ -19,6 +21,14 @@ public static class ShopLayout
     public static readonly Vec2 LivesCenter = new(740f, 1810f);
     public static readonly Vec2 CloseCenter = new(900f, 1480f);
     public static readonly Vec2 PackSize = new(760f, 150f);
+
+    /// <summary>The bar in landscape: its portrait arrangement scaled by <see cref="LandscapeBarScale"/> about the lives panel.</summary>
+    public static readonly Vec2 LandscapeLivesCenter = new(1700f, 1020f);
+    public const float LandscapeBarScale = 0.7f;
+
+    public static Vec2 LandscapeBarPoint(Vec2 portraitPoint) => LandscapeLivesCenter + (portraitPoint - LivesCenter) * LandscapeBarScale;
+
+    public static Vec2 LandscapeShopButtonCenter => LandscapeBarPoint(ShopButtonCenter);
 
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
 
@@ -53,6 +63,11 @@ public static class ShopLayout
             new Vec2(300f, 36f), 28f, Palette.InkSoft);
         livesViewer._shopButton = HudLayout.IconButton(root, "ShopButton", Icons.Plus(), ShopButtonCenter, 96f, Palette.Success);
         screen._livesValueViewer = livesViewer;
+        foreach (var node in new[] { coins.Owner, lives.Owner, livesViewer._shopButton.Owner })
+        {
+            var rect = node.Rect;
+            UiBuilder.Landscape(node, RectPlace.At(Vec2.Zero, LandscapeBarPoint(rect.AnchoredPosition), rect.SizeDelta, LandscapeBarScale));
+        }
 
         root.SetActive(false);
         return screen;

@@ -8,7 +8,8 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// The menu. Canvas positions that scripted tests use: Endless (540, 950), Expert (540, 770),
-/// Puzzle (540, 590), sound toggle (430, 250), vibration toggle (650, 250).
+/// Puzzle (540, 590), sound toggle (430, 250), vibration toggle (650, 250). In landscape the title and the best
+/// score stand on the left and the buttons on the right: Endless (1380, 700), Expert (1380, 530), Puzzle (1380, 360).
 /// </summary>
 public static class StartScreenLayout
 {
@@ -18,23 +19,35 @@ public static class StartScreenLayout
     public static readonly Vec2 SoundToggleCenter = new(430f, 250f);
     public static readonly Vec2 VibrationToggleCenter = new(650f, 250f);
 
+    public static readonly Vec2 LandscapeEndlessButtonCenter = new(1380f, 700f);
+    public static readonly Vec2 LandscapeExpertButtonCenter = new(1380f, 530f);
+    public static readonly Vec2 LandscapePuzzleButtonCenter = new(1380f, 360f);
+    public static readonly Vec2 LandscapeSoundToggleCenter = new(1270f, 110f);
+    public static readonly Vec2 LandscapeVibrationToggleCenter = new(1490f, 110f);
+
+    private const float LandscapeLeftX = 560f;
+
     public static StartScreen Build(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle)
     {
         var root = UiBuilder.Stretched(canvas, "StartScreen");
         var screen = root.AddComponent<StartScreen>();
         UiBuilder.Fill(root, "Backdrop", Palette.Background, blocksPresses: true);
 
-        UiBuilder.Label(root, "Title", "GRAINWELL", Vec2.Zero, new Vec2(540f, 1580f), new Vec2(1000f, 170f), 136f);
-        UiBuilder.Label(root, "Tagline", "Let it fall. Let it crumble. Bridge the walls.", Vec2.Zero, new Vec2(540f, 1465f),
+        var title = UiBuilder.Label(root, "Title", "GRAINWELL", Vec2.Zero, new Vec2(540f, 1580f), new Vec2(1000f, 170f), 136f);
+        Landscape(title.Owner, new Vec2(LandscapeLeftX, 680f));
+        var tagline = UiBuilder.Label(root, "Tagline", "Let it fall. Let it crumble. Bridge the walls.", Vec2.Zero, new Vec2(540f, 1465f),
             new Vec2(1000f, 60f), 40f, Palette.InkSoft);
+        Landscape(tagline.Owner, new Vec2(LandscapeLeftX, 565f));
         var classes = new[] { CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow };
         for (var i = 0; i < classes.Length; i++)
         {
-            UiBuilder.Panel(root, "Swatch" + i, Vec2.Zero, new Vec2(366f + i * 116f, 1370f), new Vec2(96f, 40f),
+            var swatch = UiBuilder.Panel(root, "Swatch" + i, Vec2.Zero, new Vec2(366f + i * 116f, 1370f), new Vec2(96f, 40f),
                 ColorConstants.GetColorFromCell(classes[i]), 20f);
+            Landscape(swatch.Owner, new Vec2(LandscapeLeftX - 174f + i * 116f, 470f));
         }
 
         var scorePanel = UiBuilder.Panel(root, "ScorePanel", Vec2.Zero, new Vec2(540f, 1195f), new Vec2(640f, 170f), Palette.Panel, 40f);
+        Landscape(scorePanel.Owner, new Vec2(LandscapeLeftX, 300f));
         screen._highscore = UiBuilder.Label(scorePanel.Owner, "Highscore", "Max Score: 0", UiBuilder.Middle, new Vec2(0f, 24f),
             new Vec2(600f, 70f), 56f);
         screen._miniTaskNumberText = UiBuilder.Label(scorePanel.Owner, "MiniTask", "LEVEL 1", UiBuilder.Middle, new Vec2(0f, -44f),
@@ -43,17 +56,21 @@ public static class StartScreenLayout
         screen._endlessGameButton = UiBuilder.Button(root, "EndlessButton", "Endless", Vec2.Zero, EndlessButtonCenter, new Vec2(640f, 150f),
             Palette.Primary, 64f);
         screen._endlessGameButton.IsDefault = true;
+        Landscape(screen._endlessGameButton.Owner, LandscapeEndlessButtonCenter);
         screen._taskGameButton = UiBuilder.Button(root, "ExpertButton", "Expert", Vec2.Zero, ExpertButtonCenter, new Vec2(640f, 150f),
             Palette.Secondary, 64f);
+        Landscape(screen._taskGameButton.Owner, LandscapeExpertButtonCenter);
 
         var puzzle = UiBuilder.Button(root, "PuzzleButton", "PUZZLE 1", Vec2.Zero, PuzzleButtonCenter, new Vec2(640f, 150f),
             Palette.Disabled, 64f);
+        Landscape(puzzle.Owner, LandscapePuzzleButtonCenter);
         screen._levelNumberText = UiBuilder.Caption(puzzle);
         screen._puzzleOpenColor = Palette.Success;
         screen._puzzleLockedColor = Palette.Disabled;
         var locked = puzzle.Owner.AddComponent<EndlessLevelButton>();
         locked._button = puzzle;
         var note = UiBuilder.Node(root, "PuzzleRequirement", Vec2.Zero, new Vec2(540f, 480f), new Vec2(720f, 60f));
+        Landscape(note, LandscapePuzzleButtonCenter - new Vec2(0f, 110f));
         var lockIcon = UiBuilder.Node(note, "Lock", Vec2.Zero, new Vec2(150f, 30f), new Vec2(44f, 44f)).AddComponent<UiImage>();
         lockIcon.Sprite = Icons.Lock();
         lockIcon.Color = Palette.InkSoft;
@@ -63,7 +80,13 @@ public static class StartScreenLayout
 
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), SoundToggleCenter, 130f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), VibrationToggleCenter, 130f, Palette.Ink);
+        Landscape(soundToggle.Owner, LandscapeSoundToggleCenter);
+        Landscape(vibrationToggle.Owner, LandscapeVibrationToggleCenter);
         root.SetActive(false);
         return screen;
     }
+
+    /// <summary>The same node, of the same size, at another place in landscape.</summary>
+    private static void Landscape(SceneObject node, Vec2 center) =>
+        UiBuilder.Landscape(node, RectPlace.At(Vec2.Zero, center, node.Rect.SizeDelta));
 }

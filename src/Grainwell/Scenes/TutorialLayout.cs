@@ -15,6 +15,9 @@ public static class TutorialLayout
     public static readonly Vec2 CardCenter = new(540f, 1805f);
     public static readonly Vec2 CardSize = new(640f, 180f);
 
+    /// <summary>In landscape, left of the well, clear of it and of the side column.</summary>
+    public static readonly Vec2 LandscapeCardCenter = new(346f, 640f);
+
     private static readonly Vec2 PictureCenter = new(-220f, 0f);
 
     public static TutorialScreen Build(SceneObject canvas, bool keyboard)
@@ -74,6 +77,7 @@ public static class TutorialLayout
     private static SceneObject Card(SceneObject root, string name, string title, string line, out SceneObject picture)
     {
         var card = UiBuilder.Panel(root, name, Vec2.Zero, CardCenter, CardSize, Palette.Panel, 44f);
+        UiBuilder.Landscape(card.Owner, RectPlace.At(Vec2.Zero, LandscapeCardCenter, CardSize));
         card.OutlineWidth = 4f;
         card.OutlineColor = Palette.Primary;
         picture = UiBuilder.Panel(card.Owner, "Picture", UiBuilder.Middle, PictureCenter, new Vec2(152f, 152f), Palette.Primary, 32f).Owner;

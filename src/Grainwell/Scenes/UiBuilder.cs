@@ -70,6 +70,60 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>Gives a node its landscape place, kept by the canvas's <see cref="ShapePlaces"/> (a canvas without one stays portrait).</summary>
+    public static void Landscape(SceneObject node, RectPlace place) => PlacesOf(node)?.Add(node.Rect, place);
+
+    /// <summary>A node only the landscape layout shows (the portrait one has no room for it).</summary>
+    public static void LandscapeOnly(SceneObject node) => PlacesOf(node)?.AddLandscapeOnly(node);
+
+    /// <summary>
+    /// Lays a screen out in landscape as it is in portrait, inside a portrait frame scaled to the canvas's
+    /// height in the middle; its full-screen fills (dims, backdrops) widen to cover the whole canvas.
+    /// </summary>
+    public static void PortraitFrame(SceneObject root)
+    {
+        var places = PlacesOf(root);
+        if (places is null)
+        {
+            return;
+        }
+        var portrait = UiSystem.PortraitReferenceSize;
+        var landscape = UiSystem.LandscapeReferenceSize;
+        var scale = LandscapeFrame.Scale;
+        places.Add(root.Rect, RectPlace.At(Middle, Vec2.Zero, portrait, scale));
+        WidenFills(places, root, new Vec2(landscape.x / scale - portrait.x, 0f));
+    }
+
+    private static void WidenFills(ShapePlaces places, SceneObject obj, Vec2 widen)
+    {
+        foreach (var child in obj.Children)
+        {
+            var rect = child.Rect;
+            if (rect.AnchorMin != Vec2.Zero || rect.AnchorMax != Vec2.One || rect.SizeDelta != Vec2.Zero)
+            {
+                continue;
+            }
+            if (child.GetComponent<UiImage>() is not null)
+            {
+                places.Add(rect, RectPlace.Of(rect) with { SizeDelta = widen });
+            }
+            else
+            {
+                WidenFills(places, child, widen);
+            }
+        }
+    }
+
+    private static ShapePlaces? PlacesOf(SceneObject node)
+    {
+        var root = node;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+        return root.GetComponent<ShapePlaces>();
+    }
+
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static UiLabel Caption(UiButton button) =>
         button.Owner.FindChild("Text")?.GetComponent<UiLabel>() ?? throw new InvalidOperationException($"'{button.Owner.Name}' has no caption.");

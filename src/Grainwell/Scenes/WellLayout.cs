@@ -4,6 +4,7 @@ using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 using Grainwell.Render;
 using Grainwell.Shapes;
+using Grainwell.UI;
 
 namespace Grainwell.Scenes;
 
@@ -18,7 +19,16 @@ public static class WellLayout
     public static readonly Vec2 Center = new(540f, 870f);
     public static readonly Vec2 Size = new(770f, 1540f);
 
-    public static (RendererGridCanvas Canvas, GridRenderer Renderer) Build(SceneObject canvas, int wellWidth, int wellHeight, ShapeController shapes, bool effects = true)
+    /// <summary>The same in the landscape canvas: as tall as the frame allows, in the middle.</summary>
+    public static readonly Vec2 LandscapeCenter = new(960f, 540f);
+    public static readonly Vec2 LandscapeSize = new(490f, 980f);
+
+    private static readonly Vec2 BorderMargin = new(44f, 44f);
+    private static readonly Vec2 BackMargin = new(12f, 12f);
+
+    /// <param name="dragArea">The well's nominal area, which sets the unit of a drag.</param>
+    public static (RendererGridCanvas Canvas, GridRenderer Renderer) Build(SceneObject canvas, int wellWidth, int wellHeight, ShapeController shapes,
+        out RectTransform dragArea, bool effects = true)
     {
         var loseRow = shapes.minYToLose;
         var root = UiBuilder.Stretched(canvas, "GridCanvas");
@@ -26,23 +36,48 @@ public static class WellLayout
         var gridCanvas = root.AddComponent<RendererGridCanvas>();
 
         var size = Fit(wellWidth, wellHeight);
-        var border = UiBuilder.Panel(root, "Border", Vec2.Zero, Center, size + new Vec2(44f, 44f), Palette.PanelShade, 34f);
+        var landscape = Fit(LandscapeSize, wellWidth, wellHeight);
+        var border = UiBuilder.Panel(root, "Border", Vec2.Zero, Center, size + BorderMargin, Palette.PanelShade, 34f);
+        UiBuilder.Landscape(border.Owner, RectPlace.At(Vec2.Zero, LandscapeCenter, landscape + BorderMargin));
         gridCanvas._borderTexture = border;
-        UiBuilder.Panel(root, "WellBack", Vec2.Zero, Center, size + new Vec2(12f, 12f), Palette.WellBack, 18f);
+        var back = UiBuilder.Panel(root, "WellBack", Vec2.Zero, Center, size + BackMargin, Palette.WellBack, 18f);
+        UiBuilder.Landscape(back.Owner, RectPlace.At(Vec2.Zero, LandscapeCenter, landscape + BackMargin));
+
+        dragArea = BuildArea(root);
 
         var picture = new Image(wellWidth, wellHeight);
         var well = UiBuilder.Node(root, "Well", Vec2.Zero, Center, size);
+        UiBuilder.Landscape(well, RectPlace.At(Vec2.Zero, LandscapeCenter, landscape));
         well.AddComponent<UiImage>().Sprite = new Sprite(picture, "Well");
         var renderer = well.AddComponent<GridRenderer>();
 
-        var loseY = size.y / 2f - size.y * loseRow / wellHeight;
-        var line = UiBuilder.Panel(well, "LoseLine", UiBuilder.Middle, new Vec2(0f, loseY), new Vec2(size.x, 4f), new Color(1f, 1f, 1f, 0.18f), 0f);
+        var line = UiBuilder.Panel(well, "LoseLine", UiBuilder.Middle, new Vec2(0f, LoseLineY(size, loseRow, wellHeight)), new Vec2(size.x, 4f),
+            new Color(1f, 1f, 1f, 0.18f), 0f);
+        UiBuilder.Landscape(line.Owner, RectPlace.At(UiBuilder.Middle, new Vec2(0f, LoseLineY(landscape, loseRow, wellHeight)), new Vec2(landscape.x, 4f)));
         line.RaycastTarget = false;
-        UiBuilder.Node(well, "SpawnZone", UiBuilder.Middle, Vec2.Zero, size).AddComponent<SpawnZoneMark>(m =>
+        var zone = UiBuilder.Node(well, "SpawnZone", UiBuilder.Middle, Vec2.Zero, size);
+        UiBuilder.Landscape(zone, RectPlace.At(UiBuilder.Middle, Vec2.Zero, landscape));
+        zone.AddComponent<SpawnZoneMark>(m =>
         {
             m._shapeController = shapes;
             m._columns = wellWidth;
             m._rows = wellHeight;
+        });
+
+        root.AddComponent<WellPixelSnap>(p =>
+        {
+            p._well = well.Rect;
+            p._back = back.Owner.Rect;
+            p._border = border.Owner.Rect;
+            p._loseLine = line.Owner.Rect;
+            p._spawnZone = zone.Rect;
+            p._backMargin = BackMargin;
+            p._borderMargin = BorderMargin;
+            p._columns = wellWidth;
+            p._rows = wellHeight;
+            p._loseRow = loseRow;
+            p._center = LandscapeCenter;
+            p._size = landscape;
         });
 
         if (effects)
@@ -52,13 +87,27 @@ public static class WellLayout
 
         gridCanvas._levelText = UiBuilder.Label(root, "SpeedText", "", Vec2.Zero, new Vec2(540f, Center.y + size.y / 2f + 52f),
             new Vec2(600f, 56f), 42f, Palette.InkSoft);
+        UiBuilder.Landscape(gridCanvas._levelText.Owner, RectPlace.At(Vec2.Zero, HudLayout.LandscapeSpeedCenter, new Vec2(560f, 56f)));
         return (gridCanvas, renderer);
     }
 
-    /// <summary>The largest rectangle of the well's proportions inside the layout's well area.</summary>
-    public static Vec2 Fit(int wellWidth, int wellHeight)
+    /// <summary>The nominal well area in either shape, never drawn: gestures take their unit from its width as drawn.</summary>
+    public static RectTransform BuildArea(SceneObject parent)
     {
-        var scale = MathF.Min(Size.x / wellWidth, Size.y / wellHeight);
+        var area = UiBuilder.Node(parent, "WellArea", Vec2.Zero, Center, Size);
+        UiBuilder.Landscape(area, RectPlace.At(Vec2.Zero, LandscapeCenter, LandscapeSize));
+        return area.Rect;
+    }
+
+    /// <summary>The largest rectangle of the well's proportions inside the layout's well area.</summary>
+    public static Vec2 Fit(int wellWidth, int wellHeight) => Fit(Size, wellWidth, wellHeight);
+
+    /// <summary>The largest rectangle of the well's proportions inside <paramref name="area"/>.</summary>
+    public static Vec2 Fit(Vec2 area, int wellWidth, int wellHeight)
+    {
+        var scale = MathF.Min(area.x / wellWidth, area.y / wellHeight);
         return new Vec2(wellWidth * scale, wellHeight * scale);
     }
+
+    private static float LoseLineY(Vec2 size, int loseRow, int wellHeight) => size.y / 2f - size.y * loseRow / wellHeight;
 }

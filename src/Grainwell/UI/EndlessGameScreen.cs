@@ -8,6 +8,7 @@ namespace Grainwell.UI;
 public sealed class EndlessGameScreen : CanvasScreen
 {
     public UiLabel? _currentScoreText;
+    public UiLabel? _bestScoreText;
     public SceneObject? _newBestSign;
     private ScoreCounter? _scoreCounter;
 
@@ -41,6 +42,11 @@ public sealed class EndlessGameScreen : CanvasScreen
         if (_currentScoreText is not null)
         {
             _currentScoreText.Text = _scoreCounter.CurrentScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (_bestScoreText is not null)
+        {
+            var best = Math.Max(_scoreCounter.StartedHighscore, _scoreCounter.CurrentScore);
+            _bestScoreText.Text = "BEST " + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

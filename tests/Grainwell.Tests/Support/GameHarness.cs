@@ -15,9 +15,10 @@ namespace Grainwell.Tests.Support;
 /// <summary>The whole game scene in a manual-clock runtime, driven through the same pointer events a player makes.</summary>
 public sealed class GameHarness
 {
-    public GameHarness(int seed = 1, DataStorage? storage = null, GameSceneOptions? options = null, ServiceSettings? services = null)
+    public GameHarness(int seed = 1, DataStorage? storage = null, GameSceneOptions? options = null, ServiceSettings? services = null,
+        int screenWidth = 540, int screenHeight = 960)
     {
-        Host = new TestRuntime(seed, storage, services: services);
+        Host = new TestRuntime(seed, storage, screenWidth, screenHeight, services: services);
         SceneLoader.LoadGame(Host.Runtime, options ?? new GameSceneOptions());
     }
 

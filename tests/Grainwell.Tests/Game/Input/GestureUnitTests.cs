@@ -1,5 +1,7 @@
 using Grainwell.Input;
 using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+using Grainwell.Scenes;
 using Grainwell.Shapes;
 using Grainwell.Tests.Support;
 
@@ -13,7 +15,7 @@ public class GestureUnitTests
         // Window size, and the width the portrait canvas is drawn at in it.
         { 540, 960, 540f },
         { 800, 960, 540f },
-        { 1280, 720, 405f },
+        { 1000, 720, 405f },
         { 1080, 1920, 1080f },
         { 400, 1200, 400f },
     };
@@ -44,7 +46,7 @@ public class GestureUnitTests
         host.Frames(1);
         var before = ColumnsMoved(input);
 
-        host.Runtime.Input.SetScreen(1280, 720, 96f);
+        host.Runtime.Input.SetScreen(1000, 720, 96f);
         input.FixedTick();
         Assert.Equal(405f * 0.8f / 110f, input.pixelSize, 4);
         Assert.Equal(MoveDirection.None, input.MoveInputX);
@@ -52,6 +54,76 @@ public class GestureUnitTests
         host.PointerMove(ui.CanvasToScreen(new Vec2(500f, 1000f)));
         host.Frames(1);
         Assert.Equal((10, 25), (before, before + ColumnsMoved(input)));
+    }
+
+    [Fact]
+    public void ADragThatTurnsTheLayoutOverGoesOnFromTheSamePointOfTheWell()
+    {
+        var (host, area, input) = BuildWithWell(540, 960);
+        host.PointerPress(WellPoint(host, area, 0.3f));
+        host.Frames(1);
+        host.PointerMove(WellPoint(host, area, 0.5f));
+        host.Frames(1);
+        var before = ColumnsMoved(input);
+
+        host.Runtime.Input.SetScreen(1920, 1080, 96f);
+        host.Frames(1);
+        Assert.Equal(CanvasShape.Landscape, host.Runtime.Ui.Shape);
+        host.PointerMove(WellPoint(host, area, 0.7f));
+        host.Frames(1);
+        // 0.2 and 0.4 of 770 portrait units, over two layouts: 19.6 and 39.2 units of the gesture.
+        Assert.Equal((20, 39), (before, before + ColumnsMoved(input)));
+    }
+
+    public static TheoryData<int, int, CanvasShape> BothLayouts => new()
+    {
+        { 540, 960, CanvasShape.Portrait },
+        { 1080, 1920, CanvasShape.Portrait },
+        { 1000, 720, CanvasShape.Portrait },
+        { 1280, 720, CanvasShape.Landscape },
+        { 1920, 1080, CanvasShape.Landscape },
+        { 2560, 1440, CanvasShape.Landscape },
+        { 2560, 1080, CanvasShape.Landscape },
+    };
+
+    [Theory]
+    [MemberData(nameof(BothLayouts))]
+    public void ADragAcrossAShareOfTheWellMovesTheSameColumnsInEitherLayout(int width, int height, CanvasShape shape)
+    {
+        var (host, area, input) = BuildWithWell(width, height);
+        Assert.Equal(shape, host.Runtime.Ui.Shape);
+
+        // From 30% to 70% of the well's width: 0.4 of 770 portrait units is 39.2 units of the gesture.
+        host.PointerPress(WellPoint(host, area, 0.3f));
+        host.Frames(1);
+        host.PointerMove(WellPoint(host, area, 0.7f));
+        host.Frames(1);
+        Assert.Equal(39, ColumnsMoved(input));
+    }
+
+    /// <summary>A canvas that follows the window's shape, with the well's nominal area and a controller reading it.</summary>
+    private static (TestRuntime Host, RectTransform Area, PlayerInputController Input) BuildWithWell(int width, int height)
+    {
+        var host = new TestRuntime(screenWidth: width, screenHeight: height);
+        RectTransform? area = null;
+        PlayerInputController? input = null;
+        host.Load(scene =>
+        {
+            var canvas = UiCanvas.CreateRoot(scene, "Canvas");
+            canvas.FollowsShape = true;
+            canvas.Owner.AddComponent<ShapePlaces>();
+            area = WellLayout.BuildArea(canvas.Owner);
+            input = scene.CreateObject("Input").AddComponent<PlayerInputController>(p => p._wellArea = area);
+        });
+        host.Frames(1);
+        return (host, area!, input!);
+    }
+
+    /// <summary>The window point at a share of the well area's width, halfway up it.</summary>
+    private static Vec2 WellPoint(TestRuntime host, RectTransform area, float share)
+    {
+        var min = area.LocalToCanvas.Apply(area.LocalMin);
+        return host.Runtime.Ui.CanvasToScreen(new Vec2(min.x + area.Size.x * share, min.y + area.Size.y / 2f));
     }
 
     private static (TestRuntime Host, PlayerInputController Input) Build(int width, int height)
