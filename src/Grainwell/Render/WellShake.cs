@@ -7,6 +7,8 @@ namespace Grainwell.Render;
 /// <summary>
 /// The desktop's stand-in for a vibration: the node it sits on gives a short, small shake that dies away and
 /// leaves it exactly where it was. It follows the haptics switch, since it only answers vibrations that happen.
+/// A layout that places the node anew during a shake (a resize, the window turning wide) wins: the shake goes
+/// on around the new place and ends there.
 /// </summary>
 public sealed class WellShake : Component
 {
@@ -16,6 +18,7 @@ public sealed class WellShake : Component
 
     private RectTransform _rect = null!;
     private Vec2 _rest;
+    private Vec2 _lastSet;
     private float _elapsed = -1f;
 
     public bool IsShaking => _elapsed >= 0f;
@@ -37,6 +40,7 @@ public sealed class WellShake : Component
         if (!IsShaking)
         {
             _rest = _rect.AnchoredPosition;
+            _lastSet = _rest;
         }
         _elapsed = 0f;
     }
@@ -47,6 +51,7 @@ public sealed class WellShake : Component
         {
             return;
         }
+        TakeNewPlace();
         // Real time: a landing felt while the game is slowed still feels like a knock.
         _elapsed += Time.UnscaledDeltaTime;
         if (_elapsed >= Duration)
@@ -56,13 +61,25 @@ public sealed class WellShake : Component
         }
         var t = _elapsed / Duration;
         var offset = MathF.Sin(MathF.PI * HalfSwings * t) * (1f - t) * Amplitude;
-        _rect.AnchoredPosition = new Vec2(_rest.x + offset, _rest.y);
+        _lastSet = new Vec2(_rest.x + offset, _rest.y);
+        _rect.AnchoredPosition = _lastSet;
+    }
+
+    /// <summary>A position this shake did not set was given by the layout: that is where the node rests now.</summary>
+    private void TakeNewPlace()
+    {
+        if (_rect.AnchoredPosition != _lastSet)
+        {
+            _rest = _rect.AnchoredPosition;
+            _lastSet = _rest;
+        }
     }
 
     private void Settle()
     {
         if (IsShaking)
         {
+            TakeNewPlace();
             _rect.AnchoredPosition = _rest;
             _elapsed = -1f;
         }

@@ -115,6 +115,30 @@ public class TrailAndFeedbackTests
         Assert.Equal(new Vec2(540f, 960f), well.Rect.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AWellPlacedAnewDuringAShakeEndsItsShakeAtTheNewPlace(int framesBeforeTheMove)
+    {
+        var ui = new UiScene();
+        var well = ui.Node("Well", new Vec2(540f, 960f), new Vec2(800f, 1600f));
+        var shake = well.AddComponent<WellShake>();
+        ui.Host.Frames(1);
+
+        shake.Shake();
+        ui.Host.Frames(framesBeforeTheMove);
+        // What the layout does when the window turns wide.
+        well.Rect.AnchoredPosition = new Vec2(960f, 540f);
+        ui.Host.Frames(2);
+        Assert.True(shake.IsShaking);
+        Assert.Equal(540f, well.Rect.AnchoredPosition.y);
+        Assert.InRange(well.Rect.AnchoredPosition.x, 960f - shake.Amplitude, 960f + shake.Amplitude);
+        ui.Host.Seconds(0.5f);
+
+        Assert.False(shake.IsShaking);
+        Assert.Equal(new Vec2(960f, 540f), well.Rect.AnchoredPosition);
+    }
+
     [Fact]
     public void TheFirstFeedbackManagerStaysTheOneUsed()
     {
