@@ -355,7 +355,7 @@ internal sealed class OutlinePasses
     /// Pass A over 32 cells of an inner column. The state and class tests are taken for the whole chunk at
     /// once, and so are the verdicts that need no outline flag: a grain with an open side, or one without a
     /// same-class neighbour. The rest are decided in scan order against the flags as the walk would see them
-    /// (see <see cref="OutlineMasks.ClosedEdge"/>), and only outlines that change are written. The bottom and
+    /// (see <see cref="OutlineMasks.ClosedEdges"/>), and only outlines that change are written. The bottom and
     /// top rows of the well go the cell-by-cell way, first and last, as the walk takes them.
     /// </summary>
     private void PassAChunk(CellBoard board, int x, int chunk, uint bits, int slot)
@@ -375,14 +375,7 @@ internal sealed class OutlinePasses
         var work = bits & masks.Solid & ~bottom & ~top;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
-        for (var closed = work & masks.GrainWithSame & ~masks.OpenEdge; closed != 0; closed &= closed - 1)
-        {
-            var k = BitOperations.TrailingZeroCount(closed);
-            if (masks.ClosedEdge(flags, start + k, height, k, before, now))
-            {
-                now |= 1u << k;
-            }
-        }
+        now = masks.ClosedEdges(flags, start, height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
         WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent);
         // Every changed flag of the chunk goes at once; the top row's, if set, goes again below.
         FlagScan.Clear(flags, start, OutlineMasks.Cells, CellBoard.Changed);
@@ -419,14 +412,7 @@ internal sealed class OutlinePasses
         var backed = masks.Solid & masks.RingOfThree;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & backed & masks.OpenEdge);
-        for (var closed = work & backed & ~masks.OpenEdge; closed != 0; closed &= closed - 1)
-        {
-            var k = BitOperations.TrailingZeroCount(closed);
-            if (masks.ClosedEdge(flags, start + k, height, k, before, now))
-            {
-                now |= 1u << k;
-            }
-        }
+        now = masks.ClosedEdges(flags, start, height, work & backed & ~masks.OpenEdge, before, now);
         WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnFlagged);
         if (top != 0)
         {
