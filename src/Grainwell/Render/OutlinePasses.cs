@@ -139,7 +139,6 @@ internal sealed class OutlinePasses
             if (behind >= 0 && (LooksAtEveryOutline || ChangedColumn(behind - 1) || ChangedColumn(behind) || ChangedColumn(behind + 1)))
             {
                 PassBColumn(board, behind);
-                KeepOutlines(board, behind);
             }
             if (tilesBehind is not null && (x - pushedTo == ColorPush.TileColumns || x == width))
             {
@@ -157,7 +156,7 @@ internal sealed class OutlinePasses
 
     /// <summary>
     /// Finds the cells of column x whose state, class or outline differs from what the last run left, and
-    /// keeps the column's states and classes for the next run. An untouched column has none.
+    /// keeps the column's states, classes and outlines for the next run. An untouched column has none.
     /// </summary>
     private void NoteChanges(CellBoard board, int x, bool touched)
     {
@@ -182,6 +181,8 @@ internal sealed class OutlinePasses
             var bits = Differs(board.States, _seenStates, start, count, columnStart)
                 | Differs(board.Classes, _seenClasses, start, count, columnStart)
                 | (outlines ^ _seenOutlines[x * _chunks + c]);
+            // Pass B keeps these up to date where it takes outlines away.
+            _seenOutlines[x * _chunks + c] = outlines;
             changed[c] = bits;
             any |= bits;
         }
@@ -190,17 +191,6 @@ internal sealed class OutlinePasses
         {
             board.States.AsSpan(columnStart, height).CopyTo(_seenStates.AsSpan(columnStart));
             board.Classes.AsSpan(columnStart, height).CopyTo(_seenClasses.AsSpan(columnStart));
-        }
-    }
-
-    /// <summary>Keeps the outlines of column x as pass B left them, for the next run to compare with.</summary>
-    private void KeepOutlines(CellBoard board, int x)
-    {
-        var columnStart = x * Height;
-        for (var c = 0; c < _chunks; c++)
-        {
-            var start = columnStart + c * FlagScan.ChunkSize;
-            _seenOutlines[x * _chunks + c] = OutlineBits(board.Flags, start, Math.Min(FlagScan.ChunkSize, Height - c * FlagScan.ChunkSize), columnStart);
         }
     }
 
@@ -321,21 +311,29 @@ internal sealed class OutlinePasses
         var inner = (uint)(x - 1) < (uint)(Width - 2);
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
-            var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker) & NearChanges(x, chunk);
-            if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
+            var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
+            if (bits == 0 || (bits &= NearChanges(x, chunk)) == 0)
             {
-                PassBChunk(board, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
                 continue;
             }
-            for (; bits != 0; bits &= bits - 1)
+            if (inner && MaskWindow(x, chunk) is var window and >= 0)
             {
-                var row = chunk + BitOperations.TrailingZeroCount(bits);
-                var index = x * height + row;
-                var keep = inner && (uint)(row - 1) < (uint)(height - 2)
-                    ? CheckMakeDarkerInside(states, classes, flags, index, height)
-                    : _checkMakeDarker(board, index, x, row);
-                SetDarker(board, index, x, keep, CellBoard.ColumnFlagged);
+                PassBChunk(board, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
             }
+            else
+            {
+                for (; bits != 0; bits &= bits - 1)
+                {
+                    var row = chunk + BitOperations.TrailingZeroCount(bits);
+                    var index = x * height + row;
+                    var keep = inner && (uint)(row - 1) < (uint)(height - 2)
+                        ? CheckMakeDarkerInside(states, classes, flags, index, height)
+                        : _checkMakeDarker(board, index, x, row);
+                    SetDarker(board, index, x, keep, CellBoard.ColumnFlagged);
+                }
+            }
+            _seenOutlines[x * _chunks + chunk / FlagScan.ChunkSize] =
+                OutlineBits(flags, x * height + chunk, Math.Min(FlagScan.ChunkSize, height - chunk), x * height);
         }
     }
 
