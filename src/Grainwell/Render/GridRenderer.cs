@@ -35,8 +35,8 @@ public sealed class GridRenderer : Component
     private bool _looksAtEveryOutline;
 
     /// <summary>
-    /// The outline passes look at every outline cell rather than only those near a change; for tests that
-    /// hold the shortcut to the whole pass. Both draw the same.
+    /// The outline passes look at the outline cells of every column rather than only of those next to a
+    /// touched one; for tests that hold the shortcut to the whole pass. Both draw the same.
     /// </summary>
     internal bool LooksAtEveryOutline
     {

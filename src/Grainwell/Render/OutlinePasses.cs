@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using Grainwell.Grid;
 using Grainwell.Platform.Primitives;
 
@@ -43,32 +41,12 @@ internal sealed class OutlinePasses
     private readonly int[] _shortDr = new int[ShortSize];
     private readonly int[] _shortStep = new int[ShortSize];
 
-    // What the last run left, for pass B to see which cells changed since: every state and class, and the
-    // outline bits of each chunk (bit k of chunk c of column x is row 32c + k, at x * _chunks + c).
-    private readonly int _chunks;
-    private readonly byte[] _seenStates;
-    private readonly byte[] _seenClasses;
-    private readonly uint[] _seenOutlines;
-
-    // This run's cells whose state, class or outline differs from what the last run left, as pass A left
-    // them, in the same layout; and per column whether it has any.
-    private readonly uint[] _changedRows;
-    private readonly bool[] _columnChanged;
-
     public OutlinePasses(CellBoard board)
     {
         _board = board;
         Width = board.Width;
         Height = board.Height;
         var chunks = (Height + FlagScan.ChunkSize - 1) / FlagScan.ChunkSize;
-        _chunks = chunks;
-        // No state is 0xFF, so the first run finds every cell changed and looks at every outline.
-        _seenStates = new byte[Width * Height];
-        Array.Fill(_seenStates, byte.MaxValue);
-        _seenClasses = new byte[Width * Height];
-        _seenOutlines = new uint[Width * chunks];
-        _changedRows = new uint[Width * chunks];
-        _columnChanged = new bool[Width];
         for (var slot = 0; slot < 2; slot++)
         {
             _masks[slot] = new OutlineMasks[chunks];
@@ -82,8 +60,8 @@ internal sealed class OutlinePasses
     public int Height { get; }
 
     /// <summary>
-    /// Pass B looks at every outline cell, not only those near a change; for tests that hold the
-    /// shortcut to the whole pass. Both leave the same outlines.
+    /// Pass B looks at the outline cells of every column, not only of those next to a touched one; for tests
+    /// that hold the shortcut to the whole pass. Both leave the same outlines.
     /// </summary>
     internal bool LooksAtEveryOutline { get; set; }
 
@@ -99,14 +77,6 @@ internal sealed class OutlinePasses
     /// Outlines that pass B itself takes away need no second look at their neighbours, in this step or the
     /// next: pass B only ever takes outlines away, and an outline gone can only turn a neighbour's edge test
     /// true, which never changes the verdict for an outline that was kept.
-    /// </para>
-    /// <para>
-    /// The same holds cell by cell: pass B reads the states and classes of a cell's ring of eight and the
-    /// outlines of its four direct neighbours, so it looks only at outline cells within one row and one
-    /// column of a cell whose state, class or outline differs from what the last run left (found by
-    /// comparing with a copy, 32 cells at a time, in the columns marked as touched). Every outline left at
-    /// the end of a run passes pass B's test on the well as it then stands, so one with nothing changed
-    /// around it would pass again.
     /// </para>
     /// <para>
     /// Given <paramref name="tilesBehind"/>, the push into <paramref name="buffer"/> is done here as well,
@@ -132,11 +102,9 @@ internal sealed class OutlinePasses
                 {
                     PassAColumn(board, x);
                 }
-                // Pass A's own outlines count as changes; pass B of the column to the left reads them next.
-                NoteChanges(board, x, (marks[x] & CellBoard.ColumnTouched) != 0);
             }
             var behind = x - 1;
-            if (behind >= 0 && (LooksAtEveryOutline || ChangedColumn(behind - 1) || ChangedColumn(behind) || ChangedColumn(behind + 1)))
+            if (behind >= 0 && (LooksAtEveryOutline || Touched(marks, behind - 1) || Touched(marks, behind) || Touched(marks, behind + 1)))
             {
                 PassBColumn(board, behind);
             }
@@ -152,117 +120,7 @@ internal sealed class OutlinePasses
         }
     }
 
-    private bool ChangedColumn(int x) => (uint)x < (uint)Width && _columnChanged[x];
-
-    /// <summary>
-    /// Finds the cells of column x whose state, class or outline differs from what the last run left, and
-    /// keeps the column's states, classes and outlines for the next run. An untouched column has none.
-    /// </summary>
-    private void NoteChanges(CellBoard board, int x, bool touched)
-    {
-        var changed = _changedRows.AsSpan(x * _chunks, _chunks);
-        if (!touched)
-        {
-            if (_columnChanged[x])
-            {
-                changed.Clear();
-                _columnChanged[x] = false;
-            }
-            return;
-        }
-        var height = Height;
-        var columnStart = x * height;
-        var any = 0u;
-        for (var c = 0; c < _chunks; c++)
-        {
-            var start = columnStart + c * FlagScan.ChunkSize;
-            var count = Math.Min(FlagScan.ChunkSize, height - c * FlagScan.ChunkSize);
-            var outlines = OutlineBits(board.Flags, start, count, columnStart);
-            var bits = Differs(board.States, _seenStates, start, count, columnStart)
-                | Differs(board.Classes, _seenClasses, start, count, columnStart)
-                | (outlines ^ _seenOutlines[x * _chunks + c]);
-            // Pass B keeps these up to date where it takes outlines away.
-            _seenOutlines[x * _chunks + c] = outlines;
-            changed[c] = bits;
-            any |= bits;
-        }
-        _columnChanged[x] = any != 0;
-        if (any != 0)
-        {
-            board.States.AsSpan(columnStart, height).CopyTo(_seenStates.AsSpan(columnStart));
-            board.Classes.AsSpan(columnStart, height).CopyTo(_seenClasses.AsSpan(columnStart));
-        }
-    }
-
-    /// <summary>
-    /// The rows of chunk <paramref name="chunk"/> of column x whose outline pass B has to look at again: those
-    /// within one row of a change in the column or either neighbour. All rows when every outline is looked at.
-    /// </summary>
-    private uint NearChanges(int x, int chunk)
-    {
-        if (LooksAtEveryOutline)
-        {
-            return ~0u;
-        }
-        var c = chunk / FlagScan.ChunkSize;
-        var here = ChangesAcross(x, c);
-        var below = c > 0 ? ChangesAcross(x, c - 1) >> (FlagScan.ChunkSize - 1) : 0u;
-        var above = c + 1 < _chunks ? ChangesAcross(x, c + 1) << (FlagScan.ChunkSize - 1) : 0u;
-        return here | (here << 1) | (here >> 1) | below | above;
-    }
-
-    /// <summary>The changed rows of chunk c in column x and the columns either side of it.</summary>
-    private uint ChangesAcross(int x, int c)
-    {
-        var bits = _changedRows[x * _chunks + c];
-        if (x > 0)
-        {
-            bits |= _changedRows[(x - 1) * _chunks + c];
-        }
-        if (x + 1 < Width)
-        {
-            bits |= _changedRows[(x + 1) * _chunks + c];
-        }
-        return bits;
-    }
-
-    /// <summary>
-    /// Bit k: the byte at <paramref name="start"/> + k differs between the two arrays, for the
-    /// <paramref name="count"/> cells from there, all in the column from <paramref name="columnStart"/>. A
-    /// short last chunk is compared through the 32 cells that end where it does.
-    /// </summary>
-    private uint Differs(byte[] now, byte[] seen, int start, int count, int columnStart)
-    {
-        var window = start + count - FlagScan.ChunkSize;
-        if (Vector256.IsHardwareAccelerated && window >= columnStart)
-        {
-            var a = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(now), (nuint)window);
-            var b = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(seen), (nuint)window);
-            return ~Vector256.Equals(a, b).ExtractMostSignificantBits() >> (start - window);
-        }
-        var bits = 0u;
-        for (var k = 0; k < count; k++)
-        {
-            bits |= now[start + k] != seen[start + k] ? 1u << k : 0u;
-        }
-        return bits;
-    }
-
-    /// <summary>Bit k: the cell at <paramref name="start"/> + k is an outline cell, for <paramref name="count"/> cells, as <see cref="Differs"/> reads them.</summary>
-    private static uint OutlineBits(byte[] flags, int start, int count, int columnStart)
-    {
-        var window = start + count - FlagScan.ChunkSize;
-        if (Vector256.IsHardwareAccelerated && window >= columnStart)
-        {
-            return OutlineMasks.DarkerAt(flags, window) >> (start - window);
-        }
-        var bits = 0u;
-        for (var k = 0; k < count; k++)
-        {
-            bits |= (flags[start + k] & CellBoard.Darker) != 0 ? 1u << k : 0u;
-        }
-        return bits;
-    }
+    private bool Touched(byte[] marks, int x) => (uint)x < (uint)Width && (marks[x] & CellBoard.ColumnTouched) != 0;
 
     /// <summary>
     /// Pass A over column x. A cell's turn changes no other cell's changed flag, so each chunk's flags are
@@ -312,28 +170,20 @@ internal sealed class OutlinePasses
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
-            if (bits == 0 || (bits &= NearChanges(x, chunk)) == 0)
-            {
-                continue;
-            }
-            if (inner && MaskWindow(x, chunk) is var window and >= 0)
+            if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
             {
                 PassBChunk(board, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
+                continue;
             }
-            else
+            for (; bits != 0; bits &= bits - 1)
             {
-                for (; bits != 0; bits &= bits - 1)
-                {
-                    var row = chunk + BitOperations.TrailingZeroCount(bits);
-                    var index = x * height + row;
-                    var keep = inner && (uint)(row - 1) < (uint)(height - 2)
-                        ? CheckMakeDarkerInside(states, classes, flags, index, height)
-                        : _checkMakeDarker(board, index, x, row);
-                    SetDarker(board, index, x, keep, CellBoard.ColumnFlagged);
-                }
+                var row = chunk + BitOperations.TrailingZeroCount(bits);
+                var index = x * height + row;
+                var keep = inner && (uint)(row - 1) < (uint)(height - 2)
+                    ? CheckMakeDarkerInside(states, classes, flags, index, height)
+                    : _checkMakeDarker(board, index, x, row);
+                SetDarker(board, index, x, keep, CellBoard.ColumnFlagged);
             }
-            _seenOutlines[x * _chunks + chunk / FlagScan.ChunkSize] =
-                OutlineBits(flags, x * height + chunk, Math.Min(FlagScan.ChunkSize, height - chunk), x * height);
         }
     }
 
