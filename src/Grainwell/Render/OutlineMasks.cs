@@ -82,6 +82,9 @@ internal readonly struct OutlineMasks
     public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
         new(states, classes, flags, start, h);
 
+    /// <summary>The solid cells among the 32 from <paramref name="start"/>.</summary>
+    public static uint SolidCells(byte[] states, int start) => SolidAt(ref MemoryMarshal.GetArrayDataReference(states), start);
+
     /// <summary>The outline bits of the 32 cells from <paramref name="start"/>, as the flags stand now.</summary>
     public static uint DarkerAt(byte[] flags, int start) =>
         ~Vector256.Equals(

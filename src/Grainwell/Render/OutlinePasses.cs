@@ -217,6 +217,17 @@ internal sealed class OutlinePasses
         {
             PassACell(board, x, 0);
         }
+        // Changed cells that are all empty now (grains gone) are only unflagged: the masks are dear, and pass B
+        // takes them itself should it need them.
+        if ((bits & OutlineMasks.SolidCells(board.States, start) & ~bottom & ~top) == 0)
+        {
+            FlagScan.Clear(flags, start, OutlineMasks.Cells, CellBoard.Changed);
+            if (top != 0)
+            {
+                PassACell(board, x, height - 1);
+            }
+            return;
+        }
         var masks = OutlineMasks.Take(board.States, board.Classes, flags, start, height);
         _masks[x & 1][slot] = masks;
         _masksKept[x & 1][slot] = true;

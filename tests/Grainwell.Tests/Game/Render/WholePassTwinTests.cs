@@ -8,9 +8,9 @@ namespace Grainwell.Tests.Game.Render;
 
 /// <summary>
 /// Real games played twice side by side from one seed by one kind of player: once as the game plays, with
-/// the outline passes looking only near what changed and the span sweep giving its last "no" again while
-/// the columns it read stay, and once with every outline looked at in every step and every step searched
-/// in full. After every frame both must show the same texture, pixel for pixel, and the same heaps at the
+/// pass B passing over columns with nothing touched near them and the span sweep giving its last "no"
+/// again while the columns it read stay, and once with every outline looked at in every step and every
+/// step searched in full. After every frame both must show the same texture, pixel for pixel, and the same heaps at the
 /// same steps; and the game's texture must hold every cell's shown colour, as a push of the whole well
 /// would leave it, whenever it is not showing the blank that stands in for the well.
 /// </summary>
