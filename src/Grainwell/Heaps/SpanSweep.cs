@@ -20,6 +20,12 @@ namespace Grainwell.Heaps;
 /// of T. (A first pass over solid-versus-empty alone used to come before it; in play the floor is covered
 /// wall to wall, so it nearly always said "maybe" and only doubled the work.)
 /// </para>
+/// <para>
+/// A pass that says "no" has read only the columns up to the one it stopped at, and its answer depends on
+/// nothing else. The codes of those columns are kept, so the next call compares them with the board,
+/// column by column and 32 rows at a time, and says "no" again at once while none of them changed: in play
+/// the settled well mostly stays as it was while a shape falls above it.
+/// </para>
 /// </summary>
 internal sealed class SpanSweep
 {
@@ -28,8 +34,15 @@ internal sealed class SpanSweep
     private readonly int _height;
     private readonly int _distance;
     private readonly CellBoard _board;
-    // One column's codes at 1 … H, with a 0 below and above it and room for a vector read past the top.
+    // Each column's codes at 1 … H of its own stretch of _codeStride, with a 0 below and above them and room
+    // for a vector read past the top. They stay from one call to the next.
     private readonly byte[] _codes;
+    private readonly int _codeStride;
+
+    // The last pass said "no" after reading the columns 0 … _answeredThrough with this tolerance; -1 when
+    // there is no such answer to reuse.
+    private int _answeredThrough = -1;
+    private int _answeredTolerance;
     private readonly int[] _lineRunStart;
     // One record per run, its union-find fields beside its rows, so a run's look costs one cache line.
     private readonly Run[] _runs;
@@ -48,16 +61,80 @@ internal sealed class SpanSweep
         _height = cells.GetLength(1);
         _distance = distance;
         _board = CellBoard.Of(cells, "The span sweep");
-        _codes = new byte[_height + 2 + Vector256<byte>.Count];
+        _codeStride = _height + 2 + Vector256<byte>.Count;
+        _codes = new byte[_width * _codeStride];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
         _reachesLeft = new bool[_width];
         var cellCount = _width * _height;
         _runs = new Run[cellCount];
     }
 
+    /// <summary>
+    /// Whether a "no" may be given again when the columns it read are unchanged. Off, every call sweeps;
+    /// both answer the same.
+    /// </summary>
+    internal bool ReusesAnswers { get; set; } = true;
+
     /// <summary>True exactly when the heap search with side tolerance <paramref name="sideTolerance"/> would find a heap.</summary>
-    public bool MaySpan(int sideTolerance) =>
-        BothSidesHoldSolid(sideTolerance) && ClassColumnsMaySpan(sideTolerance);
+    public bool MaySpan(int sideTolerance)
+    {
+        if (!BothSidesHoldSolid(sideTolerance))
+        {
+            return false;
+        }
+        if (ReusesAnswers && _answeredThrough >= 0 && sideTolerance == _answeredTolerance && ColumnsUnchanged(_answeredThrough))
+        {
+            return false;
+        }
+        _answeredThrough = -1;
+        return ClassColumnsMaySpan(sideTolerance);
+    }
+
+    /// <summary>The codes of columns 0 … <paramref name="lastColumn"/> on the board are those the last pass read.</summary>
+    private bool ColumnsUnchanged(int lastColumn)
+    {
+        var states = _board.States;
+        var classes = _board.Classes;
+        for (var x = 0; x <= lastColumn; x++)
+        {
+            var columnStart = _board.Index(x, _height - 1);
+            var kept = x * _codeStride + 1;
+            var row = 0;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                ref var firstState = ref MemoryMarshal.GetArrayDataReference(states);
+                ref var firstClass = ref MemoryMarshal.GetArrayDataReference(classes);
+                ref var firstCode = ref MemoryMarshal.GetArrayDataReference(_codes);
+                for (; row + Vector256<byte>.Count <= _height; row += Vector256<byte>.Count)
+                {
+                    var at = (nuint)(columnStart + row);
+                    var solid = ~Vector256.Equals(Vector256.LoadUnsafe(ref firstState, at) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
+                    var code = Vector256.LoadUnsafe(ref firstClass, at) & solid;
+                    if (code != Vector256.LoadUnsafe(ref firstCode, (nuint)(kept + row)))
+                    {
+                        return false;
+                    }
+                }
+            }
+            for (; row < _height; row++)
+            {
+                var i = columnStart + row;
+                if (_codes[kept + row] != ((states[i] & CellBoard.SolidStates) == 0 ? (byte)0 : classes[i]))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The pass said "no" after reading columns 0 … <paramref name="lastColumn"/>.</summary>
+    private bool AnsweredNo(int lastColumn, int tolerance)
+    {
+        _answeredThrough = lastColumn;
+        _answeredTolerance = tolerance;
+        return false;
+    }
 
     /// <summary>
     /// A spanning region has a grain in one of the columns 0 … T and one in the columns W − 1 − T … W − 1;
@@ -110,10 +187,10 @@ internal sealed class SpanSweep
             }
             if (x >= tolerance && !FrontierReachesLeft(x))
             {
-                return false;
+                return AnsweredNo(x, tolerance);
             }
         }
-        return false;
+        return AnsweredNo(_width - 1, tolerance);
     }
 
     /// <summary>
@@ -122,7 +199,7 @@ internal sealed class SpanSweep
     /// </summary>
     private void FillClassCodes(int x)
     {
-        var codes = _codes.AsSpan(1, _height);
+        var codes = _codes.AsSpan(x * _codeStride + 1, _height);
         // The board's column x, bottom row first: the codes' own order.
         var columnStart = _board.Index(x, _height - 1);
         var states = _board.States.AsSpan(columnStart, _height);
@@ -152,10 +229,11 @@ internal sealed class SpanSweep
         var codes = _codes;
         var height = _height;
         var columnStart = _runCount;
+        var kept = x * _codeStride;
         var top = -1;
         for (var chunk = 0; chunk < height; chunk += 32)
         {
-            var (starts, ends) = RunEdges(codes, chunk);
+            var (starts, ends) = RunEdges(codes, kept + chunk);
             while ((starts | ends) != 0)
             {
                 if (top < 0)
@@ -166,7 +244,7 @@ internal sealed class SpanSweep
                 }
                 var y = chunk + BitOperations.TrailingZeroCount(ends);
                 ends &= ends - 1;
-                if (AddRun(top, y, codes[1 + top], x, columnStart, tolerance, spanColumns))
+                if (AddRun(top, y, codes[kept + 1 + top], x, columnStart, tolerance, spanColumns))
                 {
                     return true;
                 }
@@ -177,8 +255,9 @@ internal sealed class SpanSweep
     }
 
     /// <summary>
-    /// Bit k: row chunk + k starts a run; and ends one. Rows past the top read the zero padding, which starts
-    /// and ends nothing.
+    /// Bit k: row chunk + k starts a run; and ends one, for a column whose codes begin at 1 (or at the start
+    /// of its stretch plus 1, that start added to <paramref name="chunk"/>). Rows past the top read the zero
+    /// padding, which starts and ends nothing.
     /// </summary>
     internal static (uint Starts, uint Ends) RunEdges(byte[] codes, int chunk)
     {

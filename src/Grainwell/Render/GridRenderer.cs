@@ -32,6 +32,25 @@ public sealed class GridRenderer : Component
     public int Width { get; private set; }
     public int Height { get; private set; }
 
+    private bool _looksAtEveryOutline;
+
+    /// <summary>
+    /// The outline passes look at the outline cells of every column rather than only of those next to a
+    /// touched one; for tests that hold the shortcut to the whole pass. Both draw the same.
+    /// </summary>
+    internal bool LooksAtEveryOutline
+    {
+        get => _looksAtEveryOutline;
+        set
+        {
+            _looksAtEveryOutline = value;
+            if (_outlines is not null)
+            {
+                _outlines.LooksAtEveryOutline = value;
+            }
+        }
+    }
+
     protected override void OnCreate()
     {
         _drawImage = GetComponent<UiImage>();
@@ -58,7 +77,7 @@ public sealed class GridRenderer : Component
                 $"The grid image is {_drawTexture.Width} x {_drawTexture.Height} pixels but the well is {Width} x {Height} cells.");
         }
         _board = CellBoard.Of(cellsData, "The renderer");
-        _outlines = new OutlinePasses(_board);
+        _outlines = new OutlinePasses(_board) { LooksAtEveryOutline = _looksAtEveryOutline };
         _push = new ColorPush(_board, cellsData);
         _resetColorsArray = new Color[_drawSprite.Width * _drawSprite.Height];
         Array.Fill(_resetColorsArray, _resetColor);

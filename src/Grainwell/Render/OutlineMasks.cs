@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Grainwell.Grid;
@@ -81,6 +82,9 @@ internal readonly struct OutlineMasks
     public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
         new(states, classes, flags, start, h);
 
+    /// <summary>The solid cells among the 32 from <paramref name="start"/>.</summary>
+    public static uint SolidCells(byte[] states, int start) => SolidAt(ref MemoryMarshal.GetArrayDataReference(states), start);
+
     /// <summary>The outline bits of the 32 cells from <paramref name="start"/>, as the flags stand now.</summary>
     public static uint DarkerAt(byte[] flags, int start) =>
         ~Vector256.Equals(
@@ -88,22 +92,32 @@ internal readonly struct OutlineMasks
             Vector256<byte>.Zero).ExtractMostSignificantBits();
 
     /// <summary>
-    /// The edge test of cell i (bit k of the chunk) when none of its sides is open: a neighbour of another class
-    /// that is not outlined. Left and right come from the flags (the column to the left is done, the one to the
-    /// right not begun); the cell above still counts as it was (<paramref name="before"/>), the one below as
-    /// it is now (<paramref name="now"/>), which is what walking the column bottom up reads.
+    /// The edge test, for every cell of <paramref name="closed"/> (cells none of whose sides is open): a
+    /// neighbour of another class that is not outlined. Left and right come from the flags (the column to the
+    /// left is done, the one to the right not begun); the cell above still counts as it was
+    /// (<paramref name="before"/>), the one below as it is now, which is what walking the column bottom up
+    /// reads. Returns <paramref name="now"/> with the cells that pass set.
+    /// <para>
+    /// Only the cell below depends on the walk, so the other three sides are tested for all cells at once;
+    /// the cells they do not settle and that have a neighbour of another class below are then walked bottom
+    /// up, each reading the verdict just given below it.
+    /// </para>
     /// </summary>
-    public bool ClosedEdge(byte[] flags, int i, int h, int k, uint before, uint now)
+    public uint ClosedEdges(byte[] flags, int start, int h, uint closed, uint before, uint now)
     {
-        // Without branches: whether each neighbour is outlined differs from cell to cell, so a branch per
-        // side would often guess wrong. An outline bit is 1; the side counts when it is of another class and
-        // not outlined.
-        var left = (uint)(flags[i - h] >> 1);
-        var right = (uint)(flags[i + h] >> 1);
-        var above = k < Cells - 1 ? before >> (k + 1) : (uint)(flags[i + 1] >> 1);
-        var below = k > 0 ? now >> (k - 1) : (uint)(flags[i - 1] >> 1);
-        var edge = ((OtherLeft >> k) & ~left) | ((OtherRight >> k) & ~right) | ((OtherAbove >> k) & ~above) | ((OtherBelow >> k) & ~below);
-        return (edge & 1) != 0;
+        var left = DarkerAt(flags, start - h);
+        var right = DarkerAt(flags, start + h);
+        // The cell above the chunk's top one has not been walked yet.
+        var above = (before >> 1) | ((uint)((flags[start + Cells] & CellBoard.Darker) >> 1) << (Cells - 1));
+        var settled = closed & ((OtherLeft & ~left) | (OtherRight & ~right) | (OtherAbove & ~above));
+        now |= settled;
+        for (var rest = closed & ~settled & OtherBelow; rest != 0; rest &= rest - 1)
+        {
+            var k = BitOperations.TrailingZeroCount(rest);
+            var below = k > 0 ? now >> (k - 1) : (uint)((flags[start - 1] & CellBoard.Darker) >> 1);
+            now |= (~below & 1u) << k;
+        }
+        return now;
     }
 
     private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>

@@ -60,6 +60,12 @@ internal sealed class OutlinePasses
     public int Height { get; }
 
     /// <summary>
+    /// Pass B looks at the outline cells of every column, not only of those next to a touched one; for tests
+    /// that hold the shortcut to the whole pass. Both leave the same outlines.
+    /// </summary>
+    internal bool LooksAtEveryOutline { get; set; }
+
+    /// <summary>
     /// Pass A gives changed grains their outline, pass B takes it from outline cells that no longer qualify.
     /// Both walk column by column from the bottom row up, reading neighbours' outline flags as they change;
     /// the board's flags are stored in that very order, so each pass jumps from one flagged cell to the next
@@ -98,7 +104,7 @@ internal sealed class OutlinePasses
                 }
             }
             var behind = x - 1;
-            if (behind >= 0 && (Touched(marks, behind - 1) || Touched(marks, behind) || Touched(marks, behind + 1)))
+            if (behind >= 0 && (LooksAtEveryOutline || Touched(marks, behind - 1) || Touched(marks, behind) || Touched(marks, behind + 1)))
             {
                 PassBColumn(board, behind);
             }
@@ -197,7 +203,7 @@ internal sealed class OutlinePasses
     /// Pass A over 32 cells of an inner column. The state and class tests are taken for the whole chunk at
     /// once, and so are the verdicts that need no outline flag: a grain with an open side, or one without a
     /// same-class neighbour. The rest are decided in scan order against the flags as the walk would see them
-    /// (see <see cref="OutlineMasks.ClosedEdge"/>), and only outlines that change are written. The bottom and
+    /// (see <see cref="OutlineMasks.ClosedEdges"/>), and only outlines that change are written. The bottom and
     /// top rows of the well go the cell-by-cell way, first and last, as the walk takes them.
     /// </summary>
     private void PassAChunk(CellBoard board, int x, int chunk, uint bits, int slot)
@@ -211,20 +217,24 @@ internal sealed class OutlinePasses
         {
             PassACell(board, x, 0);
         }
+        // Changed cells that are all empty now (grains gone) are only unflagged: the masks are dear, and pass B
+        // takes them itself should it need them.
+        if ((bits & OutlineMasks.SolidCells(board.States, start) & ~bottom & ~top) == 0)
+        {
+            FlagScan.Clear(flags, start, OutlineMasks.Cells, CellBoard.Changed);
+            if (top != 0)
+            {
+                PassACell(board, x, height - 1);
+            }
+            return;
+        }
         var masks = OutlineMasks.Take(board.States, board.Classes, flags, start, height);
         _masks[x & 1][slot] = masks;
         _masksKept[x & 1][slot] = true;
         var work = bits & masks.Solid & ~bottom & ~top;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
-        for (var closed = work & masks.GrainWithSame & ~masks.OpenEdge; closed != 0; closed &= closed - 1)
-        {
-            var k = BitOperations.TrailingZeroCount(closed);
-            if (masks.ClosedEdge(flags, start + k, height, k, before, now))
-            {
-                now |= 1u << k;
-            }
-        }
+        now = masks.ClosedEdges(flags, start, height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
         WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent);
         // Every changed flag of the chunk goes at once; the top row's, if set, goes again below.
         FlagScan.Clear(flags, start, OutlineMasks.Cells, CellBoard.Changed);
@@ -261,14 +271,7 @@ internal sealed class OutlinePasses
         var backed = masks.Solid & masks.RingOfThree;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & backed & masks.OpenEdge);
-        for (var closed = work & backed & ~masks.OpenEdge; closed != 0; closed &= closed - 1)
-        {
-            var k = BitOperations.TrailingZeroCount(closed);
-            if (masks.ClosedEdge(flags, start + k, height, k, before, now))
-            {
-                now |= 1u << k;
-            }
-        }
+        now = masks.ClosedEdges(flags, start, height, work & backed & ~masks.OpenEdge, before, now);
         WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnFlagged);
         if (top != 0)
         {

@@ -103,6 +103,36 @@ public class SpanSweepEquivalenceTests
         }
     }
 
+    /// <summary>
+    /// A "no" is given again only while the columns the last sweep read stay as they were. A red floor with a
+    /// gap stops the sweep at the gap (or, given two empty columns and reach 2, at the second); a change in
+    /// the last column read or in one before it must be seen, as must a new side tolerance, and a change past
+    /// the gap must not make a heap of a floor that still has one.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "rrr.rrrrrr", 3, 'r', 0, true)]
+    [InlineData(1, "rrrrrrrrr.", 9, 'r', 0, true)]
+    [InlineData(1, "rrr.rrrrrr", 3, 'g', 0, false)]
+    [InlineData(1, "rrr.rrrrrr", 6, 'g', 0, false)]
+    [InlineData(1, "rrr.rrrrrr", -1, '.', 4, true)]
+    [InlineData(2, "rrrr..rrrr", 4, 'r', 0, true)]
+    [InlineData(2, "rrrr..rrrr", 5, 'r', 0, true)]
+    [InlineData(2, "rrrr..rrrr", 2, 'g', 0, false)]
+    public void AnswerGivenAgainOnlyWhileTheColumnsItReadStay(int distance, string floor, int changedColumn, char paint, int tolerance, bool spans)
+    {
+        var well = new HeapWell(floor.Length, 4, 0, distance);
+        well.Paint("..........", "..........", "..........", floor);
+        var sweep = new SpanSweep(well.Grid.CellsData, distance);
+        Assert.False(sweep.MaySpan(0));
+        Assert.False(sweep.MaySpan(0));
+        if (changedColumn >= 0)
+        {
+            HeapWell.Set(well[changedColumn, 3], paint);
+        }
+        Assert.Equal(spans, sweep.MaySpan(tolerance));
+        Assert.Equal(spans, ReferenceHeapSearch.Find(well.Grid.CellsData, tolerance, distance) is not null);
+    }
+
     [Fact]
     public void RunEdgesReadAtOnceMatchTheRowByRowReading()
     {
