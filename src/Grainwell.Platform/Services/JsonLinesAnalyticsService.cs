@@ -122,16 +122,16 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
 
     private void RotateIfFull()
     {
+        // Sized and rotated without reading it: a damaged file is no reason to lose the events of this run.
         if (_size < 0)
         {
-            _size = _files.Exists(Path) ? Encoding.UTF8.GetByteCount(_files.ReadAllText(Path)) : 0;
+            _size = _files.SizeOf(Path);
         }
         if (_size < RotateAtBytes)
         {
             return;
         }
-        _files.WriteAllTextAtomic(RotatedPath, _files.ReadAllText(Path));
-        _files.Delete(Path);
+        _files.Rotate(Path, RotatedPath);
         _size = 0;
         Log.Info($"Analytics file rotated to '{RotatedPath}'.");
     }

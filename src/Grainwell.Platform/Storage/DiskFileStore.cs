@@ -108,4 +108,6 @@ public sealed class DiskFileStore : FileStore
     }
 
     protected override void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+
+    public override long SizeOf(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
 }

@@ -75,6 +75,19 @@ public abstract class FileStore
     /// <summary>Renames a file; fails rather than replace an existing destination.</summary>
     protected abstract void Move(string source, string destination);
 
+    /// <summary>The file's length in bytes, 0 when there is none; nothing is read or decoded.</summary>
+    public abstract long SizeOf(string path);
+
+    /// <summary>
+    /// Makes the file at <paramref name="path"/> the one older copy at <paramref name="olderPath"/>, replacing an
+    /// older copy there, by a rename: its bytes go over as they are, good or damaged.
+    /// </summary>
+    public void Rotate(string path, string olderPath)
+    {
+        Delete(olderPath);
+        Move(path, olderPath);
+    }
+
     /// <summary>The file's lines, split on any line break; a final line break does not add an empty line.</summary>
     public IReadOnlyList<string> ReadLines(string path)
     {

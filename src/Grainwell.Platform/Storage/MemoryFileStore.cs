@@ -43,6 +43,9 @@ public sealed class MemoryFileStore : FileStore
 
     public override bool Delete(string path) => _files.Remove(Normalize(path));
 
+    public override long SizeOf(string path) =>
+        _files.TryGetValue(Normalize(path), out var text) ? System.Text.Encoding.UTF8.GetByteCount(text) : 0;
+
     protected override void Move(string source, string destination)
     {
         var from = Normalize(source);

@@ -43,6 +43,36 @@ public class AnalyticsFileTests
         Assert.Equal(JsonLinesAnalyticsService.BufferLimit, files.ReadLines(Path).Count);
     }
 
+    [Theory]
+    [InlineData(37)]
+    [InlineData(400)]
+    public void ADamagedFileOnDiskTakesTheNewEventsAndIsRotatedByteForByteWhenFull(int damagedBytes)
+    {
+        using var sandbox = new StorageSandbox();
+        Directory.CreateDirectory(sandbox.Folder);
+        var path = sandbox.PathOf("analytics.jsonl");
+        // Not UTF-8: a stray 0xFF and a lone continuation byte.
+        var damaged = Enumerable.Range(0, damagedBytes).Select(i => (byte)(i % 2 == 0 ? 0xFF : 0x80)).ToArray();
+        File.WriteAllBytes(path, damaged);
+        var service = new JsonLinesAnalyticsService(new DiskFileStore(sandbox.Log, sandbox.Clock), path, new FixedClock(), rotateAtBytes: 250);
+
+        service.LogEvent("app_activate", []);
+        service.SendBufferImmediately();
+
+        var bytes = File.ReadAllBytes(path);
+        if (damagedBytes < 250)
+        {
+            Assert.Equal(damaged, bytes[..damagedBytes]);
+            Assert.Contains("\"event\":\"app_activate\"", System.Text.Encoding.UTF8.GetString(bytes[damagedBytes..]));
+        }
+        else
+        {
+            Assert.Equal(damaged, File.ReadAllBytes(service.RotatedPath));
+            Assert.Contains("\"event\":\"app_activate\"", File.ReadAllText(path));
+        }
+        Assert.DoesNotContain(sandbox.Logs.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void AFilePastItsLimitBecomesTheOlderCopyAndTheNextEventsStartANewOne()
     {
@@ -89,5 +119,6 @@ public class AnalyticsFileTests
         public override void AppendAllText(string path, string text) => throw new IOException("No space left on device.");
         public override bool Delete(string path) => false;
         protected override void Move(string source, string destination) => throw new IOException("No space left on device.");
+        public override long SizeOf(string path) => 0;
     }
 }
