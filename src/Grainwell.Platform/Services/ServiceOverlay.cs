@@ -56,6 +56,15 @@ public static class ServiceOverlay
         return button;
     }
 
+    /// <summary>The "Close" button of a card, pressed by Escape and by Enter alike.</summary>
+    public static UiButton CloseButton(SceneObject parent, Vec2 center, float width)
+    {
+        var close = Button(parent, "Close", "Close", center, new Vec2(width, 120f), Accent, Light, 52f);
+        close.IsCancel = true;
+        close.IsDefault = true;
+        return close;
+    }
+
     private static SceneObject Placed(SceneObject parent, string name, Vec2 center, Vec2 size)
     {
         var obj = parent.Scene.CreateObject(name, parent);
