@@ -1,6 +1,5 @@
 using Grainwell.Analytics;
 using Grainwell.Platform.Core;
-using Grainwell.Platform.Tweens;
 
 namespace Grainwell.Ads;
 
@@ -9,12 +8,11 @@ public sealed class RewardedAdsManager : Component
 {
     private AdMediationManager? _adMediationManager;
     private string _adUnitId = "";
-    private int _retryAttempt;
     private bool _isClicked;
     private bool _isWatched;
-    private Tween? _retryTween;
+    private readonly AdLoadRetry _retry = new();
 
-    public int RetryAttempt => _retryAttempt;
+    public int RetryAttempt => _retry.Attempt;
 
     public void InitializeRewardedAds(AdMediationManager adMediationManager, string adUnitId)
     {
@@ -43,7 +41,7 @@ public sealed class RewardedAdsManager : Component
 
     protected override void OnDestroyed()
     {
-        _retryTween?.Kill();
+        _retry.Cancel();
         if (_adMediationManager?._service is { } service)
         {
             var callbacks = service.Rewarded;
@@ -58,13 +56,9 @@ public sealed class RewardedAdsManager : Component
         }
     }
 
-    private void OnRewardedAdLoadedEvent(string adUnitId) => _retryAttempt = 0;
+    private void OnRewardedAdLoadedEvent(string adUnitId) => _retry.Loaded();
 
-    private void OnRewardedAdLoadFailedEvent(string adUnitId, string error)
-    {
-        _retryAttempt++;
-        _retryTween = Runtime.Tweens.DelayedCall(InterstitialAdsManager.RetryDelay(_retryAttempt), LoadRewardedAd);
-    }
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, string error) => _retry.Failed(Runtime.Tweens, LoadRewardedAd);
 
     private void OnRewardedAdDisplayedEvent(string adUnitId) =>
         AnalyticsManager.Instance?.VideoAdsStartedEvent(ADType.rewarded, Placement, ADResult.start);
