@@ -26,7 +26,6 @@ public sealed class RewardedAdsManager : Component
         callbacks.Clicked += OnRewardedAdClickedEvent;
         callbacks.Hidden += OnRewardedAdHiddenEvent;
         callbacks.ReceivedReward += OnRewardedAdReceivedRewardEvent;
-        callbacks.RevenuePaid += OnRewardedAdRevenuePaidEvent;
         LoadRewardedAd();
     }
 
@@ -52,7 +51,6 @@ public sealed class RewardedAdsManager : Component
             callbacks.Clicked -= OnRewardedAdClickedEvent;
             callbacks.Hidden -= OnRewardedAdHiddenEvent;
             callbacks.ReceivedReward -= OnRewardedAdReceivedRewardEvent;
-            callbacks.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
         }
     }
 
@@ -74,20 +72,15 @@ public sealed class RewardedAdsManager : Component
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId) => _isWatched = true;
 
-    private void OnRewardedAdRevenuePaidEvent(string adUnitId)
-    {
-    }
-
     private void OnRewardedAdHiddenEvent(string adUnitId)
     {
         var result = _isWatched ? (_isClicked ? ADResult.clicked : ADResult.watched) : ADResult.canceled;
         AnalyticsManager.Instance?.VideoAdsWatchEvent(ADType.rewarded, Placement, result);
-        var watched = _isWatched;
-        if (watched)
+        if (_isWatched)
         {
             _adMediationManager?.ResetInterstitialTimer();
         }
-        _adMediationManager?.RaiseReceivedReward(Placement, watched);
+        _adMediationManager?.RaiseReceivedReward(Placement, _isWatched);
         LoadRewardedAd();
     }
 
