@@ -39,9 +39,7 @@ public sealed class AdCard : Component
         var sponsor = ServiceOverlay.Button(root, "Sponsor", "Tap to visit the sponsor", SponsorCenter,
             new Vec2(860f, 760f), ServiceOverlay.Card, ServiceOverlay.Ink, 56f);
         var countdown = ServiceOverlay.Label(root, "Countdown", "", new Vec2(540f, 470f), new Vec2(1000f, 90f), 56f, ServiceOverlay.Light);
-        var close = ServiceOverlay.Button(root, "Close", "Close", CloseCenter, new Vec2(280f, 120f), ServiceOverlay.Accent, ServiceOverlay.Light, 52f);
-        close.IsCancel = true;
-        close.IsDefault = true;
+        var close = ServiceOverlay.CloseButton(root, CloseCenter, 280f);
         var card = root.AddComponent<AdCard>(c =>
         {
             c.Kind = kind;

@@ -24,9 +24,7 @@ public sealed class AdDebugPanel : Component
         ServiceOverlay.Label(root, "Title", "Advertisement service", new Vec2(540f, 1700f), new Vec2(900f, 90f), 60f, ServiceOverlay.Ink);
         var text = ServiceOverlay.Label(root, "Report", "", new Vec2(540f, 1010f), new Vec2(880f, 1180f), 36f, ServiceOverlay.Ink);
         text.RichTextEnabled = false;
-        var close = ServiceOverlay.Button(root, "Close", "Close", CloseCenter, new Vec2(320f, 120f), ServiceOverlay.Accent, ServiceOverlay.Light, 52f);
-        close.IsCancel = true;
-        close.IsDefault = true;
+        var close = ServiceOverlay.CloseButton(root, CloseCenter, 320f);
         var panel = root.AddComponent<AdDebugPanel>(p =>
         {
             p._report = report;

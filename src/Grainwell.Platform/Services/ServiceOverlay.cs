@@ -33,9 +33,7 @@ public static class ServiceOverlay
 
     public static UiImage Panel(SceneObject parent, string name, Vec2 center, Vec2 size, Color color, float radius = 40f)
     {
-        var obj = parent.Scene.CreateObject(name, parent);
-        obj.Rect.Place(Vec2.Zero, center, size);
-        var image = obj.AddComponent<UiImage>();
+        var image = Placed(parent, name, center, size).AddComponent<UiImage>();
         image.Color = color;
         image.CornerRadius = radius;
         image.RaycastTarget = true;
@@ -44,13 +42,7 @@ public static class ServiceOverlay
 
     public static UiLabel Label(SceneObject parent, string name, string text, Vec2 center, Vec2 size, float fontSize, Color color)
     {
-        var obj = parent.Scene.CreateObject(name, parent);
-        obj.Rect.Place(Vec2.Zero, center, size);
-        var label = obj.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        return label;
+        return AddText(Placed(parent, name, center, size), text, fontSize, color);
     }
 
     public static UiButton Button(SceneObject parent, string name, string text, Vec2 center, Vec2 size, Color color, Color textColor, float fontSize = 48f)
@@ -60,10 +52,32 @@ public static class ServiceOverlay
         button.TargetGraphic = image;
         var caption = parent.Scene.CreateObject("Text", image.Owner);
         caption.Rect.Stretch();
-        var label = caption.AddComponent<UiLabel>();
+        AddText(caption, text, fontSize, textColor);
+        return button;
+    }
+
+    /// <summary>The "Close" button of a card, pressed by Escape and by Enter alike.</summary>
+    public static UiButton CloseButton(SceneObject parent, Vec2 center, float width)
+    {
+        var close = Button(parent, "Close", "Close", center, new Vec2(width, 120f), Accent, Light, 52f);
+        close.IsCancel = true;
+        close.IsDefault = true;
+        return close;
+    }
+
+    private static SceneObject Placed(SceneObject parent, string name, Vec2 center, Vec2 size)
+    {
+        var obj = parent.Scene.CreateObject(name, parent);
+        obj.Rect.Place(Vec2.Zero, center, size);
+        return obj;
+    }
+
+    private static UiLabel AddText(SceneObject obj, string text, float fontSize, Color color)
+    {
+        var label = obj.AddComponent<UiLabel>();
         label.Text = text;
         label.FontSize = fontSize;
-        label.Color = textColor;
-        return button;
+        label.Color = color;
+        return label;
     }
 }

@@ -1,25 +1,18 @@
 using Grainwell.Analytics;
 using Grainwell.Platform.Core;
-using Grainwell.Platform.Tweens;
 
 namespace Grainwell.Ads;
 
 /// <summary>Keeps one interstitial loaded, retries failed loads with a doubling wait (2 s up to 64 s of game time) and reports each step.</summary>
 public sealed class InterstitialAdsManager : Component
 {
-    public const int MaxRetryExponent = 6;
-
     private AdMediationManager? _adMediationManager;
     private string _adUnitId = "";
-    private int _retryAttempt;
     private ADUserAction _aDUserAction;
-    private Tween? _retryTween;
+    private readonly AdLoadRetry _retry = new();
 
-    public int RetryAttempt => _retryAttempt;
+    public int RetryAttempt => _retry.Attempt;
     public ADUserAction UserAction => _aDUserAction;
-
-    /// <summary>Seconds of game time before the load after the given number of failures in a row.</summary>
-    public static float RetryDelay(int retryAttempt) => MathF.Pow(2f, Math.Min(MaxRetryExponent, retryAttempt));
 
     public void InitializeInterstitialAds(AdMediationManager adMediationManager, string adUnitId)
     {
@@ -42,7 +35,7 @@ public sealed class InterstitialAdsManager : Component
 
     protected override void OnDestroyed()
     {
-        _retryTween?.Kill();
+        _retry.Cancel();
         if (_adMediationManager?._service is { } service)
         {
             var callbacks = service.Interstitial;
@@ -55,13 +48,9 @@ public sealed class InterstitialAdsManager : Component
         }
     }
 
-    private void OnInterstitialLoadedEvent(string adUnitId) => _retryAttempt = 0;
+    private void OnInterstitialLoadedEvent(string adUnitId) => _retry.Loaded();
 
-    private void OnInterstitialLoadFailedEvent(string adUnitId, string error)
-    {
-        _retryAttempt++;
-        _retryTween = Runtime.Tweens.DelayedCall(RetryDelay(_retryAttempt), LoadInterstitial);
-    }
+    private void OnInterstitialLoadFailedEvent(string adUnitId, string error) => _retry.Failed(Runtime.Tweens, LoadInterstitial);
 
     private void OnInterstitialDisplayedEvent(string adUnitId) =>
         AnalyticsManager.Instance?.VideoAdsStartedEvent(ADType.interstetial, Placement, ADResult.start);

@@ -1,6 +1,5 @@
 using Grainwell.Analytics;
 using Grainwell.Platform.Core;
-using Grainwell.Platform.Tweens;
 
 namespace Grainwell.Ads;
 
@@ -9,12 +8,11 @@ public sealed class RewardedAdsManager : Component
 {
     private AdMediationManager? _adMediationManager;
     private string _adUnitId = "";
-    private int _retryAttempt;
     private bool _isClicked;
     private bool _isWatched;
-    private Tween? _retryTween;
+    private readonly AdLoadRetry _retry = new();
 
-    public int RetryAttempt => _retryAttempt;
+    public int RetryAttempt => _retry.Attempt;
 
     public void InitializeRewardedAds(AdMediationManager adMediationManager, string adUnitId)
     {
@@ -28,7 +26,6 @@ public sealed class RewardedAdsManager : Component
         callbacks.Clicked += OnRewardedAdClickedEvent;
         callbacks.Hidden += OnRewardedAdHiddenEvent;
         callbacks.ReceivedReward += OnRewardedAdReceivedRewardEvent;
-        callbacks.RevenuePaid += OnRewardedAdRevenuePaidEvent;
         LoadRewardedAd();
     }
 
@@ -43,7 +40,7 @@ public sealed class RewardedAdsManager : Component
 
     protected override void OnDestroyed()
     {
-        _retryTween?.Kill();
+        _retry.Cancel();
         if (_adMediationManager?._service is { } service)
         {
             var callbacks = service.Rewarded;
@@ -54,17 +51,12 @@ public sealed class RewardedAdsManager : Component
             callbacks.Clicked -= OnRewardedAdClickedEvent;
             callbacks.Hidden -= OnRewardedAdHiddenEvent;
             callbacks.ReceivedReward -= OnRewardedAdReceivedRewardEvent;
-            callbacks.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
         }
     }
 
-    private void OnRewardedAdLoadedEvent(string adUnitId) => _retryAttempt = 0;
+    private void OnRewardedAdLoadedEvent(string adUnitId) => _retry.Loaded();
 
-    private void OnRewardedAdLoadFailedEvent(string adUnitId, string error)
-    {
-        _retryAttempt++;
-        _retryTween = Runtime.Tweens.DelayedCall(InterstitialAdsManager.RetryDelay(_retryAttempt), LoadRewardedAd);
-    }
+    private void OnRewardedAdLoadFailedEvent(string adUnitId, string error) => _retry.Failed(Runtime.Tweens, LoadRewardedAd);
 
     private void OnRewardedAdDisplayedEvent(string adUnitId) =>
         AnalyticsManager.Instance?.VideoAdsStartedEvent(ADType.rewarded, Placement, ADResult.start);
@@ -80,20 +72,15 @@ public sealed class RewardedAdsManager : Component
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId) => _isWatched = true;
 
-    private void OnRewardedAdRevenuePaidEvent(string adUnitId)
-    {
-    }
-
     private void OnRewardedAdHiddenEvent(string adUnitId)
     {
         var result = _isWatched ? (_isClicked ? ADResult.clicked : ADResult.watched) : ADResult.canceled;
         AnalyticsManager.Instance?.VideoAdsWatchEvent(ADType.rewarded, Placement, result);
-        var watched = _isWatched;
-        if (watched)
+        if (_isWatched)
         {
             _adMediationManager?.ResetInterstitialTimer();
         }
-        _adMediationManager?.RaiseReceivedReward(Placement, watched);
+        _adMediationManager?.RaiseReceivedReward(Placement, _isWatched);
         LoadRewardedAd();
     }
 

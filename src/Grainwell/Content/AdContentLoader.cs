@@ -16,31 +16,16 @@ public static partial class AdContentLoader
     public static AdUnits Load(string path)
     {
         var file = Path.GetFileName(path);
-        if (!File.Exists(path))
+        using var document = ContentJson.Open(path);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            throw new ContentException(file, "the file does not exist");
+            throw new ContentException(file, "the identifiers must be a JSON object");
         }
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"not valid JSON: {e.Message}");
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new ContentException(file, "the identifiers must be a JSON object");
-            }
-            return new AdUnits(
-                Text(file, root, "ApplicationKey", ApplicationKeyForm(), "86 letters, digits or underscores"),
-                Text(file, root, "InterstitialAdUnitId", UnitIdForm(), "16 hexadecimal digits"),
-                Text(file, root, "RewardAdUnitId", UnitIdForm(), "16 hexadecimal digits"));
-        }
+        return new AdUnits(
+            Text(file, root, "ApplicationKey", ApplicationKeyForm(), "86 letters, digits or underscores"),
+            Text(file, root, "InterstitialAdUnitId", UnitIdForm(), "16 hexadecimal digits"),
+            Text(file, root, "RewardAdUnitId", UnitIdForm(), "16 hexadecimal digits"));
     }
 
     private static string Text(string file, JsonElement root, string name, Regex form, string expected)

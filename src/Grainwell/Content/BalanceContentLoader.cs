@@ -26,18 +26,10 @@ public static class BalanceContentLoader
     public static GameBalanceConfig Load(string path)
     {
         var file = Path.GetFileName(path);
-        if (!File.Exists(path))
-        {
-            throw new ContentException(file, "the file does not exist");
-        }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"not valid JSON: {e.Message}");
+            document = ContentJson.Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

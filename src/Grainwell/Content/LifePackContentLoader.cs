@@ -15,20 +15,8 @@ public static class LifePackContentLoader
 
     public static IReadOnlyList<LifePack> Load(string path)
     {
-        var file = Path.GetFileName(path);
-        if (!File.Exists(path))
-        {
-            throw new ContentException(file, "the file does not exist");
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            return Read(file, document.RootElement);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"not valid JSON: {e.Message}");
-        }
+        using var document = ContentJson.Open(path);
+        return Read(Path.GetFileName(path), document.RootElement);
     }
 
     private static List<LifePack> Read(string file, JsonElement root)

@@ -4,13 +4,12 @@ using Grainwell.Platform.Ui;
 namespace Grainwell.UI;
 
 /// <summary>The pause screen: continue, or go home at the cost of one life.</summary>
-public sealed class PauseScreen : CanvasScreen
+public sealed class PauseScreen : ResourcesBarScreen
 {
     public UiLabel? _pauseTextHolder;
     public UiButton? _continiueButton;
     public UiButton? _homeButton;
     private BankInteractor? _bankInteractor;
-    private ResourcesScreen? _resourcesScreen;
     private bool _isTaskLevel;
 
     public UiButton ContiniueButton => _continiueButton ?? throw new InvalidOperationException("The pause screen has no continue button.");
@@ -20,20 +19,8 @@ public sealed class PauseScreen : CanvasScreen
     public void Initialization(BankInteractor bankInteractor, ResourcesScreen resourcesScreen)
     {
         _bankInteractor = bankInteractor;
-        _resourcesScreen = resourcesScreen;
-    }
-
-    /// <summary>The bar shows while paused, so the life that going home costs is in view.</summary>
-    public override void ViewScreen()
-    {
-        base.ViewScreen();
-        _resourcesScreen?.ViewScreen();
-    }
-
-    public override void HideScreen()
-    {
-        _resourcesScreen?.HideScreen();
-        base.HideScreen();
+        // The bar shows while paused, so the life that going home costs is in view.
+        ShowResourcesBarWith(resourcesScreen);
     }
 
     public void PauseTextHandler(bool isTaskLevel)

@@ -5,7 +5,7 @@ using Grainwell.Platform.Ui;
 namespace Grainwell.UI;
 
 /// <summary>The menu: level and mini-task texts, the best score, and the mode buttons.</summary>
-public sealed class StartScreen : CanvasScreen
+public sealed class StartScreen : ResourcesBarScreen
 {
     public UiLabel? _levelNumberText;
     public UiLabel? _miniTaskNumberText;
@@ -13,7 +13,6 @@ public sealed class StartScreen : CanvasScreen
     public UiButton? _taskGameButton;
     public UiButton? _endlessGameButton;
     public EndlessLevelButton? _puzzleGameButton;
-    private ResourcesScreen? _resourcesScreen;
     public Color _puzzleOpenColor = Color.White;
     public Color _puzzleLockedColor = Color.White;
 
@@ -22,20 +21,8 @@ public sealed class StartScreen : CanvasScreen
     public EndlessLevelButton PuzzleGameButton => _puzzleGameButton ?? throw new InvalidOperationException("The start screen has no puzzle button.");
     public string LevelNumberText => _levelNumberText?.Text ?? "";
 
-    public void Initialization(ResourcesScreen resourcesScreen) => _resourcesScreen = resourcesScreen;
-
     /// <summary>The bar comes with the menu each time, since leaving the menu hides it.</summary>
-    public override void ViewScreen()
-    {
-        base.ViewScreen();
-        _resourcesScreen?.ViewScreen();
-    }
-
-    public override void HideScreen()
-    {
-        _resourcesScreen?.HideScreen();
-        base.HideScreen();
-    }
+    public void Initialization(ResourcesScreen resourcesScreen) => ShowResourcesBarWith(resourcesScreen);
 
     /// <summary>
     /// The level text is the puzzle button's caption, so the button carries the number of the next puzzle level;
