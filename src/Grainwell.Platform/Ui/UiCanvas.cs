@@ -77,6 +77,8 @@ public sealed class UiCanvas : Component
             rect.SizeDelta = new Vec2(DefaultReferenceWidth, DefaultReferenceHeight);
         }
         PinToOrigin(rect);
+        // Pinning undoes the place of a canvas made while its root was building or hidden; it is drawn this frame.
+        Place(Owner.Scene.Runtime.Ui.ReferenceSize);
     }
 
     private static void PinToOrigin(RectTransform rect)

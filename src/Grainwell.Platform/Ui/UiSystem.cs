@@ -101,7 +101,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Root canvases that follow the shape take its reference size; the others keep their portrait layout,
-    /// scaled into the middle of a landscape canvas.
+    /// scaled into the middle of a landscape canvas. A canvas opened during the frame (a service's card) is
+    /// placed as it is made and again as it comes alive, so it needs no second pass before drawing.
     /// </summary>
     private void PlaceCanvases()
     {
@@ -172,8 +173,6 @@ public sealed class UiSystem
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
-        // A canvas opened during the frame (a service's card) is placed before it is first drawn.
-        PlaceCanvases();
         foreach (var canvas in SortedCanvases())
         {
             Draw(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, list, Navigation.Focused);

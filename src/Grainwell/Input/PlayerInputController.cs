@@ -36,10 +36,7 @@ public sealed class PlayerInputController : Component
     public const float ReferenceWellWidth = 770f;
 
     private float _fastMulti;
-    private InputActionSet? _virtualJoystickAsset;
-    private InputAction? _positionAction;
-    private InputAction? _pressAction;
-    private InputAction? _tapAction;
+    private FingerActions? _finger;
     private Vec2 _startPosition;
     private Vec2 _currentPosition;
     private Vec2 _direction;
@@ -68,8 +65,8 @@ public sealed class PlayerInputController : Component
     public Vec2 GetPosition => _currentPosition;
     public Vec2 GetDirection => _direction;
     public float RangeOffsetPixel => _rangeInchOffset * Runtime.Input.ScreenDpi;
-    public Vec2 ReadCurrentPosition => _positionAction?.ReadVec2() ?? Vec2.Zero;
-    public bool IsPress => _pressAction?.Phase == InputPhase.Performed;
+    public Vec2 ReadCurrentPosition => _finger?.Position.ReadVec2() ?? Vec2.Zero;
+    public bool IsPress => _finger?.Press.Phase == InputPhase.Performed;
     public float OffsetFromStartX => _offsetFromStartX;
     public float ProcentOffset => _procentOffset;
 
@@ -85,31 +82,14 @@ public sealed class PlayerInputController : Component
     public void Initialization()
     {
         FollowCanvas();
-        _virtualJoystickAsset = Runtime.Input.Actions;
-        _virtualJoystickAsset.Enable();
-        var map = _virtualJoystickAsset.FindActionMap(InputActionSet.PlayerMap);
-        _positionAction = map.FindAction(InputActionSet.PositionAction);
-        _pressAction = map.FindAction(InputActionSet.PressAction);
-        _tapAction = map.FindAction(InputActionSet.ClickAction);
-        _positionAction.Performed += OnPosition;
-        _pressAction.Started += OnPressStarted;
-        _pressAction.Canceled += OnPressCanceled;
-        _tapAction.Performed += _tapAction_performed;
+        _finger = FingerActions.Bind(Runtime.Input.Actions, OnPosition, OnPressStarted, OnPressCanceled, _tapAction_performed);
         OnTap += onJoystickTapCallback;
         OnSwipeDown += onSwipeDownCallback;
     }
 
     public void Destroy()
     {
-        if (_positionAction is null || _pressAction is null || _tapAction is null)
-        {
-            return;
-        }
-        _positionAction.Performed -= OnPosition;
-        _pressAction.Started -= OnPressStarted;
-        _pressAction.Canceled -= OnPressCanceled;
-        _tapAction.Performed -= _tapAction_performed;
-        _virtualJoystickAsset?.Disable();
+        _finger?.Unbind();
     }
 
     public void FixedTick()

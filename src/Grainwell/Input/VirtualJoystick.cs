@@ -25,10 +25,7 @@ public sealed class VirtualJoystick : Singleton<VirtualJoystick>
     [ThreadStatic] private static VirtualJoystickOffset? _onJoystickOffset;
 
     public bool _isMobile = true;
-    private InputActionSet? _virtualJoystickAsset;
-    private InputAction? _positionAction;
-    private InputAction? _pressAction;
-    private InputAction? _tapAction;
+    private FingerActions? _finger;
     public float _rangeInchOffset = 0.4f;
     public float _sensitive = 1f;
     private Vec2 _startPosition;
@@ -57,7 +54,7 @@ public sealed class VirtualJoystick : Singleton<VirtualJoystick>
     public static Vec2 GetPosition => Instance._currentPosition;
     public static Vec2 GetDirection => Instance._direction;
     public float ProcentOffset => _procentOffset;
-    public bool IsPress => _pressAction?.Phase == InputPhase.Performed;
+    public bool IsPress => _finger?.Press.Phase == InputPhase.Performed;
 
     public void SetPlayerInput(PlayerInputController playerInput) => _playerInput = playerInput;
 
@@ -67,16 +64,7 @@ public sealed class VirtualJoystick : Singleton<VirtualJoystick>
 
     protected override void InitializationSingleton()
     {
-        _virtualJoystickAsset = Runtime.Input.Actions;
-        _virtualJoystickAsset.Enable();
-        var map = _virtualJoystickAsset.FindActionMap(InputActionSet.PlayerMap);
-        _positionAction = map.FindAction(InputActionSet.PositionAction);
-        _pressAction = map.FindAction(InputActionSet.PressAction);
-        _tapAction = map.FindAction(InputActionSet.ClickAction);
-        _positionAction.Performed += OnPosition;
-        _pressAction.Started += OnPressStarted;
-        _pressAction.Canceled += OnPressCanceled;
-        _tapAction.Performed += OnTapPerformed;
+        _finger = FingerActions.Bind(Runtime.Input.Actions, OnPosition, OnPressStarted, OnPressCanceled, OnTapPerformed);
         OnJoystickStarted += onJoystickStartedCallback;
         OnJoystickOffset += onJoystickOffsetCallback;
         OnTap += onJoystickTapCallback;
@@ -84,18 +72,14 @@ public sealed class VirtualJoystick : Singleton<VirtualJoystick>
 
     protected override void DestroySingleton()
     {
-        if (_positionAction is null || _pressAction is null || _tapAction is null)
+        if (_finger is null)
         {
             return;
         }
-        _positionAction.Performed -= OnPosition;
-        _pressAction.Started -= OnPressStarted;
-        _pressAction.Canceled -= OnPressCanceled;
-        _tapAction.Performed -= OnTapPerformed;
         OnJoystickStarted -= onJoystickStartedCallback;
         OnJoystickOffset -= onJoystickOffsetCallback;
         OnTap -= onJoystickTapCallback;
-        _virtualJoystickAsset?.Disable();
+        _finger.Unbind();
     }
 
     /// <summary>The finger's offset from the start as (unit direction, deflection 0..1), from a pixel offset.</summary>
@@ -120,7 +104,7 @@ public sealed class VirtualJoystick : Singleton<VirtualJoystick>
     private void OnPressStarted(InputAction action)
     {
         _startPosition = action.Map.FindAction(InputActionSet.PositionAction).ReadVec2();
-        _onJoystickStarted?.Invoke(_positionAction!.ReadVec2());
+        _onJoystickStarted?.Invoke(_finger!.Position.ReadVec2());
     }
 
     private void OnPosition(InputAction action)
