@@ -68,4 +68,20 @@ public class CanvasShapeTests
         Assert.Equal(new Vec2((referenceWidth - 1080f * scale) / 2f, 0f), portrait.LocalToCanvas.Apply(Vec2.Zero));
         Assert.Equal(scale, portrait.LocalToCanvas.ScaleX, 1e-5f);
     }
+
+    [Fact]
+    public void APortraitCanvasLoadedInAWideWindowIsPlacedInTheMiddleBeforeItsFirstDraw()
+    {
+        var scene = new UiScene(1920, 1080);
+        scene.Host.Frames(1);
+        scene.Host.Load(s => UiCanvas.CreateRoot(s, "Portrait"));
+
+        // Drawn at once, with no frame between the load and the draw.
+        scene.Ui.BuildDrawList(new DrawList());
+
+        var portrait = scene.Scene.Roots.Single(r => r.Name == "Portrait").Rect;
+        var scale = 1080f / 1920f;
+        Assert.Equal(new Vec2((1920f - 1080f * scale) / 2f, 0f), portrait.LocalToCanvas.Apply(Vec2.Zero));
+        Assert.Equal(scale, portrait.LocalToCanvas.ScaleX, 1e-5f);
+    }
 }
