@@ -58,8 +58,6 @@ public abstract class PlayState : IState
     /// <summary>The table this mode plays by.</summary>
     protected abstract GameBalanceConfig BalanceConfig(GameData gameData);
 
-    public bool IsOutOfSpace => _isOutOfSpace;
-
     public void OnEnter()
     {
         if (_isDebug)
