@@ -58,8 +58,6 @@ public abstract class PlayState : IState
     /// <summary>The table this mode plays by.</summary>
     protected abstract GameBalanceConfig BalanceConfig(GameData gameData);
 
-    public bool IsOutOfSpace => _isOutOfSpace;
-
     public void OnEnter()
     {
         if (_isDebug)
@@ -118,16 +116,8 @@ public abstract class PlayState : IState
     private void Setup()
     {
         var ads = AdMediationManager.Instance;
-        if (ads is { IsServiceInitialized: true })
-        {
-            ads.ShowInterstitialAd(ADPlacement.START_ENDLESS);
-            ads.ResetInterstitialTimer();
-            ads.LoadInter();
-        }
+        PlayRound.Begin(ads, ADPlacement.START_ENDLESS, _playtimer, _balanceManager, BalanceConfig(_dataManager.GameData));
         _isOutOfSpace = false;
-        _playtimer.ResetTime();
-        _balanceManager.CurrentHeapsCleared = 0;
-        _balanceManager.Init(BalanceConfig(_dataManager.GameData));
         _scoreCounter.Setup();
         _uIController.PauseScreen.PauseTextHandler(false);
         _uIController.EndlessGameScreen.ViewScreen();
@@ -170,11 +160,7 @@ public abstract class PlayState : IState
     private void Unsubscribe()
     {
         _uIController.EndlessGameScreen.HideScreen();
-        _uIController.GeneralScreen.HideScreen();
-        _gridController.Setup();
-        _uIController.MiniTaskScreen.HideScreen();
-        _uIController.ShapeScreen.HideScreen();
-        _uIController.RendererGridCanvas.HideScreen();
+        PlayRound.HidePlayScreens(_uIController, _gridController);
         _uIController.debugger?.EnableDebugLine(false);
         _shapeController.ShapeSpitted -= SpawnShape;
         _shapeController.ShapeSpitted -= UpdateDebuggerEmpty;

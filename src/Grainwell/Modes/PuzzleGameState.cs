@@ -105,21 +105,12 @@ public sealed class PuzzleGameState : IState
 
     private void Setup()
     {
-        var ads = AdMediationManager.Instance;
-        if (ads is { IsServiceInitialized: true })
-        {
-            ads.ShowInterstitialAd(ADPlacement.START_PUZZLE);
-            ads.ResetInterstitialTimer();
-            ads.LoadInter();
-        }
         var level = _session.Level;
+        PlayRound.Begin(AdMediationManager.Instance, ADPlacement.START_PUZZLE, _playtimer, _balanceManager, Balance(level));
         _run = new PuzzleRun(level);
         _goalMet = false;
         _finished = false;
         _session.LastOutcome = PuzzleOutcome.None;
-        _playtimer.ResetTime();
-        _balanceManager.CurrentHeapsCleared = 0;
-        _balanceManager.Init(Balance(level));
         _uIController.PauseScreen.PauseTextHandler(true);
         _uIController.GeneralScreen.ViewScreen();
 
@@ -155,11 +146,7 @@ public sealed class PuzzleGameState : IState
 
     private void Unsubscribe()
     {
-        _uIController.GeneralScreen.HideScreen();
-        _gridController.Setup();
-        _uIController.MiniTaskScreen.HideScreen();
-        _uIController.ShapeScreen.HideScreen();
-        _uIController.RendererGridCanvas.HideScreen();
+        PlayRound.HidePlayScreens(_uIController, _gridController);
         _shapeController.ShapeSpawned -= OnShapeSpawned;
         _shapeController.ShapeSpitted -= OnShapeSpitted;
         _shapeController.ShapeStucked -= OnShapeStucked;
