@@ -15,6 +15,7 @@ public static class Program
 {
     private const string QuickOption = "--quick";
     private const string InterleavedOption = "--interleaved";
+    private const string RepeatOption = "--repeat-step";
 
     public static int Main(string[] args)
     {
@@ -22,6 +23,10 @@ public static class Program
         {
             InterleavedPlayStep.Run();
             return 0;
+        }
+        if (Array.IndexOf(args, RepeatOption) is var repeat and >= 0)
+        {
+            return RepeatSteps(args.Skip(repeat + 1).ToArray());
         }
         var quick = args.Contains(QuickOption);
         var switcherArgs = args.Where(a => a != QuickOption).ToList();
@@ -48,4 +53,29 @@ public static class Program
             .WithIterationCount(8)
             .WithIterationTime(TimeInterval.FromMilliseconds(15))
             .WithId("Quick"));
+
+    /// <summary>
+    /// "--repeat-step WxH seconds": the interleaved suite's play step, board after board, for that long and
+    /// nothing else, for a sampling profiler to look at (for instance perf with DOTNET_PerfMapEnabled=1).
+    /// </summary>
+    private static int RepeatSteps(string[] rest)
+    {
+        var size = rest.Length > 0 && rest[0].Split('x') is [var w, var h] ? new WellSize(int.Parse(w), int.Parse(h)) : new WellSize(90, 180);
+        var seconds = rest.Length > 1 ? double.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        var game = new PlayStepBenchmarks { Size = size };
+        game.SetUpGame();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var steps = 0L;
+        var stepTime = TimeSpan.Zero;
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            game.LoadGame();
+            var before = watch.Elapsed;
+            game.WholePlayStep();
+            stepTime += watch.Elapsed - before;
+            steps++;
+        }
+        Console.WriteLine($"{steps} steps on {size} wells, {stepTime.TotalMicroseconds / steps:F1} us a step on average");
+        return 0;
+    }
 }
