@@ -60,6 +60,12 @@ for project in tests/Grainwell.Tests tests/Grainwell.Desktop.Tests; do
     --results-directory "$results" || status=1
   [[ -f $results/$name.trx ]] || { echo "$name wrote no results" >&2; status=1; }
 done
+# The engine's vector paths each have a plain twin for machines without those instructions. This run holds
+# the twins to the same equivalence tests and replays, with every vector instruction switched off.
+DOTNET_EnableHWIntrinsic=0 dotnet test tests/Grainwell.Tests -c "$configuration" --no-build \
+  --filter "FullyQualifiedName~Game.Render|FullyQualifiedName~Game.Grid|FullyQualifiedName~Game.Heaps|FullyQualifiedName~Replays" \
+  --logger "trx;LogFileName=Grainwell.Tests.NoVectors.trx" --results-directory "$results" || status=1
+[[ -f $results/Grainwell.Tests.NoVectors.trx ]] || { echo "the run without vector instructions wrote no results" >&2; status=1; }
 
 counter() {
   local total=0 file value

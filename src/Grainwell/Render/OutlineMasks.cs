@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Grainwell.Grid;
 
 namespace Grainwell.Render;
@@ -74,9 +75,12 @@ internal readonly struct OutlineMasks
             | (r4 & r5 & r6) | (r5 & r6 & r7) | (r6 & r7 & r0) | (r7 & r0 & r1);
     }
 
-    /// <summary>Whether the masks can be taken for the 32 cells from <paramref name="start"/> in a well of <paramref name="cellCount"/> cells.</summary>
+    /// <summary>
+    /// Whether the masks can be taken for the 32 cells from <paramref name="start"/> in a well of
+    /// <paramref name="cellCount"/> cells. Without these vector instructions every cell goes the plain way.
+    /// </summary>
     public static bool Available(int start, int h, int cellCount) =>
-        Vector256.IsHardwareAccelerated && start - h - 1 >= 0 && start + h + 1 + Cells <= cellCount;
+        Avx2.IsSupported && start - h - 1 >= 0 && start + h + 1 + Cells <= cellCount;
 
     /// <summary>Every mask of the 32 cells from <paramref name="start"/>, for either pass.</summary>
     public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
@@ -118,6 +122,33 @@ internal readonly struct OutlineMasks
             now |= (~below & 1u) << k;
         }
         return now;
+    }
+
+    /// <summary>
+    /// In the flags of the 32 cells from <paramref name="start"/>: toggles the outline and sets the push flag of
+    /// the cells in <paramref name="flips"/>, and clears <paramref name="clear"/> in all 32, in one read and
+    /// one write. A loop over the flipped cells would guess wrong about its own length nearly every chunk.
+    /// </summary>
+    public static void Flip(byte[] flags, int start, uint flips, byte clear)
+    {
+        ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
+        var cells = Spread(flips);
+        var now = Vector256.LoadUnsafe(ref first, (nuint)start);
+        now = ((now ^ (cells & Vector256.Create(CellBoard.Darker))) | (cells & Vector256.Create(CellBoard.Recalc))) & Vector256.Create((byte)~clear);
+        now.StoreUnsafe(ref first, (nuint)start);
+    }
+
+    /// <summary>Byte k is all ones where bit k of <paramref name="bits"/> is set, else zero.</summary>
+    internal static Vector256<byte> Spread(uint bits)
+    {
+        // Each 128-bit half holds the mask's four bytes over and over; byte k takes mask byte k / 8 from its
+        // own half, then keeps only its own bit of it.
+        var word = Vector256.Create(bits).AsByte();
+        var picked = Avx2.Shuffle(word, Vector256.Create(
+            (byte)0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 2, 2, 3, 3, 3, 3, 3, 3, 3, 3));
+        var own = Vector256.Create(
+            (byte)1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128);
+        return Vector256.Equals(picked & own, own);
     }
 
     private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>

@@ -235,9 +235,8 @@ internal sealed class OutlinePasses
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
         now = masks.ClosedEdges(flags, start, height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
-        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent);
         // Every changed flag of the chunk goes at once; the top row's, if set, goes again below.
-        FlagScan.Clear(flags, start, OutlineMasks.Cells, CellBoard.Changed);
+        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent, CellBoard.Changed);
         if (top != 0)
         {
             PassACell(board, x, height - 1);
@@ -272,7 +271,7 @@ internal sealed class OutlinePasses
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & backed & masks.OpenEdge);
         now = masks.ClosedEdges(flags, start, height, work & backed & ~masks.OpenEdge, before, now);
-        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnFlagged);
+        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnFlagged, 0);
         if (top != 0)
         {
             var index = x * height + height - 1;
@@ -280,20 +279,17 @@ internal sealed class OutlinePasses
         }
     }
 
-    /// <summary>Flips the outline of the chunk's cells in <paramref name="flips"/>; each flip is pushed and marks the column as <see cref="SetDarker"/> does.</summary>
-    private static void WriteOutlines(CellBoard board, int x, int start, uint flips, byte columnMarks)
+    /// <summary>
+    /// Flips the outline of the chunk's cells in <paramref name="flips"/> and clears <paramref name="clear"/> in
+    /// all of its flags; each flip is pushed and marks the column as <see cref="SetDarker"/> does.
+    /// </summary>
+    private static void WriteOutlines(CellBoard board, int x, int start, uint flips, byte columnMarks, byte clear)
     {
-        if (flips == 0)
+        OutlineMasks.Flip(board.Flags, start, flips, clear);
+        if (flips != 0)
         {
-            return;
+            board.ColumnMarks[x] |= columnMarks;
         }
-        var flags = board.Flags;
-        for (; flips != 0; flips &= flips - 1)
-        {
-            var index = start + BitOperations.TrailingZeroCount(flips);
-            flags[index] = (byte)((flags[index] ^ CellBoard.Darker) | CellBoard.Recalc);
-        }
-        board.ColumnMarks[x] |= columnMarks;
     }
 
     /// <summary><see cref="_needMakeDarker"/> for a cell all of whose neighbours lie inside the well.</summary>
