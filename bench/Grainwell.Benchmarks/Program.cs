@@ -65,17 +65,19 @@ public static class Program
         var game = new PlayStepBenchmarks { Size = size };
         game.SetUpGame();
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var steps = 0L;
-        var stepTime = TimeSpan.Zero;
+        var times = new List<double>();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
             game.LoadGame();
             var before = watch.Elapsed;
             game.WholePlayStep();
-            stepTime += watch.Elapsed - before;
-            steps++;
+            times.Add((watch.Elapsed - before).TotalMicroseconds);
         }
-        Console.WriteLine($"{steps} steps on {size} wells, {stepTime.TotalMicroseconds / steps:F1} us a step on average");
+        times.Sort();
+        // The lower tenth is what the step costs when nothing else on the machine gets in its way.
+        Console.WriteLine(
+            $"{times.Count} steps on {size} wells: median {times[times.Count / 2]:F1} us, " +
+            $"10th percentile {times[times.Count / 10]:F1} us, mean {times.Average():F1} us");
         return 0;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -34,25 +35,43 @@ internal readonly struct OutlineMasks
     /// <summary>Pass B: three same-class solid neighbours in a row somewhere around the ring of eight.</summary>
     public readonly uint RingOfThree;
 
-    private OutlineMasks(byte[] states, byte[] classes, byte[] flags, int start, int h)
+    /// <summary>The column is the well's first, or its last: its masks were taken with no neighbour on that side.</summary>
+    public readonly bool WallLeft;
+    public readonly bool WallRight;
+
+    private OutlineMasks(byte[] states, byte[] classes, byte[] flags, int start, int h, bool wallLeft, bool wallRight)
     {
         ref var s = ref MemoryMarshal.GetArrayDataReference(states);
         ref var c = ref MemoryMarshal.GetArrayDataReference(classes);
         var own = Vector256.LoadUnsafe(ref c, (nuint)start);
         Solid = SolidAt(ref s, start);
 
-        // Rows count from the bottom and a column is stored bottom row first: above is +1, below is -1.
-        var left = SolidAt(ref s, start - h);
-        var right = SolidAt(ref s, start + h);
+        // Rows count from the bottom and a column is stored bottom row first: above is +1, below is -1. Beyond
+        // a wall lies no cell: it is neither open, nor of the same class, nor of another, so it counts as
+        // solid for the open-side test and as nothing for the others, as the plain rule leaves it out.
         var above = SolidAt(ref s, start + 1);
         var below = SolidAt(ref s, start - 1);
-        var sameLeft = Same(ref s, ref c, own, start - h);
-        var sameRight = Same(ref s, ref c, own, start + h);
         var sameAbove = Same(ref s, ref c, own, start + 1);
         var sameBelow = Same(ref s, ref c, own, start - 1);
+        uint left = ~0u, sameLeft = 0, upperLeft = 0, lowerLeft = 0;
+        if (!wallLeft)
+        {
+            left = SolidAt(ref s, start - h);
+            sameLeft = Same(ref s, ref c, own, start - h);
+            upperLeft = Same(ref s, ref c, own, start - h + 1);
+            lowerLeft = Same(ref s, ref c, own, start - h - 1);
+        }
+        uint right = ~0u, sameRight = 0, upperRight = 0, lowerRight = 0;
+        if (!wallRight)
+        {
+            right = SolidAt(ref s, start + h);
+            sameRight = Same(ref s, ref c, own, start + h);
+            upperRight = Same(ref s, ref c, own, start + h + 1);
+            lowerRight = Same(ref s, ref c, own, start + h - 1);
+        }
         OpenEdge = ~(left & right & above & below);
-        OtherLeft = left & ~sameLeft;
-        OtherRight = right & ~sameRight;
+        OtherLeft = wallLeft ? 0u : left & ~sameLeft;
+        OtherRight = wallRight ? 0u : right & ~sameRight;
         OtherAbove = above & ~sameAbove;
         OtherBelow = below & ~sameBelow;
 
@@ -63,28 +82,33 @@ internal readonly struct OutlineMasks
         GrainWithSame = sand & ~blinking & (sameLeft | sameRight | sameAbove | sameBelow);
 
         // The ring in its walking order: upper left, up, upper right, right, lower right, down, lower left, left.
-        var r0 = Same(ref s, ref c, own, start - h + 1);
+        var r0 = upperLeft;
         var r1 = sameAbove;
-        var r2 = Same(ref s, ref c, own, start + h + 1);
+        var r2 = upperRight;
         var r3 = sameRight;
-        var r4 = Same(ref s, ref c, own, start + h - 1);
+        var r4 = lowerRight;
         var r5 = sameBelow;
-        var r6 = Same(ref s, ref c, own, start - h - 1);
+        var r6 = lowerLeft;
         var r7 = sameLeft;
         RingOfThree = (r0 & r1 & r2) | (r1 & r2 & r3) | (r2 & r3 & r4) | (r3 & r4 & r5)
             | (r4 & r5 & r6) | (r5 & r6 & r7) | (r6 & r7 & r0) | (r7 & r0 & r1);
+        WallLeft = wallLeft;
+        WallRight = wallRight;
     }
 
     /// <summary>
-    /// Whether the masks can be taken for the 32 cells from <paramref name="start"/> in a well of
-    /// <paramref name="cellCount"/> cells. Without these vector instructions every cell goes the plain way.
+    /// Whether masks serve a well <paramref name="height"/> cells tall. They are taken for 32 cells of a
+    /// column, none in its bottom or top row, so every cell they read lies in the column or beside it.
+    /// Without these vector instructions, or in a well too low, every cell goes the plain way.
     /// </summary>
-    public static bool Available(int start, int h, int cellCount) =>
-        Avx2.IsSupported && start - h - 1 >= 0 && start + h + 1 + Cells <= cellCount;
+    public static bool Serve(int height) => Avx2.IsSupported && height >= Cells + 2;
 
-    /// <summary>Every mask of the 32 cells from <paramref name="start"/>, for either pass.</summary>
-    public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h) =>
-        new(states, classes, flags, start, h);
+    /// <summary>
+    /// Every mask of the 32 cells from <paramref name="start"/>, in column x of a well <paramref name="width"/>
+    /// columns wide, for either pass. None of the 32 may be in the column's bottom or top row.
+    /// </summary>
+    public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h, int x, int width) =>
+        new(states, classes, flags, start, h, x == 0, x == width - 1);
 
     /// <summary>The solid cells among the 32 from <paramref name="start"/>.</summary>
     public static uint SolidCells(byte[] states, int start) => SolidAt(ref MemoryMarshal.GetArrayDataReference(states), start);
@@ -109,8 +133,8 @@ internal readonly struct OutlineMasks
     /// </summary>
     public uint ClosedEdges(byte[] flags, int start, int h, uint closed, uint before, uint now)
     {
-        var left = DarkerAt(flags, start - h);
-        var right = DarkerAt(flags, start + h);
+        var left = WallLeft ? 0u : DarkerAt(flags, start - h);
+        var right = WallRight ? 0u : DarkerAt(flags, start + h);
         // The cell above the chunk's top one has not been walked yet.
         var above = (before >> 1) | ((uint)((flags[start + Cells] & CellBoard.Darker) >> 1) << (Cells - 1));
         var settled = closed & ((OtherLeft & ~left) | (OtherRight & ~right) | (OtherAbove & ~above));
@@ -124,21 +148,29 @@ internal readonly struct OutlineMasks
         return now;
     }
 
+    /// <summary>Keeps every flag but the changed one, in each of a chunk's 32 cells.</summary>
+    public static Vector256<byte> ClearChanged => Vector256.Create(unchecked((byte)~CellBoard.Changed));
+
+    /// <summary><see cref="ClearChanged"/> but for the last of the 32 cells, which keeps all its flags.</summary>
+    public static Vector256<byte> ClearChangedButLast => ClearChanged.WithElement(Cells - 1, byte.MaxValue);
+
     /// <summary>
     /// In the flags of the 32 cells from <paramref name="start"/>: toggles the outline and sets the push flag of
-    /// the cells in <paramref name="flips"/>, and clears <paramref name="clear"/> in all 32, in one read and
-    /// one write. A loop over the flipped cells would guess wrong about its own length nearly every chunk.
+    /// the cells in <paramref name="flips"/>, and keeps of every cell's flags only those in
+    /// <paramref name="keep"/>, in one read and one write. A loop over the flipped cells would guess wrong
+    /// about its own length nearly every chunk.
     /// </summary>
-    public static void Flip(byte[] flags, int start, uint flips, byte clear)
+    public static void Flip(byte[] flags, int start, uint flips, Vector256<byte> keep)
     {
         ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
         var cells = Spread(flips);
         var now = Vector256.LoadUnsafe(ref first, (nuint)start);
-        now = ((now ^ (cells & Vector256.Create(CellBoard.Darker))) | (cells & Vector256.Create(CellBoard.Recalc))) & Vector256.Create((byte)~clear);
+        now = ((now ^ (cells & Vector256.Create(CellBoard.Darker))) | (cells & Vector256.Create(CellBoard.Recalc))) & keep;
         now.StoreUnsafe(ref first, (nuint)start);
     }
 
     /// <summary>Byte k is all ones where bit k of <paramref name="bits"/> is set, else zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Vector256<byte> Spread(uint bits)
     {
         // Each 128-bit half holds the mask's four bytes over and over; byte k takes mask byte k / 8 from its

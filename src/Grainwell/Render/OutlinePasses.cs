@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Grainwell.Grid;
 using Grainwell.Platform.Primitives;
 
@@ -26,6 +27,9 @@ internal sealed class OutlinePasses
 
     private readonly CellBoard _board;
 
+    // Whether masks serve this well: with them every cell but those of the bottom and top rows is decided 32 at a time.
+    private readonly bool _masked;
+
     // The masks pass A took for the chunks of the last two columns, by chunk, for pass B to use again one
     // column later: the passes change outline flags only, and masks read states and classes. Slot x & 1
     // holds column x's.
@@ -46,6 +50,7 @@ internal sealed class OutlinePasses
         _board = board;
         Width = board.Width;
         Height = board.Height;
+        _masked = OutlineMasks.Serve(Height);
         var chunks = (Height + FlagScan.ChunkSize - 1) / FlagScan.ChunkSize;
         for (var slot = 0; slot < 2; slot++)
         {
@@ -124,37 +129,65 @@ internal sealed class OutlinePasses
 
     /// <summary>
     /// Pass A over column x. A cell's turn changes no other cell's changed flag, so each chunk's flags are
-    /// read at once. Cells away from the walls, nearly all of them, are decided in line.
+    /// read at once. Where masks serve, the bottom and top rows go cell by cell, first and last as the walk
+    /// takes them, and every other cell 32 at a time.
     /// </summary>
     private void PassAColumn(CellBoard board, int x)
+    {
+        var height = Height;
+        var column = board.Flags.AsSpan(x * height, height);
+        for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
+        {
+            var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed);
+            if (bits == 0)
+            {
+                continue;
+            }
+            if (!_masked)
+            {
+                PassACells(board, x, chunk, bits);
+                continue;
+            }
+            var topRow = TopRowBit(chunk);
+            if (chunk == 0 && (bits & 1u) != 0)
+            {
+                PassACell(board, x, 0);
+            }
+            var rest = bits & ~topRow & (chunk == 0 ? ~1u : ~0u);
+            if (rest != 0)
+            {
+                var window = MaskWindow(chunk);
+                // The window of the bottom chunk reaches one row into the next chunk, whose changed flags wait.
+                var keep = window > chunk ? OutlineMasks.ClearChangedButLast : OutlineMasks.ClearChanged;
+                PassAChunk(board, x, window, InWindow(rest, chunk, window), chunk / FlagScan.ChunkSize, keep);
+            }
+            if ((bits & topRow) != 0)
+            {
+                PassACell(board, x, height - 1);
+            }
+        }
+    }
+
+    /// <summary>Pass A cell by cell over the cells of <paramref name="bits"/> in the chunk from <paramref name="chunk"/>.</summary>
+    private void PassACells(CellBoard board, int x, int chunk, uint bits)
     {
         var height = Height;
         var states = board.States;
         var classes = board.Classes;
         var flags = board.Flags;
-        var column = flags.AsSpan(x * height, height);
         var inner = (uint)(x - 1) < (uint)(Width - 2);
-        for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
+        for (; bits != 0; bits &= bits - 1)
         {
-            var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed);
-            if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
+            var row = chunk + BitOperations.TrailingZeroCount(bits);
+            var index = x * height + row;
+            if ((states[index] & CellBoard.SolidStates) != 0)
             {
-                PassAChunk(board, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
-                continue;
+                var make = inner && (uint)(row - 1) < (uint)(height - 2)
+                    ? NeedMakeDarkerInside(states, classes, flags, index, height)
+                    : _needMakeDarker(board, index, x, row);
+                SetDarker(board, index, x, make, CellBoard.ColumnNewContent);
             }
-            for (; bits != 0; bits &= bits - 1)
-            {
-                var row = chunk + BitOperations.TrailingZeroCount(bits);
-                var index = x * height + row;
-                if ((states[index] & CellBoard.SolidStates) != 0)
-                {
-                    var make = inner && (uint)(row - 1) < (uint)(height - 2)
-                        ? NeedMakeDarkerInside(states, classes, flags, index, height)
-                        : _needMakeDarker(board, index, x, row);
-                    SetDarker(board, index, x, make, CellBoard.ColumnNewContent);
-                }
-                flags[index] &= unchecked((byte)~CellBoard.Changed);
-            }
+            flags[index] &= unchecked((byte)~CellBoard.Changed);
         }
     }
 
@@ -162,85 +195,99 @@ internal sealed class OutlinePasses
     private void PassBColumn(CellBoard board, int x)
     {
         var height = Height;
-        var states = board.States;
-        var classes = board.Classes;
-        var flags = board.Flags;
-        var column = flags.AsSpan(x * height, height);
-        var inner = (uint)(x - 1) < (uint)(Width - 2);
+        var column = board.Flags.AsSpan(x * height, height);
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
             var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
-            if (bits != 0 && inner && MaskWindow(x, chunk) is var window and >= 0)
+            if (bits == 0)
             {
-                PassBChunk(board, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
                 continue;
             }
-            for (; bits != 0; bits &= bits - 1)
+            if (!_masked)
             {
-                var row = chunk + BitOperations.TrailingZeroCount(bits);
-                var index = x * height + row;
-                var keep = inner && (uint)(row - 1) < (uint)(height - 2)
-                    ? CheckMakeDarkerInside(states, classes, flags, index, height)
-                    : _checkMakeDarker(board, index, x, row);
-                SetDarker(board, index, x, keep, CellBoard.ColumnFlagged);
+                PassBCells(board, x, chunk, bits);
+                continue;
+            }
+            var topRow = TopRowBit(chunk);
+            if (chunk == 0 && (bits & 1u) != 0)
+            {
+                PassBCells(board, x, 0, 1u);
+            }
+            var rest = bits & ~topRow & (chunk == 0 ? ~1u : ~0u);
+            if (rest != 0)
+            {
+                var window = MaskWindow(chunk);
+                PassBChunk(board, x, window, InWindow(rest, chunk, window), chunk / FlagScan.ChunkSize);
+            }
+            if ((bits & topRow) != 0)
+            {
+                PassBCells(board, x, height - 1, 1u);
             }
         }
     }
 
-    /// <summary>
-    /// The first row of the 32 cells whose masks serve the chunk from <paramref name="chunk"/> in column x, or
-    /// -1 where masks cannot be taken. The last chunk of a column is short, so it is served by the 32 cells
-    /// that end at the top.
-    /// </summary>
-    private int MaskWindow(int x, int chunk)
+    /// <summary>Pass B cell by cell over the cells of <paramref name="bits"/> in the chunk from <paramref name="chunk"/>.</summary>
+    private void PassBCells(CellBoard board, int x, int chunk, uint bits)
     {
         var height = Height;
-        var window = Math.Min(chunk, height - OutlineMasks.Cells);
-        return window >= 0 && OutlineMasks.Available(x * height + window, height, Width * height) ? window : -1;
+        var states = board.States;
+        var classes = board.Classes;
+        var flags = board.Flags;
+        var inner = (uint)(x - 1) < (uint)(Width - 2);
+        for (; bits != 0; bits &= bits - 1)
+        {
+            var row = chunk + BitOperations.TrailingZeroCount(bits);
+            var index = x * height + row;
+            var keep = inner && (uint)(row - 1) < (uint)(height - 2)
+                ? CheckMakeDarkerInside(states, classes, flags, index, height)
+                : _checkMakeDarker(board, index, x, row);
+            SetDarker(board, index, x, keep, CellBoard.ColumnFlagged);
+        }
+    }
+
+    /// <summary>The bit of the well's top row in the chunk from <paramref name="chunk"/>, or none.</summary>
+    private uint TopRowBit(int chunk)
+    {
+        var top = Height - 1 - chunk;
+        return top < FlagScan.ChunkSize ? 1u << top : 0u;
     }
 
     /// <summary>
-    /// Pass A over 32 cells of an inner column. The state and class tests are taken for the whole chunk at
-    /// once, and so are the verdicts that need no outline flag: a grain with an open side, or one without a
-    /// same-class neighbour. The rest are decided in scan order against the flags as the walk would see them
-    /// (see <see cref="OutlineMasks.ClosedEdges"/>), and only outlines that change are written. The bottom and
-    /// top rows of the well go the cell-by-cell way, first and last, as the walk takes them.
+    /// The first row of the 32 cells whose masks serve the chunk from <paramref name="chunk"/>: the chunk
+    /// itself, moved up past the bottom row or down below the top row where it would hold them.
     /// </summary>
-    private void PassAChunk(CellBoard board, int x, int chunk, uint bits, int slot)
+    private int MaskWindow(int chunk) => Math.Clamp(chunk, 1, Height - 1 - OutlineMasks.Cells);
+
+    /// <summary>The chunk's cells of <paramref name="bits"/>, none in an end row, as bits of the window from <paramref name="window"/>.</summary>
+    private static uint InWindow(uint bits, int chunk, int window) =>
+        window > chunk ? bits >> (window - chunk) : bits << (chunk - window);
+
+    /// <summary>
+    /// Pass A over the 32 cells of a column from row <paramref name="window"/>, none in an end row. The state
+    /// and class tests are taken for the whole chunk at once, and so are the verdicts that need no outline
+    /// flag: a grain with an open side, or one without a same-class neighbour. The rest are decided in scan
+    /// order against the flags as the walk would see them (see <see cref="OutlineMasks.ClosedEdges"/>), and
+    /// the outlines that change and the cleared changed flags are written at once.
+    /// </summary>
+    private void PassAChunk(CellBoard board, int x, int window, uint bits, int slot, Vector256<byte> keep)
     {
-        var height = Height;
         var flags = board.Flags;
-        var start = x * height + chunk;
-        var bottom = chunk == 0 ? bits & 1u : 0u;
-        var top = chunk + OutlineMasks.Cells == height ? bits & (1u << (OutlineMasks.Cells - 1)) : 0u;
-        if (bottom != 0)
-        {
-            PassACell(board, x, 0);
-        }
+        var start = x * Height + window;
         // Changed cells that are all empty now (grains gone) are only unflagged: the masks are dear, and pass B
         // takes them itself should it need them.
-        if ((bits & OutlineMasks.SolidCells(board.States, start) & ~bottom & ~top) == 0)
+        if ((bits & OutlineMasks.SolidCells(board.States, start)) == 0)
         {
-            FlagScan.Clear(flags, start, OutlineMasks.Cells, CellBoard.Changed);
-            if (top != 0)
-            {
-                PassACell(board, x, height - 1);
-            }
+            OutlineMasks.Flip(flags, start, 0, keep);
             return;
         }
-        var masks = OutlineMasks.Take(board.States, board.Classes, flags, start, height);
+        var masks = OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
         _masks[x & 1][slot] = masks;
         _masksKept[x & 1][slot] = true;
-        var work = bits & masks.Solid & ~bottom & ~top;
+        var work = bits & masks.Solid;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
-        now = masks.ClosedEdges(flags, start, height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
-        // Every changed flag of the chunk goes at once; the top row's, if set, goes again below.
-        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent, CellBoard.Changed);
-        if (top != 0)
-        {
-            PassACell(board, x, height - 1);
-        }
+        now = masks.ClosedEdges(flags, start, Height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
+        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent, keep);
     }
 
     private void PassACell(CellBoard board, int x, int row)
@@ -253,39 +300,26 @@ internal sealed class OutlinePasses
         board.Flags[index] &= unchecked((byte)~CellBoard.Changed);
     }
 
-    /// <summary>Pass B over 32 cells of an inner column, in the manner of <see cref="PassAChunk"/>.</summary>
-    private void PassBChunk(CellBoard board, int x, int chunk, uint bits, int slot)
+    /// <summary>Pass B over the 32 cells of a column from row <paramref name="window"/>, in the manner of <see cref="PassAChunk"/>.</summary>
+    private void PassBChunk(CellBoard board, int x, int window, uint bits, int slot)
     {
-        var height = Height;
         var flags = board.Flags;
-        var start = x * height + chunk;
-        var bottom = chunk == 0 ? bits & 1u : 0u;
-        var top = chunk + OutlineMasks.Cells == height ? bits & (1u << (OutlineMasks.Cells - 1)) : 0u;
-        if (bottom != 0)
-        {
-            SetDarker(board, start, x, _checkMakeDarker(board, start, x, 0), CellBoard.ColumnFlagged);
-        }
-        var masks = _masksKept[x & 1][slot] ? _masks[x & 1][slot] : OutlineMasks.Take(board.States, board.Classes, flags, start, height);
-        var work = bits & ~bottom & ~top;
+        var start = x * Height + window;
+        var masks = _masksKept[x & 1][slot] ? _masks[x & 1][slot] : OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
         var backed = masks.Solid & masks.RingOfThree;
         var before = OutlineMasks.DarkerAt(flags, start);
-        var now = (before & ~work) | (work & backed & masks.OpenEdge);
-        now = masks.ClosedEdges(flags, start, height, work & backed & ~masks.OpenEdge, before, now);
-        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnFlagged, 0);
-        if (top != 0)
-        {
-            var index = x * height + height - 1;
-            SetDarker(board, index, x, _checkMakeDarker(board, index, x, height - 1), CellBoard.ColumnFlagged);
-        }
+        var now = (before & ~bits) | (bits & backed & masks.OpenEdge);
+        now = masks.ClosedEdges(flags, start, Height, bits & backed & ~masks.OpenEdge, before, now);
+        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnFlagged, Vector256<byte>.AllBitsSet);
     }
 
     /// <summary>
-    /// Flips the outline of the chunk's cells in <paramref name="flips"/> and clears <paramref name="clear"/> in
-    /// all of its flags; each flip is pushed and marks the column as <see cref="SetDarker"/> does.
+    /// Flips the outline of the chunk's cells in <paramref name="flips"/> and keeps of all its flags only
+    /// those in <paramref name="keep"/>; each flip is pushed and marks the column as <see cref="SetDarker"/> does.
     /// </summary>
-    private static void WriteOutlines(CellBoard board, int x, int start, uint flips, byte columnMarks, byte clear)
+    private static void WriteOutlines(CellBoard board, int x, int start, uint flips, byte columnMarks, Vector256<byte> keep)
     {
-        OutlineMasks.Flip(board.Flags, start, flips, clear);
+        OutlineMasks.Flip(board.Flags, start, flips, keep);
         if (flips != 0)
         {
             board.ColumnMarks[x] |= columnMarks;

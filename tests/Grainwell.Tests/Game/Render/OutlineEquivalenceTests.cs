@@ -17,6 +17,13 @@ public class OutlineEquivalenceTests
     [InlineData(5, 30, 40)]
     [InlineData(6, 12, 70)]
     [InlineData(7, 64, 20)]
+    // Wells as narrow as one column, where both walls bound the same cells; heights at and just below the
+    // least the 32-cell masks serve, and one whose top row starts a chunk of its own.
+    [InlineData(8, 1, 50)]
+    [InlineData(9, 2, 34)]
+    [InlineData(10, 3, 65)]
+    [InlineData(11, 33, 33)]
+    [InlineData(12, 5, 97)]
     public void MatchesACellByCellReplay(int seed, int width, int height)
     {
         var random = new Random(seed);
