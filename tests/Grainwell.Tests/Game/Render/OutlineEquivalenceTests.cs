@@ -18,21 +18,26 @@ public class OutlineEquivalenceTests
     [InlineData(6, 12, 70)]
     [InlineData(7, 64, 20)]
     // Wells as narrow as one column, where both walls bound the same cells; heights at and just below the
-    // least the 32-cell masks serve, and one whose top row starts a chunk of its own.
+    // least the 32-cell masks serve, and ones whose top row starts a chunk of its own or nearly does.
     [InlineData(8, 1, 50)]
-    [InlineData(9, 2, 34)]
+    [InlineData(9, 2, 32)]
     [InlineData(10, 3, 65)]
-    [InlineData(11, 33, 33)]
+    [InlineData(11, 33, 31)]
     [InlineData(12, 5, 97)]
-    public void MatchesACellByCellReplay(int seed, int width, int height)
+    [InlineData(13, 4, 34)]
+    // Wells packed to the top row, where nothing moves and every outline turns on its neighbours' classes.
+    [InlineData(14, 6, 40, true)]
+    [InlineData(15, 1, 33, true)]
+    [InlineData(16, 40, 64, true)]
+    public void MatchesACellByCellReplay(int seed, int width, int height, bool packed = false)
     {
         var random = new Random(seed);
         var f = new GridFixture(width, height);
         for (var x = 0; x < width; x++)
         {
-            for (var y = height / 3; y < height; y++)
+            for (var y = packed ? 0 : height / 3; y < height; y++)
             {
-                var roll = random.NextDouble();
+                var roll = random.NextDouble() * (packed ? 0.75 : 1.0);
                 if (roll < 0.75)
                 {
                     var cls = (CellColor)random.Next(1, roll < 0.6 ? 3 : 5);
