@@ -39,48 +39,46 @@ internal readonly struct OutlineMasks
     public readonly bool WallLeft;
     public readonly bool WallRight;
 
-    /// <summary>The 32 cells end at the column's top row: nothing lies above the last of them.</summary>
-    public readonly bool Top;
-
-    private OutlineMasks(byte[] states, byte[] classes, byte[] flags, int start, int h, bool wallLeft, bool wallRight, bool bottom, bool top)
+    private OutlineMasks(byte[] states, byte[] classes, byte[] flags, int start, int h, bool wallLeft, bool wallRight)
     {
-        var own = Load(classes, start);
-        Solid = SolidIn(Load(states, start));
+        ref var s = ref MemoryMarshal.GetArrayDataReference(states);
+        ref var c = ref MemoryMarshal.GetArrayDataReference(classes);
+        var own = Vector256.LoadUnsafe(ref c, (nuint)start);
+        Solid = SolidAt(ref s, start);
 
         // Rows count from the bottom and a column is stored bottom row first: above is +1, below is -1. Beyond
-        // a wall, under the bottom row and over the top row lies no cell: it is neither open, nor of the same
-        // class, nor of another, so it counts as solid for the open-side test and as nothing for the others,
-        // as the plain rule leaves it out. The bits it stands in are set or cleared after the reads.
-        var floor = bottom ? 1u : 0u;
-        var roof = top ? 1u << (Cells - 1) : 0u;
-        var above = SolidIn(Load(states, start + 1)) | roof;
-        var below = SolidIn(Load(states, start - 1)) | floor;
-        var sameAbove = Same(states, classes, own, start + 1) & ~roof;
-        var sameBelow = Same(states, classes, own, start - 1) & ~floor;
+        // a wall lies no cell: it is neither open, nor of the same class, nor of another, so it counts as
+        // solid for the open-side test and as nothing for the others, as the plain rule leaves it out.
+        var above = SolidAt(ref s, start + 1);
+        var below = SolidAt(ref s, start - 1);
+        var sameAbove = Same(ref s, ref c, own, start + 1);
+        var sameBelow = Same(ref s, ref c, own, start - 1);
         uint left = ~0u, sameLeft = 0, upperLeft = 0, lowerLeft = 0;
         if (!wallLeft)
         {
-            left = SolidIn(Load(states, start - h));
-            sameLeft = Same(states, classes, own, start - h);
-            upperLeft = Same(states, classes, own, start - h + 1) & ~roof;
-            lowerLeft = Same(states, classes, own, start - h - 1) & ~floor;
+            left = SolidAt(ref s, start - h);
+            sameLeft = Same(ref s, ref c, own, start - h);
+            upperLeft = Same(ref s, ref c, own, start - h + 1);
+            lowerLeft = Same(ref s, ref c, own, start - h - 1);
         }
         uint right = ~0u, sameRight = 0, upperRight = 0, lowerRight = 0;
         if (!wallRight)
         {
-            right = SolidIn(Load(states, start + h));
-            sameRight = Same(states, classes, own, start + h);
-            upperRight = Same(states, classes, own, start + h + 1) & ~roof;
-            lowerRight = Same(states, classes, own, start + h - 1) & ~floor;
+            right = SolidAt(ref s, start + h);
+            sameRight = Same(ref s, ref c, own, start + h);
+            upperRight = Same(ref s, ref c, own, start + h + 1);
+            lowerRight = Same(ref s, ref c, own, start + h - 1);
         }
         OpenEdge = ~(left & right & above & below);
         OtherLeft = wallLeft ? 0u : left & ~sameLeft;
         OtherRight = wallRight ? 0u : right & ~sameRight;
-        OtherAbove = above & ~sameAbove & ~roof;
-        OtherBelow = below & ~sameBelow & ~floor;
+        OtherAbove = above & ~sameAbove;
+        OtherBelow = below & ~sameBelow;
 
-        var sand = Vector256.Equals(Load(states, start), Vector256.Create((byte)CellState.Sand)).ExtractMostSignificantBits();
-        var blinking = ~Vector256.Equals(Load(flags, start) & Vector256.Create(CellBoard.Blinked), Vector256<byte>.Zero).ExtractMostSignificantBits();
+        var sand = Vector256.Equals(Vector256.LoadUnsafe(ref s, (nuint)start), Vector256.Create((byte)CellState.Sand)).ExtractMostSignificantBits();
+        var blinking = ~Vector256.Equals(
+            Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(flags), (nuint)start) & Vector256.Create(CellBoard.Blinked),
+            Vector256<byte>.Zero).ExtractMostSignificantBits();
         GrainWithSame = sand & ~blinking & (sameLeft | sameRight | sameAbove | sameBelow);
 
         // The ring in its walking order: upper left, up, upper right, right, lower right, down, lower left, left.
@@ -96,21 +94,24 @@ internal readonly struct OutlineMasks
             | (r4 & r5 & r6) | (r5 & r6 & r7) | (r6 & r7 & r0) | (r7 & r0 & r1);
         WallLeft = wallLeft;
         WallRight = wallRight;
-        Top = top;
     }
 
-    /// <summary>Whether masks serve a well <paramref name="height"/> cells tall; without these vector instructions, or in a well too low, every cell goes the plain way.</summary>
-    public static bool Serve(int height) => Avx2.IsSupported && height >= Cells;
+    /// <summary>
+    /// Whether masks serve a well <paramref name="height"/> cells tall. They are taken for 32 cells of a
+    /// column, none in its bottom or top row, so every cell they read lies in the column or beside it.
+    /// Without these vector instructions, or in a well too low, every cell goes the plain way.
+    /// </summary>
+    public static bool Serve(int height) => Avx2.IsSupported && height >= Cells + 2;
 
     /// <summary>
-    /// Every mask of the 32 cells of column x from row <paramref name="window"/>, in a well
-    /// <paramref name="width"/> by <paramref name="h"/> cells, for either pass.
+    /// Every mask of the 32 cells from <paramref name="start"/>, in column x of a well <paramref name="width"/>
+    /// columns wide, for either pass. None of the 32 may be in the column's bottom or top row.
     /// </summary>
-    public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int x, int window, int width, int h) =>
-        new(states, classes, flags, x * h + window, h, x == 0, x == width - 1, window == 0, window + Cells == h);
+    public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h, int x, int width) =>
+        new(states, classes, flags, start, h, x == 0, x == width - 1);
 
     /// <summary>The solid cells among the 32 from <paramref name="start"/>.</summary>
-    public static uint SolidCells(byte[] states, int start) => SolidIn(Load(states, start));
+    public static uint SolidCells(byte[] states, int start) => SolidAt(ref MemoryMarshal.GetArrayDataReference(states), start);
 
     /// <summary>The outline bits of the 32 cells from <paramref name="start"/>, as the flags stand now.</summary>
     public static uint DarkerAt(byte[] flags, int start) =>
@@ -134,9 +135,8 @@ internal readonly struct OutlineMasks
     {
         var left = WallLeft ? 0u : DarkerAt(flags, start - h);
         var right = WallRight ? 0u : DarkerAt(flags, start + h);
-        // The cell above the chunk's top one has not been walked yet; over the top row there is none.
-        var aboveTop = Top ? 0u : (uint)((flags[start + Cells] & CellBoard.Darker) >> 1);
-        var above = (before >> 1) | (aboveTop << (Cells - 1));
+        // The cell above the chunk's top one has not been walked yet.
+        var above = (before >> 1) | ((uint)((flags[start + Cells] & CellBoard.Darker) >> 1) << (Cells - 1));
         var settled = closed & ((OtherLeft & ~left) | (OtherRight & ~right) | (OtherAbove & ~above));
         now |= settled;
         for (var rest = closed & ~settled & OtherBelow; rest != 0; rest &= rest - 1)
@@ -150,6 +150,9 @@ internal readonly struct OutlineMasks
 
     /// <summary>Keeps every flag but the changed one, in each of a chunk's 32 cells.</summary>
     public static Vector256<byte> ClearChanged => Vector256.Create(unchecked((byte)~CellBoard.Changed));
+
+    /// <summary><see cref="ClearChanged"/> but for the last of the 32 cells, which keeps all its flags.</summary>
+    public static Vector256<byte> ClearChangedButLast => ClearChanged.WithElement(Cells - 1, byte.MaxValue);
 
     /// <summary>
     /// In the flags of the 32 cells from <paramref name="start"/>: toggles the outline and sets the push flag of
@@ -180,30 +183,9 @@ internal readonly struct OutlineMasks
         return Vector256.Equals(picked & own, own);
     }
 
-    private static uint Same(byte[] states, byte[] classes, Vector256<byte> own, int at) =>
-        SolidIn(Load(states, at)) & Vector256.Equals(Load(classes, at), own).ExtractMostSignificantBits();
+    private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>
+        SolidAt(ref states, at) & Vector256.Equals(Vector256.LoadUnsafe(ref classes, (nuint)at), own).ExtractMostSignificantBits();
 
-    private static uint SolidIn(Vector256<byte> states) =>
-        ~Vector256.Equals(states & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero).ExtractMostSignificantBits();
-
-    /// <summary>
-    /// The 32 bytes from <paramref name="at"/>. A neighbour's read may start one cell before the board or end
-    /// one past it, at the well's first and last columns; the cell not there reads as 0, which the masks then
-    /// set or clear as nothing.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<byte> Load(byte[] array, int at) =>
-        (uint)at <= (uint)(array.Length - Cells) ? Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(array), (nuint)at) : LoadAtEdge(array, at);
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Vector256<byte> LoadAtEdge(byte[] array, int at)
-    {
-        Span<byte> bytes = stackalloc byte[Cells];
-        for (var k = 0; k < Cells; k++)
-        {
-            var i = at + k;
-            bytes[k] = (uint)i < (uint)array.Length ? array[i] : (byte)0;
-        }
-        return Vector256.Create<byte>(bytes);
-    }
+    private static uint SolidAt(ref byte states, int at) =>
+        ~Vector256.Equals(Vector256.LoadUnsafe(ref states, (nuint)at) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero).ExtractMostSignificantBits();
 }

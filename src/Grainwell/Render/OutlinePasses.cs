@@ -27,7 +27,7 @@ internal sealed class OutlinePasses
 
     private readonly CellBoard _board;
 
-    // Whether masks serve this well: with them every cell is decided 32 at a time, else cell by cell.
+    // Whether masks serve this well: with them every cell but those of the bottom and top rows is decided 32 at a time.
     private readonly bool _masked;
 
     // The masks pass A took for the chunks of the last two columns, by chunk, for pass B to use again one
@@ -129,7 +129,8 @@ internal sealed class OutlinePasses
 
     /// <summary>
     /// Pass A over column x. A cell's turn changes no other cell's changed flag, so each chunk's flags are
-    /// read at once, and where masks serve its cells are decided 32 at a time.
+    /// read at once. Where masks serve, the bottom and top rows go cell by cell, first and last as the walk
+    /// takes them, and every other cell 32 at a time.
     /// </summary>
     private void PassAColumn(CellBoard board, int x)
     {
@@ -142,14 +143,27 @@ internal sealed class OutlinePasses
             {
                 continue;
             }
-            if (_masked)
-            {
-                var window = MaskWindow(chunk);
-                PassAChunk(board, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
-            }
-            else
+            if (!_masked)
             {
                 PassACells(board, x, chunk, bits);
+                continue;
+            }
+            var topRow = TopRowBit(chunk);
+            if (chunk == 0 && (bits & 1u) != 0)
+            {
+                PassACell(board, x, 0);
+            }
+            var rest = bits & ~topRow & (chunk == 0 ? ~1u : ~0u);
+            if (rest != 0)
+            {
+                var window = MaskWindow(chunk);
+                // The window of the bottom chunk reaches one row into the next chunk, whose changed flags wait.
+                var keep = window > chunk ? OutlineMasks.ClearChangedButLast : OutlineMasks.ClearChanged;
+                PassAChunk(board, x, window, InWindow(rest, chunk, window), chunk / FlagScan.ChunkSize, keep);
+            }
+            if ((bits & topRow) != 0)
+            {
+                PassACell(board, x, height - 1);
             }
         }
     }
@@ -189,14 +203,25 @@ internal sealed class OutlinePasses
             {
                 continue;
             }
-            if (_masked)
-            {
-                var window = MaskWindow(chunk);
-                PassBChunk(board, x, window, bits << (chunk - window), chunk / FlagScan.ChunkSize);
-            }
-            else
+            if (!_masked)
             {
                 PassBCells(board, x, chunk, bits);
+                continue;
+            }
+            var topRow = TopRowBit(chunk);
+            if (chunk == 0 && (bits & 1u) != 0)
+            {
+                PassBCells(board, x, 0, 1u);
+            }
+            var rest = bits & ~topRow & (chunk == 0 ? ~1u : ~0u);
+            if (rest != 0)
+            {
+                var window = MaskWindow(chunk);
+                PassBChunk(board, x, window, InWindow(rest, chunk, window), chunk / FlagScan.ChunkSize);
+            }
+            if ((bits & topRow) != 0)
+            {
+                PassBCells(board, x, height - 1, 1u);
             }
         }
     }
@@ -220,20 +245,31 @@ internal sealed class OutlinePasses
         }
     }
 
-    /// <summary>
-    /// The first row of the 32 cells whose masks serve the chunk from <paramref name="chunk"/>: the chunk
-    /// itself, or for the last, short one the 32 cells that end at the top.
-    /// </summary>
-    private int MaskWindow(int chunk) => Math.Min(chunk, Height - OutlineMasks.Cells);
+    /// <summary>The bit of the well's top row in the chunk from <paramref name="chunk"/>, or none.</summary>
+    private uint TopRowBit(int chunk)
+    {
+        var top = Height - 1 - chunk;
+        return top < FlagScan.ChunkSize ? 1u << top : 0u;
+    }
 
     /// <summary>
-    /// Pass A over the 32 cells of a column from row <paramref name="window"/>. The state
+    /// The first row of the 32 cells whose masks serve the chunk from <paramref name="chunk"/>: the chunk
+    /// itself, moved up past the bottom row or down below the top row where it would hold them.
+    /// </summary>
+    private int MaskWindow(int chunk) => Math.Clamp(chunk, 1, Height - 1 - OutlineMasks.Cells);
+
+    /// <summary>The chunk's cells of <paramref name="bits"/>, none in an end row, as bits of the window from <paramref name="window"/>.</summary>
+    private static uint InWindow(uint bits, int chunk, int window) =>
+        window > chunk ? bits >> (window - chunk) : bits << (chunk - window);
+
+    /// <summary>
+    /// Pass A over the 32 cells of a column from row <paramref name="window"/>, none in an end row. The state
     /// and class tests are taken for the whole chunk at once, and so are the verdicts that need no outline
     /// flag: a grain with an open side, or one without a same-class neighbour. The rest are decided in scan
     /// order against the flags as the walk would see them (see <see cref="OutlineMasks.ClosedEdges"/>), and
     /// the outlines that change and the cleared changed flags are written at once.
     /// </summary>
-    private void PassAChunk(CellBoard board, int x, int window, uint bits, int slot)
+    private void PassAChunk(CellBoard board, int x, int window, uint bits, int slot, Vector256<byte> keep)
     {
         var flags = board.Flags;
         var start = x * Height + window;
@@ -241,19 +277,27 @@ internal sealed class OutlinePasses
         // takes them itself should it need them.
         if ((bits & OutlineMasks.SolidCells(board.States, start)) == 0)
         {
-            OutlineMasks.Flip(flags, start, 0, OutlineMasks.ClearChanged);
+            OutlineMasks.Flip(flags, start, 0, keep);
             return;
         }
-        var masks = OutlineMasks.Take(board.States, board.Classes, flags, x, window, Width, Height);
+        var masks = OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
         _masks[x & 1][slot] = masks;
         _masksKept[x & 1][slot] = true;
         var work = bits & masks.Solid;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
         now = masks.ClosedEdges(flags, start, Height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
-        // Every changed flag of the window goes at once: the cells below the chunk's own, in the top window,
-        // were walked already.
-        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent, OutlineMasks.ClearChanged);
+        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent, keep);
+    }
+
+    private void PassACell(CellBoard board, int x, int row)
+    {
+        var index = x * Height + row;
+        if ((board.States[index] & CellBoard.SolidStates) != 0)
+        {
+            SetDarker(board, index, x, _needMakeDarker(board, index, x, row), CellBoard.ColumnNewContent);
+        }
+        board.Flags[index] &= unchecked((byte)~CellBoard.Changed);
     }
 
     /// <summary>Pass B over the 32 cells of a column from row <paramref name="window"/>, in the manner of <see cref="PassAChunk"/>.</summary>
@@ -261,7 +305,7 @@ internal sealed class OutlinePasses
     {
         var flags = board.Flags;
         var start = x * Height + window;
-        var masks = _masksKept[x & 1][slot] ? _masks[x & 1][slot] : OutlineMasks.Take(board.States, board.Classes, flags, x, window, Width, Height);
+        var masks = _masksKept[x & 1][slot] ? _masks[x & 1][slot] : OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
         var backed = masks.Solid & masks.RingOfThree;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~bits) | (bits & backed & masks.OpenEdge);

@@ -18,13 +18,14 @@ public class OutlineEquivalenceTests
     [InlineData(6, 12, 70)]
     [InlineData(7, 64, 20)]
     // Wells as narrow as one column, where both walls bound the same cells; heights at and just below the
-    // least the 32-cell masks serve, and ones whose top row starts a chunk of its own or nearly does.
+    // least the 32-cell masks serve (they leave out the bottom and top rows), and ones whose top row starts a
+    // chunk of its own or nearly does.
     [InlineData(8, 1, 50)]
-    [InlineData(9, 2, 32)]
+    [InlineData(9, 2, 34)]
     [InlineData(10, 3, 65)]
-    [InlineData(11, 33, 31)]
+    [InlineData(11, 33, 33)]
     [InlineData(12, 5, 97)]
-    [InlineData(13, 4, 34)]
+    [InlineData(13, 4, 35)]
     // Wells packed to the top row, where nothing moves and every outline turns on its neighbours' classes.
     [InlineData(14, 6, 40, true)]
     [InlineData(15, 1, 33, true)]
