@@ -1,0 +1,95 @@
+using Grainwell.Grid;
+using Grainwell.Platform.Primitives;
+using Grainwell.Render;
+
+namespace Grainwell.Tests.Game.Render;
+
+/// <summary>
+/// The push by tiles against the push cell by cell, on random boards and random column ranges: every pixel,
+/// every flag and every column mark must come out the same.
+/// </summary>
+public class VectorPushTests
+{
+    private static readonly CellState[] States = [CellState.Empty, CellState.Shape, CellState.Sand, CellState.Fake, CellState.Fixed];
+
+    public static TheoryData<int, int, int> Wells()
+    {
+        int[] heights = [1, 7, 8, 9, 15, 17, 23, 33, 40];
+        var wells = new TheoryData<int, int, int>();
+        for (var width = 1; width <= 20; width++)
+        {
+            wells.Add(width, width, heights[width % heights.Length]);
+        }
+        wells.Add(21, 31, 45);
+        wells.Add(22, 33, 20);
+        wells.Add(23, 90, 180);
+        wells.Add(24, 90, 37);
+        return wells;
+    }
+
+    [Theory]
+    [MemberData(nameof(Wells))]
+    public void LeavesWhatThePushCellByCellLeaves(int seed, int width, int height)
+    {
+        var expected = RandomBoard(seed, width, height, out var expectedPixels);
+        var actual = RandomBoard(seed, width, height, out var actualPixels);
+        // Ranges of every length up to past a band of two tiles, in a row, as the outline passes hand them on.
+        var random = new Random(seed);
+        for (var first = 0; first < width;)
+        {
+            var end = Math.Min(width, first + random.Next(1, 21));
+            ColorPush.CellByCell(expected, expectedPixels, first, end);
+            ColorPush.Tiles(actual, actualPixels, first, end);
+            first = end;
+        }
+        var pixel = FirstDifference(expectedPixels, actualPixels);
+        Assert.True(pixel < 0, $"pixel of column {pixel % width}, row {pixel / width} from the bottom differs");
+        var cell = FirstDifference(expected.Flags, actual.Flags);
+        Assert.True(cell < 0, $"flags of column {cell / height}, row {cell % height} from the bottom differ");
+        Assert.Equal(expected.ColumnMarks, actual.ColumnMarks);
+    }
+
+    /// <summary>
+    /// Cells of every state with any flags, some four in ten marked for the push, colours from a palette of
+    /// hundreds; some columns unmarked although their cells carry the push flag, which the push must leave.
+    /// </summary>
+    private static CellBoard RandomBoard(int seed, int width, int height, out uint[] pixels)
+    {
+        var random = new Random(seed);
+        var board = new CellBoard(width, height);
+        var ids = new int[300];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            ids[i] = board.IdOf(new Color(random.NextSingle(), random.NextSingle(), random.NextSingle(), random.NextSingle()));
+        }
+        for (var i = 0; i < width * height; i++)
+        {
+            board.States[i] = (byte)States[random.Next(States.Length)];
+            board.Flags[i] = (byte)(random.Next(16) & ~CellBoard.Recalc | (random.NextDouble() < 0.4 ? CellBoard.Recalc : 0));
+            board.ColorIds[i] = ids[random.Next(ids.Length)];
+        }
+        for (var x = 0; x < width; x++)
+        {
+            board.ColumnMarks[x] = (byte)(random.NextDouble() < 0.15 ? CellBoard.ColumnTouched : CellBoard.ColumnNewContent);
+        }
+        pixels = new uint[width * height];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (uint)random.NextInt64(1L << 32);
+        }
+        return board;
+    }
+
+    private static int FirstDifference<T>(T[] expected, T[] actual)
+        where T : IEquatable<T>
+    {
+        for (var i = 0; i < expected.Length; i++)
+        {
+            if (!expected[i].Equals(actual[i]))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+}
