@@ -33,14 +33,23 @@ public class VectorPushTests
     {
         var expected = RandomBoard(seed, width, height, out var expectedPixels);
         var actual = RandomBoard(seed, width, height, out var actualPixels);
-        // Ranges of every length up to past a band of two tiles, in a row, as the outline passes hand them on.
+        // Rounds of fresh push flags, each pushed in ranges of every length up to past a band of two tiles, in
+        // a row as the outline passes hand them on, with some left out, so that a push reaching past its range
+        // shows.
         var random = new Random(seed);
-        for (var first = 0; first < width;)
+        for (var round = 0; round < 4; round++)
         {
-            var end = Math.Min(width, first + random.Next(1, 21));
-            ColorPush.CellByCell(expected, expectedPixels, first, end);
-            ColorPush.Tiles(actual, actualPixels, first, end);
-            first = end;
+            Mark(random, expected, actual);
+            for (var first = 0; first < width;)
+            {
+                var end = Math.Min(width, first + random.Next(1, 21));
+                if (random.Next(4) > 0)
+                {
+                    ColorPush.CellByCell(expected, expectedPixels, first, end);
+                    ColorPush.Tiles(actual, actualPixels, first, end);
+                }
+                first = end;
+            }
         }
         var pixel = FirstDifference(expectedPixels, actualPixels);
         Assert.True(pixel < 0, $"pixel of column {pixel % width}, row {pixel / width} from the bottom differs");
@@ -49,10 +58,7 @@ public class VectorPushTests
         Assert.Equal(expected.ColumnMarks, actual.ColumnMarks);
     }
 
-    /// <summary>
-    /// Cells of every state with any flags, some four in ten marked for the push, colours from a palette of
-    /// hundreds; some columns unmarked although their cells carry the push flag, which the push must leave.
-    /// </summary>
+    /// <summary>Cells of every state with any flags and colours from a palette of hundreds.</summary>
     private static CellBoard RandomBoard(int seed, int width, int height, out uint[] pixels)
     {
         var random = new Random(seed);
@@ -65,12 +71,8 @@ public class VectorPushTests
         for (var i = 0; i < width * height; i++)
         {
             board.States[i] = (byte)States[random.Next(States.Length)];
-            board.Flags[i] = (byte)(random.Next(16) & ~CellBoard.Recalc | (random.NextDouble() < 0.4 ? CellBoard.Recalc : 0));
+            board.Flags[i] = (byte)random.Next(16);
             board.ColorIds[i] = ids[random.Next(ids.Length)];
-        }
-        for (var x = 0; x < width; x++)
-        {
-            board.ColumnMarks[x] = (byte)(random.NextDouble() < 0.15 ? CellBoard.ColumnTouched : CellBoard.ColumnNewContent);
         }
         pixels = new uint[width * height];
         for (var i = 0; i < pixels.Length; i++)
@@ -78,6 +80,24 @@ public class VectorPushTests
             pixels[i] = (uint)random.NextInt64(1L << 32);
         }
         return board;
+    }
+
+    /// <summary>
+    /// The same push flags on both boards, some four cells in ten, and the same column marks; some columns
+    /// go unmarked although their cells carry the flag, which the push must then leave alone.
+    /// </summary>
+    private static void Mark(Random random, CellBoard one, CellBoard other)
+    {
+        for (var i = 0; i < one.Flags.Length; i++)
+        {
+            one.Flags[i] = (byte)(one.Flags[i] & ~CellBoard.Recalc | (random.NextDouble() < 0.4 ? CellBoard.Recalc : 0));
+            other.Flags[i] = (byte)(other.Flags[i] & ~CellBoard.Recalc | (one.Flags[i] & CellBoard.Recalc));
+        }
+        for (var x = 0; x < one.Width; x++)
+        {
+            one.ColumnMarks[x] = (byte)(random.NextDouble() < 0.15 ? CellBoard.ColumnTouched : CellBoard.ColumnNewContent);
+            other.ColumnMarks[x] = one.ColumnMarks[x];
+        }
     }
 
     private static int FirstDifference<T>(T[] expected, T[] actual)
