@@ -71,32 +71,35 @@ internal static class VectorPush
     private static void Tile(CellBoard board, Span<uint> pixels, int column0, int row0, int from, int to)
     {
         var height = board.Height;
-        var marks = board.ColumnMarks;
-        ref var firstFlag = ref MemoryMarshal.GetArrayDataReference(board.Flags);
+        var start = column0 * height + row0;
+        ref var flags = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.Flags), start);
+        ref var marks = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.ColumnMarks), column0);
 
-        // The push flags of the tile's columns, eight rows to a word; zero for a column left out.
-        var any = 0UL;
-        for (var c = 0; c < Side; c++)
-        {
-            var x = column0 + c;
-            if (x >= from && x < to && (marks[x] & CellBoard.ColumnFlagged) != 0)
-            {
-                any |= Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref firstFlag, x * height + row0));
-            }
-        }
-        if ((any & RecalcBytes) == 0)
+        // Each column's flags, eight rows to a word; none for a column left out or not marked.
+        var w0 = Flags(ref flags, ref marks, 0, height, column0, from, to);
+        var w1 = Flags(ref flags, ref marks, 1, height, column0, from, to);
+        var w2 = Flags(ref flags, ref marks, 2, height, column0, from, to);
+        var w3 = Flags(ref flags, ref marks, 3, height, column0, from, to);
+        var w4 = Flags(ref flags, ref marks, 4, height, column0, from, to);
+        var w5 = Flags(ref flags, ref marks, 5, height, column0, from, to);
+        var w6 = Flags(ref flags, ref marks, 6, height, column0, from, to);
+        var w7 = Flags(ref flags, ref marks, 7, height, column0, from, to);
+        if (((w0 | w1 | w2 | w3 | w4 | w5 | w6 | w7) & RecalcBytes) == 0)
         {
             return;
         }
 
-        var s0 = Column(board, column0, row0, from, to, out var p0);
-        var s1 = Column(board, column0 + 1, row0, from, to, out var p1);
-        var s2 = Column(board, column0 + 2, row0, from, to, out var p2);
-        var s3 = Column(board, column0 + 3, row0, from, to, out var p3);
-        var s4 = Column(board, column0 + 4, row0, from, to, out var p4);
-        var s5 = Column(board, column0 + 5, row0, from, to, out var p5);
-        var s6 = Column(board, column0 + 6, row0, from, to, out var p6);
-        var s7 = Column(board, column0 + 7, row0, from, to, out var p7);
+        ref var states = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.States), start);
+        ref var ids = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.ColorIds), start);
+        ref var colors = ref Unsafe.As<Color32, uint>(ref MemoryMarshal.GetArrayDataReference(board.Palette.Colors32));
+        var s0 = Column(w0, ref flags, ref states, ref ids, ref colors, out var p0);
+        var s1 = Column(w1, ref Unsafe.Add(ref flags, height), ref Unsafe.Add(ref states, height), ref Unsafe.Add(ref ids, height), ref colors, out var p1);
+        var s2 = Column(w2, ref Unsafe.Add(ref flags, 2 * height), ref Unsafe.Add(ref states, 2 * height), ref Unsafe.Add(ref ids, 2 * height), ref colors, out var p2);
+        var s3 = Column(w3, ref Unsafe.Add(ref flags, 3 * height), ref Unsafe.Add(ref states, 3 * height), ref Unsafe.Add(ref ids, 3 * height), ref colors, out var p3);
+        var s4 = Column(w4, ref Unsafe.Add(ref flags, 4 * height), ref Unsafe.Add(ref states, 4 * height), ref Unsafe.Add(ref ids, 4 * height), ref colors, out var p4);
+        var s5 = Column(w5, ref Unsafe.Add(ref flags, 5 * height), ref Unsafe.Add(ref states, 5 * height), ref Unsafe.Add(ref ids, 5 * height), ref colors, out var p5);
+        var s6 = Column(w6, ref Unsafe.Add(ref flags, 6 * height), ref Unsafe.Add(ref states, 6 * height), ref Unsafe.Add(ref ids, 6 * height), ref colors, out var p6);
+        var s7 = Column(w7, ref Unsafe.Add(ref flags, 7 * height), ref Unsafe.Add(ref states, 7 * height), ref Unsafe.Add(ref ids, 7 * height), ref colors, out var p7);
         Transpose(ref s0, ref s1, ref s2, ref s3, ref s4, ref s5, ref s6, ref s7);
         Transpose(ref p0, ref p1, ref p2, ref p3, ref p4, ref p5, ref p6, ref p7);
 
@@ -112,41 +115,41 @@ internal static class VectorPush
         Blend(ref Unsafe.Add(ref pixel, 7 * width), s7, p7);
     }
 
+    /// <summary>The eight flags of tile column <paramref name="c"/> as one word; zero when the column is not pushed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Flags(ref byte flags, ref byte marks, int c, int height, int column0, int from, int to)
+    {
+        var x = column0 + c;
+        return x >= from && x < to && (Unsafe.Add(ref marks, c) & CellBoard.ColumnFlagged) != 0
+            ? Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref flags, c * height))
+            : 0;
+    }
+
     /// <summary>
-    /// The shown colours of column x's eight cells from row <paramref name="row0"/> up, row r in lane r, and in
-    /// <paramref name="pushed"/> which of them are marked for the push, whose flags are then cleared. A column
-    /// outside <paramref name="from"/> to <paramref name="to"/>, or not marked, has none.
+    /// The shown colours of a tile column's eight cells, row r in lane r, given their flags as a word, and in
+    /// <paramref name="pushed"/> which of them are marked for the push, whose flags are then cleared.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Column(CellBoard board, int x, int row0, int from, int to, out Vector256<uint> pushed)
+    private static Vector256<uint> Column(ulong flagBytes, ref byte flagWord, ref byte state, ref int id, ref uint colors, out Vector256<uint> pushed)
     {
-        pushed = Vector256<uint>.Zero;
-        if (x < from || x >= to || (board.ColumnMarks[x] & CellBoard.ColumnFlagged) == 0)
-        {
-            return Vector256<uint>.Zero;
-        }
-        var index = x * board.Height + row0;
-        ref var flagWord = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.Flags), index);
-        var flagBytes = Unsafe.ReadUnaligned<ulong>(ref flagWord);
         if ((flagBytes & RecalcBytes) == 0)
         {
+            pushed = Vector256<uint>.Zero;
             return Vector256<uint>.Zero;
         }
         Unsafe.WriteUnaligned(ref flagWord, flagBytes & ~RecalcBytes);
-        var states = Widen(Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.States), index)));
+        var states = Widen(Unsafe.ReadUnaligned<ulong>(ref state));
         var flags = Widen(flagBytes);
-        ref var id = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.ColorIds), index);
-        ref var firstColor = ref Unsafe.As<Color32, uint>(ref MemoryMarshal.GetArrayDataReference(board.Palette.Colors32));
         // Unchecked: a colour number is always one of the palette's.
         var own = Vector256.Create(
-            Unsafe.Add(ref firstColor, id),
-            Unsafe.Add(ref firstColor, Unsafe.Add(ref id, 1)),
-            Unsafe.Add(ref firstColor, Unsafe.Add(ref id, 2)),
-            Unsafe.Add(ref firstColor, Unsafe.Add(ref id, 3)),
-            Unsafe.Add(ref firstColor, Unsafe.Add(ref id, 4)),
-            Unsafe.Add(ref firstColor, Unsafe.Add(ref id, 5)),
-            Unsafe.Add(ref firstColor, Unsafe.Add(ref id, 6)),
-            Unsafe.Add(ref firstColor, Unsafe.Add(ref id, 7)));
+            Unsafe.Add(ref colors, id),
+            Unsafe.Add(ref colors, Unsafe.Add(ref id, 1)),
+            Unsafe.Add(ref colors, Unsafe.Add(ref id, 2)),
+            Unsafe.Add(ref colors, Unsafe.Add(ref id, 3)),
+            Unsafe.Add(ref colors, Unsafe.Add(ref id, 4)),
+            Unsafe.Add(ref colors, Unsafe.Add(ref id, 5)),
+            Unsafe.Add(ref colors, Unsafe.Add(ref id, 6)),
+            Unsafe.Add(ref colors, Unsafe.Add(ref id, 7)));
         var blinkedBit = Vector256.Create((uint)CellBoard.Blinked);
         var darkerBit = Vector256.Create((uint)CellBoard.Darker);
         var blinked = Vector256.Equals(flags & blinkedBit, blinkedBit);
