@@ -12,27 +12,29 @@ public class VectorPushTests
 {
     private static readonly CellState[] States = [CellState.Empty, CellState.Shape, CellState.Sand, CellState.Fake, CellState.Fixed];
 
-    public static TheoryData<int, int, int> Wells()
+    /// <summary>Wells of every width up to 20 and some wider, of heights on and off whole tiles, with palettes that fit in registers (up to 16 numbers, transparent included) and that do not.</summary>
+    public static TheoryData<int, int, int, int> Wells()
     {
         int[] heights = [1, 7, 8, 9, 15, 17, 23, 33, 40];
-        var wells = new TheoryData<int, int, int>();
+        int[] colors = [2, 7, 15, 16, 300];
+        var wells = new TheoryData<int, int, int, int>();
         for (var width = 1; width <= 20; width++)
         {
-            wells.Add(width, width, heights[width % heights.Length]);
+            wells.Add(width, width, heights[width % heights.Length], colors[width % colors.Length]);
         }
-        wells.Add(21, 31, 45);
-        wells.Add(22, 33, 20);
-        wells.Add(23, 90, 180);
-        wells.Add(24, 90, 37);
+        wells.Add(21, 31, 45, 300);
+        wells.Add(22, 33, 20, 15);
+        wells.Add(23, 90, 180, 300);
+        wells.Add(24, 90, 37, 7);
         return wells;
     }
 
     [Theory]
     [MemberData(nameof(Wells))]
-    public void LeavesWhatThePushCellByCellLeaves(int seed, int width, int height)
+    public void LeavesWhatThePushCellByCellLeaves(int seed, int width, int height, int colors)
     {
-        var expected = RandomBoard(seed, width, height, out var expectedPixels);
-        var actual = RandomBoard(seed, width, height, out var actualPixels);
+        var expected = RandomBoard(seed, width, height, colors, out var expectedPixels);
+        var actual = RandomBoard(seed, width, height, colors, out var actualPixels);
         // Rounds of fresh push flags, each pushed in ranges of every length up to past a band of two tiles, in
         // a row as the outline passes hand them on, with some left out, so that a push reaching past its range
         // shows.
@@ -58,16 +60,17 @@ public class VectorPushTests
         Assert.Equal(expected.ColumnMarks, actual.ColumnMarks);
     }
 
-    /// <summary>Cells of every state with any flags and colours from a palette of hundreds.</summary>
-    private static CellBoard RandomBoard(int seed, int width, int height, out uint[] pixels)
+    /// <summary>Cells of every state with any flags, each of some number of colours besides transparent black.</summary>
+    private static CellBoard RandomBoard(int seed, int width, int height, int colors, out uint[] pixels)
     {
         var random = new Random(seed);
         var board = new CellBoard(width, height);
-        var ids = new int[300];
-        for (var i = 0; i < ids.Length; i++)
+        var ids = new int[colors + 1];
+        for (var i = 1; i < ids.Length; i++)
         {
             ids[i] = board.IdOf(new Color(random.NextSingle(), random.NextSingle(), random.NextSingle(), random.NextSingle()));
         }
+        Assert.Equal(colors + 1, board.Palette.Count);
         for (var i = 0; i < width * height; i++)
         {
             board.States[i] = (byte)States[random.Next(States.Length)];
