@@ -21,8 +21,8 @@ internal static class VectorPush
     // The push flag of eight cells at once, one byte each, as they lie in a column.
     private const ulong RecalcBytes = CellBoard.Recalc * 0x0101010101010101UL;
 
-    // The most colours a palette may hold to be looked up in two registers.
-    private const int SmallPalette = 2 * Side;
+    // The most colours a palette may hold to be looked up in four registers.
+    private const int SmallPalette = 4 * Side;
 
     private static readonly uint BlinkBits = Unsafe.BitCast<Color32, uint>(CellBoard.Blink32);
     private static readonly uint DarkerBits = Unsafe.BitCast<Color32, uint>(CellBoard.Darker32);
@@ -95,18 +95,23 @@ internal static class VectorPush
         ref var states = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.States), start);
         ref var ids = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.ColorIds), start);
         ref var colors = ref Unsafe.As<Color32, uint>(ref MemoryMarshal.GetArrayDataReference(board.Palette.Colors32));
-        // A palette of up to sixteen colours, as the wells of ordinary play have, is looked up in registers.
-        var fewColors = board.Palette.Count <= SmallPalette && board.Palette.Colors32.Length >= SmallPalette;
-        var lowColors = fewColors ? Vector256.LoadUnsafe(ref colors) : default;
-        var highColors = fewColors ? Vector256.LoadUnsafe(ref colors, Side) : default;
-        var s0 = Column(w0, ref flags, ref states, ref ids, ref colors, fewColors, lowColors, highColors, out var p0);
-        var s1 = Column(w1, ref Unsafe.Add(ref flags, height), ref Unsafe.Add(ref states, height), ref Unsafe.Add(ref ids, height), ref colors, fewColors, lowColors, highColors, out var p1);
-        var s2 = Column(w2, ref Unsafe.Add(ref flags, 2 * height), ref Unsafe.Add(ref states, 2 * height), ref Unsafe.Add(ref ids, 2 * height), ref colors, fewColors, lowColors, highColors, out var p2);
-        var s3 = Column(w3, ref Unsafe.Add(ref flags, 3 * height), ref Unsafe.Add(ref states, 3 * height), ref Unsafe.Add(ref ids, 3 * height), ref colors, fewColors, lowColors, highColors, out var p3);
-        var s4 = Column(w4, ref Unsafe.Add(ref flags, 4 * height), ref Unsafe.Add(ref states, 4 * height), ref Unsafe.Add(ref ids, 4 * height), ref colors, fewColors, lowColors, highColors, out var p4);
-        var s5 = Column(w5, ref Unsafe.Add(ref flags, 5 * height), ref Unsafe.Add(ref states, 5 * height), ref Unsafe.Add(ref ids, 5 * height), ref colors, fewColors, lowColors, highColors, out var p5);
-        var s6 = Column(w6, ref Unsafe.Add(ref flags, 6 * height), ref Unsafe.Add(ref states, 6 * height), ref Unsafe.Add(ref ids, 6 * height), ref colors, fewColors, lowColors, highColors, out var p6);
-        var s7 = Column(w7, ref Unsafe.Add(ref flags, 7 * height), ref Unsafe.Add(ref states, 7 * height), ref Unsafe.Add(ref ids, 7 * height), ref colors, fewColors, lowColors, highColors, out var p7);
+        // A palette of a few dozen colours at most, as the wells of ordinary play have, is looked up in
+        // registers. The palette's array holds at least two of them; a palette in less than four has fewer
+        // colours than the other two would hold, and no cell's number reaches them.
+        var palette = board.Palette.Colors32;
+        var fewColors = board.Palette.Count <= SmallPalette && palette.Length >= 2 * Side;
+        var colors0 = fewColors ? Vector256.LoadUnsafe(ref colors) : default;
+        var colors1 = fewColors ? Vector256.LoadUnsafe(ref colors, Side) : default;
+        var colors2 = fewColors && palette.Length >= SmallPalette ? Vector256.LoadUnsafe(ref colors, 2 * Side) : default;
+        var colors3 = fewColors && palette.Length >= SmallPalette ? Vector256.LoadUnsafe(ref colors, 3 * Side) : default;
+        var s0 = Column(w0, ref flags, ref states, ref ids, ref colors, fewColors, colors0, colors1, colors2, colors3, out var p0);
+        var s1 = Column(w1, ref Unsafe.Add(ref flags, height), ref Unsafe.Add(ref states, height), ref Unsafe.Add(ref ids, height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p1);
+        var s2 = Column(w2, ref Unsafe.Add(ref flags, 2 * height), ref Unsafe.Add(ref states, 2 * height), ref Unsafe.Add(ref ids, 2 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p2);
+        var s3 = Column(w3, ref Unsafe.Add(ref flags, 3 * height), ref Unsafe.Add(ref states, 3 * height), ref Unsafe.Add(ref ids, 3 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p3);
+        var s4 = Column(w4, ref Unsafe.Add(ref flags, 4 * height), ref Unsafe.Add(ref states, 4 * height), ref Unsafe.Add(ref ids, 4 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p4);
+        var s5 = Column(w5, ref Unsafe.Add(ref flags, 5 * height), ref Unsafe.Add(ref states, 5 * height), ref Unsafe.Add(ref ids, 5 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p5);
+        var s6 = Column(w6, ref Unsafe.Add(ref flags, 6 * height), ref Unsafe.Add(ref states, 6 * height), ref Unsafe.Add(ref ids, 6 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p6);
+        var s7 = Column(w7, ref Unsafe.Add(ref flags, 7 * height), ref Unsafe.Add(ref states, 7 * height), ref Unsafe.Add(ref ids, 7 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p7);
         Transpose(ref s0, ref s1, ref s2, ref s3, ref s4, ref s5, ref s6, ref s7);
         Transpose(ref p0, ref p1, ref p2, ref p3, ref p4, ref p5, ref p6, ref p7);
 
@@ -138,7 +143,8 @@ internal static class VectorPush
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<uint> Column(
-        ulong flagBytes, ref byte flagWord, ref byte state, ref int id, ref uint colors, bool fewColors, Vector256<uint> lowColors, Vector256<uint> highColors, out Vector256<uint> pushed)
+        ulong flagBytes, ref byte flagWord, ref byte state, ref int id, ref uint colors, bool fewColors,
+        Vector256<uint> colors0, Vector256<uint> colors1, Vector256<uint> colors2, Vector256<uint> colors3, out Vector256<uint> pushed)
     {
         if ((flagBytes & RecalcBytes) == 0)
         {
@@ -149,7 +155,7 @@ internal static class VectorPush
         var states = Widen(Unsafe.ReadUnaligned<ulong>(ref state));
         var flags = Widen(flagBytes);
         // Unchecked: a colour number is always one of the palette's.
-        var own = fewColors ? Lookup(Vector256.LoadUnsafe(ref Unsafe.As<int, uint>(ref id)), lowColors, highColors) : Vector256.Create(
+        var own = fewColors ? Lookup(Vector256.LoadUnsafe(ref Unsafe.As<int, uint>(ref id)), colors0, colors1, colors2, colors3) : Vector256.Create(
             Unsafe.Add(ref colors, id),
             Unsafe.Add(ref colors, Unsafe.Add(ref id, 1)),
             Unsafe.Add(ref colors, Unsafe.Add(ref id, 2)),
@@ -167,16 +173,19 @@ internal static class VectorPush
         return Vector256.AndNot(colour, Vector256.Equals(states, Vector256.Create((uint)CellState.Empty)));
     }
 
-    /// <summary>Colours 0 to 7 of the palette in <paramref name="low"/>, 8 to 15 in <paramref name="high"/>, by the numbers in <paramref name="ids"/>.</summary>
+    /// <summary>The palette's colours by the numbers in <paramref name="ids"/>, colours 0 to 7 held in <paramref name="colors0"/>, 8 to 15 in <paramref name="colors1"/> and so on.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Lookup(Vector256<uint> ids, Vector256<uint> low, Vector256<uint> high)
+    private static Vector256<uint> Lookup(Vector256<uint> ids, Vector256<uint> colors0, Vector256<uint> colors1, Vector256<uint> colors2, Vector256<uint> colors3)
     {
+        var upperHalf = Vector256.GreaterThan(ids, Vector256.Create(2u * Side - 1));
         if (Avx512F.VL.IsSupported)
         {
-            return Avx512F.VL.PermuteVar8x32x2(low, ids, high);
+            return Vector256.ConditionalSelect(upperHalf, Avx512F.VL.PermuteVar8x32x2(colors2, ids, colors3), Avx512F.VL.PermuteVar8x32x2(colors0, ids, colors1));
         }
-        return Vector256.ConditionalSelect(
-            Vector256.GreaterThan(ids, Vector256.Create((uint)Side - 1)), Avx2.PermuteVar8x32(high, ids), Avx2.PermuteVar8x32(low, ids));
+        var oddEighth = Vector256.Equals(ids & Vector256.Create((uint)Side), Vector256.Create((uint)Side));
+        var lower = Vector256.ConditionalSelect(oddEighth, Avx2.PermuteVar8x32(colors1, ids), Avx2.PermuteVar8x32(colors0, ids));
+        var upper = Vector256.ConditionalSelect(oddEighth, Avx2.PermuteVar8x32(colors3, ids), Avx2.PermuteVar8x32(colors2, ids));
+        return Vector256.ConditionalSelect(upperHalf, upper, lower);
     }
 
     /// <summary>Eight pixels of an image row: the pushed ones take their shown colour, the others stay.</summary>

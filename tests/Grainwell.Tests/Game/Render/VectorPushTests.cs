@@ -12,11 +12,11 @@ public class VectorPushTests
 {
     private static readonly CellState[] States = [CellState.Empty, CellState.Shape, CellState.Sand, CellState.Fake, CellState.Fixed];
 
-    /// <summary>Wells of every width up to 20 and some wider, of heights on and off whole tiles, with palettes that fit in registers (up to 16 numbers, transparent included) and that do not.</summary>
+    /// <summary>Wells of every width up to 20 and some wider, of heights on and off whole tiles, with palettes on either side of what registers hold (16 and 32 numbers, transparent included).</summary>
     public static TheoryData<int, int, int, int> Wells()
     {
         int[] heights = [1, 7, 8, 9, 15, 17, 23, 33, 40];
-        int[] colors = [2, 7, 15, 16, 300];
+        int[] colors = [2, 7, 15, 16, 31, 32, 300];
         var wells = new TheoryData<int, int, int, int>();
         for (var width = 1; width <= 20; width++)
         {
@@ -26,6 +26,7 @@ public class VectorPushTests
         wells.Add(22, 33, 20, 15);
         wells.Add(23, 90, 180, 300);
         wells.Add(24, 90, 37, 7);
+        wells.Add(25, 40, 64, 32);
         return wells;
     }
 
