@@ -95,9 +95,9 @@ internal static class VectorPush
         ref var states = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.States), start);
         ref var ids = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.ColorIds), start);
         ref var colors = ref Unsafe.As<Color32, uint>(ref MemoryMarshal.GetArrayDataReference(board.Palette.Colors32));
-        // A palette of a few dozen colours at most, as the wells of ordinary play have, is looked up in
-        // registers. The palette's array holds at least two of them; a palette in less than four has fewer
-        // colours than the other two would hold, and no cell's number reaches them.
+        // A palette of up to 32 numbers, as the wells of ordinary play have, is looked up in four registers.
+        // Its array always has room for sixteen; while it has no room for 32, it holds at most sixteen
+        // numbers, 0 to 15, so no cell's number reaches the upper two registers, which are then left empty.
         var palette = board.Palette.Colors32;
         var fewColors = board.Palette.Count <= SmallPalette && palette.Length >= 2 * Side;
         var colors0 = fewColors ? Vector256.LoadUnsafe(ref colors) : default;
