@@ -88,19 +88,37 @@ internal sealed class ColorPush
 
     /// <summary>
     /// The push when nobody listens to single cells, so the order of the writes cannot be seen: straight into
-    /// our buffer, 32 rows of 16 columns at a time. The board runs down columns and the image along rows, so
-    /// a tile keeps the image rows it writes in the cache while its columns are walked.
+    /// our buffer, tile by tile (<see cref="VectorPush"/>). The board runs down columns and the image along
+    /// rows, so a tile keeps the image rows it writes in the cache while its columns are walked.
     /// </summary>
-    public void Tiles(Color32[] buffer, int firstColumn, int endColumn)
+    public void Tiles(Color32[] buffer, int firstColumn, int endColumn) =>
+        Tiles(_board, MemoryMarshal.Cast<Color32, uint>(buffer.AsSpan()), firstColumn, endColumn);
+
+    /// <summary><see cref="Tiles(Color32[], int, int)"/> on a board's cells and a buffer's pixel words.</summary>
+    internal static void Tiles(CellBoard board, Span<uint> pixels, int firstColumn, int endColumn)
     {
-        var board = _board;
-        var height = Height;
-        var width = Width;
+        if (VectorPush.IsSupported && board.Width >= VectorPush.Side && board.Height >= VectorPush.Side)
+        {
+            VectorPush.Tiles(board, pixels, firstColumn, endColumn);
+        }
+        else
+        {
+            CellByCell(board, pixels, firstColumn, endColumn);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Tiles(Color32[], int, int)"/> one marked cell after another, for machines without the vectors the tiles need
+    /// and wells smaller than a tile.
+    /// </summary>
+    internal static void CellByCell(CellBoard board, Span<uint> pixels, int firstColumn, int endColumn)
+    {
+        var height = board.Height;
+        var width = board.Width;
         var flags = board.Flags;
         var states = board.States;
         var ids = board.ColorIds;
         var palette = MemoryMarshal.Cast<Color32, uint>(board.Palette.Colors32.AsSpan());
-        var pixels = MemoryMarshal.Cast<Color32, uint>(buffer.AsSpan());
         ref var firstState = ref MemoryMarshal.GetArrayDataReference(states);
         ref var firstFlag = ref MemoryMarshal.GetArrayDataReference(flags);
         ref var firstId = ref MemoryMarshal.GetArrayDataReference(ids);
