@@ -60,11 +60,15 @@ for project in tests/Grainwell.Tests tests/Grainwell.Desktop.Tests; do
     --results-directory "$results" || status=1
   [[ -f $results/$name.trx ]] || { echo "$name wrote no results" >&2; status=1; }
 done
-# The engine's vector paths each have a plain twin for machines without those instructions. This run holds
-# the twins to the same equivalence tests and replays, with every vector instruction switched off.
+# The engine's vector paths each have a twin for machines without the widest vector instructions, and a
+# plain one for machines without any. These runs hold them to the same equivalence tests and replays: once
+# without the 512-bit instructions, once with every vector instruction switched off.
+engine_tests="FullyQualifiedName~Game.Render|FullyQualifiedName~Game.Grid|FullyQualifiedName~Game.Heaps|FullyQualifiedName~Replays"
+DOTNET_EnableAVX512=0 DOTNET_EnableAVX512F=0 dotnet test tests/Grainwell.Tests -c "$configuration" --no-build \
+  --filter "$engine_tests" --logger "trx;LogFileName=Grainwell.Tests.NoAvx512.trx" --results-directory "$results" || status=1
+[[ -f $results/Grainwell.Tests.NoAvx512.trx ]] || { echo "the run without 512-bit vector instructions wrote no results" >&2; status=1; }
 DOTNET_EnableHWIntrinsic=0 dotnet test tests/Grainwell.Tests -c "$configuration" --no-build \
-  --filter "FullyQualifiedName~Game.Render|FullyQualifiedName~Game.Grid|FullyQualifiedName~Game.Heaps|FullyQualifiedName~Replays" \
-  --logger "trx;LogFileName=Grainwell.Tests.NoVectors.trx" --results-directory "$results" || status=1
+  --filter "$engine_tests" --logger "trx;LogFileName=Grainwell.Tests.NoVectors.trx" --results-directory "$results" || status=1
 [[ -f $results/Grainwell.Tests.NoVectors.trx ]] || { echo "the run without vector instructions wrote no results" >&2; status=1; }
 
 counter() {
