@@ -59,6 +59,7 @@ public sealed class GridController : Component
     public void Initialization(GameData gameData)
     {
         _board = new CellBoard(_width, _height);
+        WalksInBands = (long)_width * _height * ColumnOrderedBytesPerCell > BandedFrom;
         CellsData = new CellData[_width, _height];
         for (var x = 0; x < _width; x++)
         {
@@ -125,13 +126,30 @@ public sealed class GridController : Component
     internal bool FindsGrainsByRows { get; set; } = true;
 
     /// <summary>
+    /// Whether the pass by rows walks them in bands (<see cref="PassByBands"/>) rather than each whole in
+    /// turn. Both move the same grains the same way; a well is walked in bands when its column-ordered
+    /// arrays outgrow <see cref="BandedFrom"/>, and a test runs both on every well.
+    /// </summary>
+    internal bool WalksInBands { get; set; }
+
+    /// <summary>
+    /// Bytes of column-ordered cell arrays (state, class, flags and a four-byte colour number) from which
+    /// the pass walks in bands: about a second-level cache. Below it the whole-row walk was faster, as it
+    /// does less per row and the arrays stay in the cache anyway; above it, at 300 x 600 and larger, the
+    /// bands were.
+    /// </summary>
+    internal const int BandedFrom = 1 << 20;
+
+    private const int ColumnOrderedBytesPerCell = 7;
+
+    /// <summary>
     /// One sand pass. Rows in which no grain can have become movable since they were last examined are
     /// skipped; the result is the same as examining every cell, because a grain's moves depend only on its
     /// own row and the row below, and every state change re-arms exactly those rows.
     /// </summary>
     public void UpdateCellsPosition()
     {
-        var anyMoved = FindsGrainsByRows ? PassByRows() : PassByCells();
+        var anyMoved = !FindsGrainsByRows ? PassByCells() : WalksInBands ? PassByBands() : PassByRows();
         if (anyMoved)
         {
             IsMoved = true;
@@ -172,21 +190,8 @@ public sealed class GridController : Component
                 for (var candidates = MayMove(ref rows, rowStart + chunk, stride); candidates != 0; candidates &= candidates - 1)
                 {
                     var here = rowStart + chunk + BitOperations.TrailingZeroCount(candidates);
-                    var below = here + stride;
-                    int side;
-                    if (Unsafe.Add(ref rows, below) == EmptyByte)
-                    {
-                        side = 0;
-                    }
-                    else if (Unsafe.Add(ref rows, here - 1) == EmptyByte && Unsafe.Add(ref rows, below - 1) == EmptyByte)
-                    {
-                        side = -1;
-                    }
-                    else if (Unsafe.Add(ref rows, here + 1) == EmptyByte && Unsafe.Add(ref rows, below + 1) == EmptyByte)
-                    {
-                        side = 1;
-                    }
-                    else
+                    var side = FreeSide(ref rows, here, stride);
+                    if (side == Stays)
                     {
                         continue;
                     }
@@ -202,6 +207,156 @@ public sealed class GridController : Component
             }
         }
         return anyMoved;
+    }
+
+    /// <summary>Rows walked together by <see cref="PassByBands"/>.</summary>
+    internal const int BandRows = 16;
+
+    /// <summary>Columns of a row walked at a time by <see cref="PassByBands"/>: two vector reads of the row copy.</summary>
+    private const int StretchColumns = 2 * CellBoard.RowVector;
+
+    /// <summary>
+    /// The pass of <see cref="PassByRows"/>, for large wells. Its moves also write the board's column-ordered
+    /// arrays, where a whole row is one cache line and one memory page per array and moving column, and on
+    /// a large well a row's lines are gone from the nearer caches before the row above needs them. So the
+    /// rows are walked in bands of <see cref="BandRows"/>, bottom first, a stretch of
+    /// <see cref="StretchColumns"/> columns of each row in turn, every row two columns behind the row below:
+    /// the lines a stretch touches are still at hand for the stretches of the rows above.
+    /// </summary>
+    /// <remarks>
+    /// The outcome is that of walking each row whole. A grain's moves read its own row up to one column on
+    /// and the row below up to one column on either side, and a move writes the row below up to one column
+    /// on: when a stretch is walked, the row below has passed all of those columns and more, so it is
+    /// final there, and the row above has reached none of them. The rows' arming follows suit: a row is
+    /// walked if it was armed when its band began or, from then on, once the row below it has moved, since
+    /// a move frees grains only up to one column on either side of it.
+    /// </remarks>
+    private bool PassByBands()
+    {
+        var board = _board;
+        var width = _width;
+        var height = _height;
+        var stride = board.RowStride;
+        var rowMayMove = board.RowMayMove;
+        // The row copy is read without bounds checks: its walls and padding row keep every neighbour of an
+        // examined cell, and every vector read, inside it.
+        ref var rows = ref MemoryMarshal.GetArrayDataReference(board.RowStates);
+        var mover = board.Mover();
+        var anyMoved = false;
+        for (var bandBottom = height - 2; bandBottom >= 0; bandBottom -= BandRows)
+        {
+            var bandRows = Math.Min(BandRows, bandBottom + 1);
+            // Bit k: the band's row k (counted up from its bottom) is walked from the current stretch on,
+            // because it was armed when the band began or the row below it has moved since.
+            var walked = 0u;
+            for (var k = 0; k < bandRows; k++)
+            {
+                if (rowMayMove[bandBottom - k])
+                {
+                    rowMayMove[bandBottom - k] = false;
+                    walked |= 1u << k;
+                }
+            }
+            if (walked == 0)
+            {
+                // No row of the band is armed, so none of them moves and none arms another.
+                continue;
+            }
+            for (var stretch = 0; stretch - 2 * (bandRows - 1) < width; stretch += StretchColumns)
+            {
+                for (var k = 0; k < bandRows; k++)
+                {
+                    // Columns first to last - 1 of the row; it is 2k columns behind the band's bottom row.
+                    var first = stretch - 2 * k;
+                    var last = first + StretchColumns;
+                    if (last <= 0)
+                    {
+                        break;
+                    }
+                    if (first >= width || (walked & (1u << k)) == 0)
+                    {
+                        continue;
+                    }
+                    var y = bandBottom - k;
+                    if (WalkStretch(ref rows, in mover, y, Math.Max(first, 0), Math.Min(last, width)))
+                    {
+                        anyMoved = true;
+                        // This row and the one below may hold grains that can move at the next pass, the
+                        // row above at this one: from its stretch beside this one if it is in the band,
+                        // else when its band begins.
+                        rowMayMove[y] = true;
+                        rowMayMove[y + 1] = true;
+                        if (k < bandRows - 1)
+                        {
+                            walked |= 2u << k;
+                        }
+                        else if (y > 0)
+                        {
+                            rowMayMove[y - 1] = true;
+                        }
+                    }
+                }
+            }
+        }
+        return anyMoved;
+    }
+
+    /// <summary>Moves the grains of row y, columns first to last - 1, in scan order; true if any moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool WalkStretch(ref byte rows, in GrainMover mover, int y, int first, int last)
+    {
+        var height = _height;
+        var stride = _board.RowStride;
+        // Offset of the row's cell in column 0; column x is at rowStart + x.
+        var rowStart = y * stride + 1;
+        // The row's place in every column, bottom 0: board index x·H + inColumn.
+        var inColumn = height - 1 - y;
+        var count = last - first;
+        var moved = false;
+        var candidates = MayMove(ref rows, rowStart + first, stride) | ((ulong)MayMove(ref rows, rowStart + first + CellBoard.RowVector, stride) << CellBoard.RowVector);
+        if (count < StretchColumns)
+        {
+            candidates &= (1ul << count) - 1;
+        }
+        for (; candidates != 0; candidates &= candidates - 1)
+        {
+            var x = first + BitOperations.TrailingZeroCount(candidates);
+            var here = rowStart + x;
+            var side = FreeSide(ref rows, here, stride);
+            if (side == Stays)
+            {
+                continue;
+            }
+            mover.MoveGrain(inColumn + x * height, here, x, side);
+            moved = true;
+        }
+        return moved;
+    }
+
+    /// <summary>What <see cref="FreeSide"/> gives for a grain that cannot move.</summary>
+    private const int Stays = 2;
+
+    /// <summary>
+    /// The sand rule for the grain at row-copy offset <paramref name="here"/>, as the row copy stands: the side
+    /// it moves to, 0 straight down, −1 down-left, +1 down-right, or <see cref="Stays"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FreeSide(ref byte rows, int here, int stride)
+    {
+        var below = here + stride;
+        if (Unsafe.Add(ref rows, below) == EmptyByte)
+        {
+            return 0;
+        }
+        if (Unsafe.Add(ref rows, here - 1) == EmptyByte && Unsafe.Add(ref rows, below - 1) == EmptyByte)
+        {
+            return -1;
+        }
+        if (Unsafe.Add(ref rows, here + 1) == EmptyByte && Unsafe.Add(ref rows, below + 1) == EmptyByte)
+        {
+            return 1;
+        }
+        return Stays;
     }
 
     /// <summary>

@@ -10,19 +10,37 @@ namespace Grainwell.Tests.Game.Grid;
 /// </summary>
 public class SandPassEquivalenceTests
 {
+    /// <summary>The grid's ways of walking the well in a pass; all of them must move the same grains the same way.</summary>
+    public enum Walk
+    {
+        ByCells,
+        ByRows,
+        ByBands,
+    }
+
+    private static void Use(GridFixture fixture, Walk walk)
+    {
+        fixture.Grid.FindsGrainsByRows = walk != Walk.ByCells;
+        fixture.Grid.WalksInBands = walk == Walk.ByBands;
+    }
+
     [Theory]
-    [InlineData(1, 17, 23, true)]
-    [InlineData(2, 40, 60, true)]
-    [InlineData(3, 5, 90, true)]
-    [InlineData(4, 90, 30, true)]
-    [InlineData(5, 33, 41, true)]
-    [InlineData(1, 17, 23, false)]
-    [InlineData(4, 90, 30, false)]
-    public void MatchesAFullScanEveryStep(int seed, int width, int height, bool byRows)
+    [InlineData(1, 17, 23, Walk.ByRows)]
+    [InlineData(2, 40, 60, Walk.ByRows)]
+    [InlineData(3, 5, 90, Walk.ByRows)]
+    [InlineData(4, 90, 30, Walk.ByRows)]
+    [InlineData(5, 33, 41, Walk.ByRows)]
+    [InlineData(1, 17, 23, Walk.ByCells)]
+    [InlineData(4, 90, 30, Walk.ByCells)]
+    [InlineData(2, 40, 60, Walk.ByBands)]
+    [InlineData(3, 5, 90, Walk.ByBands)]
+    [InlineData(4, 90, 30, Walk.ByBands)]
+    [InlineData(6, 150, 7, Walk.ByBands)]
+    public void MatchesAFullScanEveryStep(int seed, int width, int height, Walk walk)
     {
         var random = new Random(seed);
         var fixture = new GridFixture(width, height);
-        fixture.Grid.FindsGrainsByRows = byRows;
+        Use(fixture, walk);
         var reference = new CellState[width, height];
         var classes = new CellColor[width, height];
         for (var x = 0; x < width; x++)
@@ -64,20 +82,24 @@ public class SandPassEquivalenceTests
     }
 
     /// <summary>
-    /// The pass by rows and the pass by cells leave every cell alike, colours and flags included, while the
-    /// cells are also written from outside in every way the game writes them; and the board's row copy of
-    /// the states stays the states.
+    /// The pass by rows, whole or in bands, and the pass by cells leave every cell alike, colours and flags
+    /// included, while the cells are also written from outside in every way the game writes them; and the
+    /// board's row copy of the states stays the states.
     /// </summary>
     [Theory]
-    [InlineData(11, 31, 47)]
-    [InlineData(12, 64, 20)]
-    [InlineData(13, 3, 70)]
-    public void ThePassByRowsLeavesWhatThePassByCellsLeaves(int seed, int width, int height)
+    [InlineData(11, 31, 47, Walk.ByRows)]
+    [InlineData(12, 64, 20, Walk.ByRows)]
+    [InlineData(13, 3, 70, Walk.ByRows)]
+    [InlineData(11, 31, 47, Walk.ByBands)]
+    [InlineData(12, 64, 20, Walk.ByBands)]
+    [InlineData(14, 130, 35, Walk.ByBands)]
+    public void ThePassByRowsLeavesWhatThePassByCellsLeaves(int seed, int width, int height, Walk walk)
     {
         var random = new Random(seed);
         var byRows = new GridFixture(width, height);
         var byCells = new GridFixture(width, height);
-        byCells.Grid.FindsGrainsByRows = false;
+        Use(byRows, walk);
+        Use(byCells, Walk.ByCells);
         Color[] shades = [new(0.9f, 0.2f, 0.1f, 1f), new(0.2f, 0.8f, 0.3f, 1f), new(0.3f, 0.3f, 0.9f, 1f)];
         void Both(Action<CellData> write, int x, int y)
         {
@@ -143,9 +165,9 @@ public class SandPassEquivalenceTests
     /// row copy, rows full from wall to wall over gaps, grains stacked against both walls, and shape blocks
     /// holding sand up; the pass by rows and the pass by cells alike.
     /// </summary>
-    public static TheoryData<Board, int, int, int, bool> StressBoards()
+    public static TheoryData<Board, int, int, int, Walk> StressBoards()
     {
-        var data = new TheoryData<Board, int, int, int, bool>();
+        var data = new TheoryData<Board, int, int, int, Walk>();
         (Board, int, int, int)[] boards =
         [
             (Board.Random, 1, 1, 30), (Board.Random, 2, 2, 25), (Board.Random, 3, 30, 40), (Board.Random, 4, 31, 40),
@@ -156,8 +178,10 @@ public class SandPassEquivalenceTests
         ];
         foreach (var (board, seed, width, height) in boards)
         {
-            data.Add(board, seed, width, height, true);
-            data.Add(board, seed, width, height, false);
+            foreach (var walk in Enum.GetValues<Walk>())
+            {
+                data.Add(board, seed, width, height, walk);
+            }
         }
         return data;
     }
@@ -169,11 +193,11 @@ public class SandPassEquivalenceTests
     /// </summary>
     [Theory]
     [MemberData(nameof(StressBoards))]
-    public void EveryMoveCarriesColourAndLeavesItsMarksAsTheRuleSays(Board kind, int seed, int width, int height, bool byRows)
+    public void EveryMoveCarriesColourAndLeavesItsMarksAsTheRuleSays(Board kind, int seed, int width, int height, Walk walk)
     {
         var random = new Random(seed);
         var fixture = new GridFixture(width, height);
-        fixture.Grid.FindsGrainsByRows = byRows;
+        Use(fixture, walk);
         var board = fixture.Grid.Board;
         var states = new CellState[width, height];
         var classes = new CellColor[width, height];
