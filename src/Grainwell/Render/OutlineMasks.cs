@@ -49,23 +49,19 @@ internal readonly struct OutlineMasks
         // Rows count from the bottom and a column is stored bottom row first: above is +1, below is -1. Beyond
         // a wall lies no cell: it is neither open, nor of the same class, nor of another, so it counts as
         // solid for the open-side test and as nothing for the others, as the plain rule leaves it out.
-        var above = SolidAt(ref s, start + 1);
-        var below = SolidAt(ref s, start - 1);
-        var sameAbove = Same(ref s, ref c, own, start + 1);
-        var sameBelow = Same(ref s, ref c, own, start - 1);
+        var above = Neighbour(ref s, ref c, own, start + 1, out var sameAbove);
+        var below = Neighbour(ref s, ref c, own, start - 1, out var sameBelow);
         uint left = ~0u, sameLeft = 0, upperLeft = 0, lowerLeft = 0;
         if (!wallLeft)
         {
-            left = SolidAt(ref s, start - h);
-            sameLeft = Same(ref s, ref c, own, start - h);
+            left = Neighbour(ref s, ref c, own, start - h, out sameLeft);
             upperLeft = Same(ref s, ref c, own, start - h + 1);
             lowerLeft = Same(ref s, ref c, own, start - h - 1);
         }
         uint right = ~0u, sameRight = 0, upperRight = 0, lowerRight = 0;
         if (!wallRight)
         {
-            right = SolidAt(ref s, start + h);
-            sameRight = Same(ref s, ref c, own, start + h);
+            right = Neighbour(ref s, ref c, own, start + h, out sameRight);
             upperRight = Same(ref s, ref c, own, start + h + 1);
             lowerRight = Same(ref s, ref c, own, start + h - 1);
         }
@@ -181,6 +177,15 @@ internal readonly struct OutlineMasks
         var own = Vector256.Create(
             (byte)1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128);
         return Vector256.Equals(picked & own, own);
+    }
+
+    /// <summary>The solid cells among the 32 from <paramref name="at"/>, and in <paramref name="same"/> those of them of class <paramref name="own"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Neighbour(ref byte states, ref byte classes, Vector256<byte> own, int at, out uint same)
+    {
+        var solid = ~Vector256.Equals(Vector256.LoadUnsafe(ref states, (nuint)at) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
+        same = (solid & Vector256.Equals(Vector256.LoadUnsafe(ref classes, (nuint)at), own)).ExtractMostSignificantBits();
+        return solid.ExtractMostSignificantBits();
     }
 
     private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>

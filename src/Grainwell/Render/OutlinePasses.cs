@@ -32,9 +32,13 @@ internal sealed class OutlinePasses
 
     // The masks pass A took for the chunks of the last two columns, by chunk, for pass B to use again one
     // column later: the passes change outline flags only, and masks read states and classes. Slot x & 1
-    // holds column x's.
+    // holds column x's, and beside each the visit of the column it was taken in: a number no other column
+    // visit of any run has, so nothing needs clearing between columns or runs.
     private readonly OutlineMasks[][] _masks = [[], []];
-    private readonly bool[][] _masksKept = [[], []];
+    private readonly long[][] _masksTakenIn = [[], []];
+
+    // The visit number of column 0 in this run; column x's is this plus x.
+    private long _firstVisit = 1;
 
     // The neighbour tables as column steps, row steps counted from the bottom (a step down the well, dy = +1,
     // is one row lower) and index steps on the board.
@@ -55,7 +59,7 @@ internal sealed class OutlinePasses
         for (var slot = 0; slot < 2; slot++)
         {
             _masks[slot] = new OutlineMasks[chunks];
-            _masksKept[slot] = new bool[chunks];
+            _masksTakenIn[slot] = new long[chunks];
         }
         ToSteps(shiftsLong, _ringDx, _ringDr, _ringStep);
         ToSteps(shiftsShort, _shortDx, _shortDr, _shortStep);
@@ -102,7 +106,6 @@ internal sealed class OutlinePasses
         {
             if (x < width)
             {
-                Array.Clear(_masksKept[x & 1]);
                 if ((marks[x] & CellBoard.ColumnFlagged) != 0)
                 {
                     PassAColumn(board, x);
@@ -123,6 +126,7 @@ internal sealed class OutlinePasses
         {
             marks[x] &= unchecked((byte)~CellBoard.ColumnTouched);
         }
+        _firstVisit += width;
     }
 
     private bool Touched(byte[] marks, int x) => (uint)x < (uint)Width && (marks[x] & CellBoard.ColumnTouched) != 0;
@@ -282,7 +286,7 @@ internal sealed class OutlinePasses
         }
         var masks = OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
         _masks[x & 1][slot] = masks;
-        _masksKept[x & 1][slot] = true;
+        _masksTakenIn[x & 1][slot] = _firstVisit + x;
         var work = bits & masks.Solid;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
@@ -305,7 +309,7 @@ internal sealed class OutlinePasses
     {
         var flags = board.Flags;
         var start = x * Height + window;
-        var masks = _masksKept[x & 1][slot] ? _masks[x & 1][slot] : OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
+        var masks = _masksTakenIn[x & 1][slot] == _firstVisit + x ? _masks[x & 1][slot] : OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
         var backed = masks.Solid & masks.RingOfThree;
         var before = OutlineMasks.DarkerAt(flags, start);
         var now = (before & ~bits) | (bits & backed & masks.OpenEdge);
