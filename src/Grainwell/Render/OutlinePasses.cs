@@ -104,12 +104,9 @@ internal sealed class OutlinePasses
         // tile follows while the tile's cells are still at hand.
         for (var x = 0; x <= width; x++)
         {
-            if (x < width)
+            if (x < width && (marks[x] & CellBoard.ColumnFlagged) != 0)
             {
-                if ((marks[x] & CellBoard.ColumnFlagged) != 0)
-                {
-                    PassAColumn(board, x);
-                }
+                PassAColumn(board, x);
             }
             var behind = x - 1;
             if (behind >= 0 && (LooksAtEveryOutline || Touched(marks, behind - 1) || Touched(marks, behind) || Touched(marks, behind + 1)))
@@ -152,22 +149,20 @@ internal sealed class OutlinePasses
                 PassACells(board, x, chunk, bits);
                 continue;
             }
-            var topRow = TopRowBit(chunk);
-            if (chunk == 0 && (bits & 1u) != 0)
+            var inWindow = SplitChunk(chunk, bits, out var bottom, out var top, out var window);
+            if (bottom)
             {
-                PassACell(board, x, 0);
+                PassACells(board, x, 0, 1u);
             }
-            var rest = bits & ~topRow & (chunk == 0 ? ~1u : ~0u);
-            if (rest != 0)
+            if (inWindow != 0)
             {
-                var window = MaskWindow(chunk);
                 // The window of the bottom chunk reaches one row into the next chunk, whose changed flags wait.
                 var keep = window > chunk ? OutlineMasks.ClearChangedButLast : OutlineMasks.ClearChanged;
-                PassAChunk(board, x, window, InWindow(rest, chunk, window), chunk / FlagScan.ChunkSize, keep);
+                PassAChunk(board, x, window, inWindow, chunk / FlagScan.ChunkSize, keep);
             }
-            if ((bits & topRow) != 0)
+            if (top)
             {
-                PassACell(board, x, height - 1);
+                PassACells(board, x, height - 1, 1u);
             }
         }
     }
@@ -212,18 +207,16 @@ internal sealed class OutlinePasses
                 PassBCells(board, x, chunk, bits);
                 continue;
             }
-            var topRow = TopRowBit(chunk);
-            if (chunk == 0 && (bits & 1u) != 0)
+            var inWindow = SplitChunk(chunk, bits, out var bottom, out var top, out var window);
+            if (bottom)
             {
                 PassBCells(board, x, 0, 1u);
             }
-            var rest = bits & ~topRow & (chunk == 0 ? ~1u : ~0u);
-            if (rest != 0)
+            if (inWindow != 0)
             {
-                var window = MaskWindow(chunk);
-                PassBChunk(board, x, window, InWindow(rest, chunk, window), chunk / FlagScan.ChunkSize);
+                PassBChunk(board, x, window, inWindow, chunk / FlagScan.ChunkSize);
             }
-            if ((bits & topRow) != 0)
+            if (top)
             {
                 PassBCells(board, x, height - 1, 1u);
             }
@@ -249,11 +242,21 @@ internal sealed class OutlinePasses
         }
     }
 
-    /// <summary>The bit of the well's top row in the chunk from <paramref name="chunk"/>, or none.</summary>
-    private uint TopRowBit(int chunk)
+    /// <summary>
+    /// Where masks serve, the flagged cells <paramref name="bits"/> of the chunk from <paramref name="chunk"/>
+    /// split three ways: the well's bottom row and its top row, which go cell by cell (first and last, as
+    /// the walk takes them), and the rest, returned as bits of the <paramref name="window"/> whose masks
+    /// decide them.
+    /// </summary>
+    private uint SplitChunk(int chunk, uint bits, out bool bottom, out bool top, out int window)
     {
-        var top = Height - 1 - chunk;
-        return top < FlagScan.ChunkSize ? 1u << top : 0u;
+        var topRow = Height - 1 - chunk < FlagScan.ChunkSize ? 1u << (Height - 1 - chunk) : 0u;
+        var bottomRow = chunk == 0 ? 1u : 0u;
+        bottom = (bits & bottomRow) != 0;
+        top = (bits & topRow) != 0;
+        window = MaskWindow(chunk);
+        var rest = bits & ~topRow & ~bottomRow;
+        return window > chunk ? rest >> (window - chunk) : rest << (chunk - window);
     }
 
     /// <summary>
@@ -261,10 +264,6 @@ internal sealed class OutlinePasses
     /// itself, moved up past the bottom row or down below the top row where it would hold them.
     /// </summary>
     private int MaskWindow(int chunk) => Math.Clamp(chunk, 1, Height - 1 - OutlineMasks.Cells);
-
-    /// <summary>The chunk's cells of <paramref name="bits"/>, none in an end row, as bits of the window from <paramref name="window"/>.</summary>
-    private static uint InWindow(uint bits, int chunk, int window) =>
-        window > chunk ? bits >> (window - chunk) : bits << (chunk - window);
 
     /// <summary>
     /// Pass A over the 32 cells of a column from row <paramref name="window"/>, none in an end row. The state
@@ -292,16 +291,6 @@ internal sealed class OutlinePasses
         var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
         now = masks.ClosedEdges(flags, start, Height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
         WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent, keep);
-    }
-
-    private void PassACell(CellBoard board, int x, int row)
-    {
-        var index = x * Height + row;
-        if ((board.States[index] & CellBoard.SolidStates) != 0)
-        {
-            SetDarker(board, index, x, _needMakeDarker(board, index, x, row), CellBoard.ColumnNewContent);
-        }
-        board.Flags[index] &= unchecked((byte)~CellBoard.Changed);
     }
 
     /// <summary>Pass B over the 32 cells of a column from row <paramref name="window"/>, in the manner of <see cref="PassAChunk"/>.</summary>

@@ -139,7 +139,9 @@ internal static class VectorPush
 
     /// <summary>
     /// The shown colours of a tile column's eight cells, row r in lane r, given their flags as a word, and in
-    /// <paramref name="pushed"/> which of them are marked for the push, whose flags are then cleared.
+    /// <paramref name="pushed"/> which of them are marked for the push, whose flags are then cleared. The
+    /// colour rule is <see cref="CellBoard.ShownBits"/>'s, eight lanes at once; the equivalence test holds
+    /// the two alike.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<uint> Column(
