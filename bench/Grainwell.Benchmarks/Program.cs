@@ -55,29 +55,44 @@ public static class Program
             .WithId("Quick"));
 
     /// <summary>
-    /// "--repeat-step WxH seconds": the interleaved suite's play step, board after board, for that long and
-    /// nothing else, for a sampling profiler to look at (for instance perf with DOTNET_PerfMapEnabled=1).
+    /// "--repeat-step WxH seconds [parts]": the interleaved suite's play step, board after board, for that
+    /// long and nothing else, for a sampling profiler to look at (for instance perf with
+    /// DOTNET_PerfMapEnabled=1). With "parts", the step's parts are timed each on its own instead, so one
+    /// part of two builds can be compared without the others' noise.
     /// </summary>
     private static int RepeatSteps(string[] rest)
     {
         var size = rest.Length > 0 && rest[0].Split('x') is [var w, var h] ? new WellSize(int.Parse(w), int.Parse(h)) : new WellSize(90, 180);
         var seconds = rest.Length > 1 ? double.Parse(rest[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        var inParts = rest.Length > 2 && rest[2] == "parts";
         var game = new PlayStepBenchmarks { Size = size };
         game.SetUpGame();
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var times = new List<double>();
+        var partsWatch = new System.Diagnostics.Stopwatch();
+        var names = inParts ? new[] { "shape", "sand pass", "heap search", "render" } : ["step"];
+        var times = names.Select(_ => new List<double>()).ToArray();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
             game.LoadGame();
+            if (inParts)
+            {
+                var (shape, sand, heaps, render) = game.TimedParts(partsWatch);
+                times[0].Add(shape);
+                times[1].Add(sand);
+                times[2].Add(heaps);
+                times[3].Add(render);
+                continue;
+            }
             var before = watch.Elapsed;
             game.WholePlayStep();
-            times.Add((watch.Elapsed - before).TotalMicroseconds);
+            times[0].Add((watch.Elapsed - before).TotalMicroseconds);
         }
-        times.Sort();
-        // The lower tenth is what the step costs when nothing else on the machine gets in its way.
-        Console.WriteLine(
-            $"{times.Count} steps on {size} wells: median {times[times.Count / 2]:F1} us, " +
-            $"10th percentile {times[times.Count / 10]:F1} us, mean {times.Average():F1} us");
+        // The lower tenth is what a part costs when nothing else on the machine gets in its way.
+        Console.WriteLine($"{times[0].Count} steps on {size} wells: " + string.Join("; ", names.Select((name, k) =>
+        {
+            var sorted = times[k].Order().ToList();
+            return $"{name} median {sorted[sorted.Count / 2]:F1} us, 10th percentile {sorted[sorted.Count / 10]:F1} us, mean {sorted.Average():F1} us";
+        })));
         return 0;
     }
 }

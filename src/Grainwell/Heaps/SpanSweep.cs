@@ -99,24 +99,27 @@ internal sealed class SpanSweep
         {
             var columnStart = _board.Index(x, _height - 1);
             var kept = x * _codeStride + 1;
-            var row = 0;
-            if (Vector256.IsHardwareAccelerated)
+            if (Vector256.IsHardwareAccelerated && _height >= Vector256<byte>.Count)
             {
-                ref var firstState = ref MemoryMarshal.GetArrayDataReference(states);
-                ref var firstClass = ref MemoryMarshal.GetArrayDataReference(classes);
-                ref var firstCode = ref MemoryMarshal.GetArrayDataReference(_codes);
-                for (; row + Vector256<byte>.Count <= _height; row += Vector256<byte>.Count)
+                var column = states.AsSpan(columnStart, _height);
+                var columnClasses = classes.AsSpan(columnStart, _height);
+                var codes = _codes.AsSpan(kept, _height);
+                for (var row = 0; row + Vector256<byte>.Count <= _height; row += Vector256<byte>.Count)
                 {
-                    var at = (nuint)(columnStart + row);
-                    var solid = ~Vector256.Equals(Vector256.LoadUnsafe(ref firstState, at) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
-                    var code = Vector256.LoadUnsafe(ref firstClass, at) & solid;
-                    if (code != Vector256.LoadUnsafe(ref firstCode, (nuint)(kept + row)))
+                    if (Codes(column, columnClasses, row) != Vector256.Create(codes.Slice(row, Vector256<byte>.Count)))
                     {
                         return false;
                     }
                 }
+                // The rows past the last whole vector, with the column's last vector's worth.
+                var last = _height - Vector256<byte>.Count;
+                if (Codes(column, columnClasses, last) != Vector256.Create(codes.Slice(last, Vector256<byte>.Count)))
+                {
+                    return false;
+                }
+                continue;
             }
-            for (; row < _height; row++)
+            for (var row = 0; row < _height; row++)
             {
                 var i = columnStart + row;
                 if (_codes[kept + row] != ((states[i] & CellBoard.SolidStates) == 0 ? (byte)0 : classes[i]))
@@ -204,19 +207,29 @@ internal sealed class SpanSweep
         var columnStart = _board.Index(x, _height - 1);
         var states = _board.States.AsSpan(columnStart, _height);
         var classes = _board.Classes.AsSpan(columnStart, _height);
-        var row = 0;
-        if (Vector256.IsHardwareAccelerated)
+        if (Vector256.IsHardwareAccelerated && codes.Length >= Vector256<byte>.Count)
         {
-            for (; row + Vector256<byte>.Count <= codes.Length; row += Vector256<byte>.Count)
+            for (var row = 0; row + Vector256<byte>.Count <= codes.Length; row += Vector256<byte>.Count)
             {
-                var solid = ~Vector256.Equals(Vector256.Create(states.Slice(row, Vector256<byte>.Count)) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
-                (Vector256.Create(classes.Slice(row, Vector256<byte>.Count)) & solid).CopyTo(codes.Slice(row));
+                Codes(states, classes, row).CopyTo(codes.Slice(row));
             }
+            // The rows past the last whole vector: the column's last vector's worth again, whose rows below
+            // them get the codes they already have.
+            var last = codes.Length - Vector256<byte>.Count;
+            Codes(states, classes, last).CopyTo(codes.Slice(last));
+            return;
         }
-        for (; row < codes.Length; row++)
+        for (var row = 0; row < codes.Length; row++)
         {
             codes[row] = (states[row] & CellBoard.SolidStates) == 0 ? (byte)0 : classes[row];
         }
+    }
+
+    /// <summary>The codes of the 32 rows from <paramref name="row"/> of a column's states and classes.</summary>
+    private static Vector256<byte> Codes(ReadOnlySpan<byte> states, ReadOnlySpan<byte> classes, int row)
+    {
+        var solid = ~Vector256.Equals(Vector256.Create(states.Slice(row, Vector256<byte>.Count)) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
+        return Vector256.Create(classes.Slice(row, Vector256<byte>.Count)) & solid;
     }
 
     /// <summary>

@@ -56,10 +56,9 @@ internal sealed class ColorPush
             // Every changed flag of the column was cleared by pass A and every push flag is cleared below;
             // a listener that changes a cell marks its column again.
             marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
-            var column = flags.AsSpan(x * height, height);
             for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
             {
-                for (var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
+                for (var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Recalc); bits != 0; bits &= bits - 1)
                 {
                     var row = chunk + BitOperations.TrailingZeroCount(bits);
                     var index = x * height + row;
@@ -79,7 +78,7 @@ internal sealed class ColorPush
                         // this cell's own bit.
                         var offset = row - chunk;
                         var later = offset == FlagScan.ChunkSize - 1 ? 0u : ~0u << (offset + 1);
-                        bits = (FlagScan.Chunk(column, chunk, CellBoard.Recalc) & later) | (1u << offset);
+                        bits = (FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Recalc) & later) | (1u << offset);
                     }
                 }
             }
@@ -140,8 +139,7 @@ internal sealed class ColorPush
                     {
                         continue;
                     }
-                    var column = flags.AsSpan(x * height, height);
-                    var bits = FlagScan.Chunk(column, chunk, CellBoard.Recalc);
+                    var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Recalc);
                     if (bits == 0)
                     {
                         continue;

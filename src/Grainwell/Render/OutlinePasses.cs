@@ -136,10 +136,10 @@ internal sealed class OutlinePasses
     private void PassAColumn(CellBoard board, int x)
     {
         var height = Height;
-        var column = board.Flags.AsSpan(x * height, height);
+        var flags = board.Flags;
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
-            var bits = FlagScan.Chunk(column, chunk, CellBoard.Changed);
+            var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Changed);
             if (bits == 0)
             {
                 continue;
@@ -194,10 +194,10 @@ internal sealed class OutlinePasses
     private void PassBColumn(CellBoard board, int x)
     {
         var height = Height;
-        var column = board.Flags.AsSpan(x * height, height);
+        var flags = board.Flags;
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
-            var bits = FlagScan.Chunk(column, chunk, CellBoard.Darker);
+            var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Darker);
             if (bits == 0)
             {
                 continue;

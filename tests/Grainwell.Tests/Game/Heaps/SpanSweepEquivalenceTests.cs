@@ -133,6 +133,36 @@ public class SpanSweepEquivalenceTests
         Assert.Equal(spans, ReferenceHeapSearch.Find(well.Grid.CellsData, tolerance, distance) is not null);
     }
 
+    /// <summary>
+    /// In a tall well, every row of the columns read is compared, down to those past the last whole
+    /// vector: a well of red columns with one empty column has no heap, and one red cell anywhere in that
+    /// column makes one.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 0)]
+    [InlineData(40, 5)]
+    [InlineData(40, 39)]
+    [InlineData(33, 0)]
+    [InlineData(64, 0)]
+    public void AnswerGivenAgainSeesAChangeInAnyRowOfATallWell(int height, int bridgeRow)
+    {
+        const int Width = 6;
+        const int Gap = 3;
+        var well = new HeapWell(Width, height, 0, 1);
+        for (var x = 0; x < Width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                HeapWell.Set(well[x, y], x == Gap ? '.' : 'r');
+            }
+        }
+        var sweep = new SpanSweep(well.Grid.CellsData, 1);
+        Assert.False(sweep.MaySpan(0));
+        Assert.False(sweep.MaySpan(0));
+        HeapWell.Set(well[Gap, bridgeRow], 'r');
+        Assert.True(sweep.MaySpan(0));
+    }
+
     [Fact]
     public void RunEdgesReadAtOnceMatchTheRowByRowReading()
     {
