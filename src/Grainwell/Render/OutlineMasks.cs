@@ -1,39 +1,38 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 using Grainwell.Grid;
 
 namespace Grainwell.Render;
 
 /// <summary>
-/// The parts of the outline rule that read only states and classes, for 32 cells of one column at once:
-/// bit k stands for cell <c>start + k</c>. The passes change outline flags only, never states or classes,
-/// so masks taken just before a chunk is walked give exactly what the cell-by-cell reads would; what
-/// depends on neighbours' outline flags is still read cell by cell, in scan order.
+/// The parts of the outline rule that read only states and classes, for a chunk of one column at once:
+/// bit k stands for cell <c>start + k</c>, and a chunk is as many cells as <typeparamref name="TLanes"/>
+/// reads at once. The passes change outline flags only, never states or classes, so masks taken just
+/// before a chunk is walked give exactly what the cell-by-cell reads would; what depends on neighbours'
+/// outline flags is still read cell by cell, in scan order.
 /// </summary>
-internal readonly struct OutlineMasks
+internal readonly struct OutlineMasks<TMask, TLanes>
+    where TMask : unmanaged, IBinaryInteger<TMask>, IUnsignedNumber<TMask>
+    where TLanes : IOutlineLanes<TMask>
 {
-    public const int Cells = 32;
-
     /// <summary>The cell is solid.</summary>
-    public readonly uint Solid;
+    public readonly TMask Solid;
 
     /// <summary>Some direct neighbour is not solid: an edge whatever the outline flags say.</summary>
-    public readonly uint OpenEdge;
+    public readonly TMask OpenEdge;
 
     /// <summary>Per direct neighbour (left, right, above, below): solid but of another class.</summary>
-    public readonly uint OtherLeft;
-    public readonly uint OtherRight;
-    public readonly uint OtherAbove;
-    public readonly uint OtherBelow;
+    public readonly TMask OtherLeft;
+    public readonly TMask OtherRight;
+    public readonly TMask OtherAbove;
+    public readonly TMask OtherBelow;
 
     /// <summary>Pass A: a plain (not blinking, not fixed) sand grain with a same-class solid direct neighbour.</summary>
-    public readonly uint GrainWithSame;
+    public readonly TMask GrainWithSame;
 
     /// <summary>Pass B: three same-class solid neighbours in a row somewhere around the ring of eight.</summary>
-    public readonly uint RingOfThree;
+    public readonly TMask RingOfThree;
 
     /// <summary>The column is the well's first, or its last: its masks were taken with no neighbour on that side.</summary>
     public readonly bool WallLeft;
@@ -43,38 +42,35 @@ internal readonly struct OutlineMasks
     {
         ref var s = ref MemoryMarshal.GetArrayDataReference(states);
         ref var c = ref MemoryMarshal.GetArrayDataReference(classes);
-        var own = Vector256.LoadUnsafe(ref c, (nuint)start);
         Solid = SolidAt(ref s, start);
 
         // Rows count from the bottom and a column is stored bottom row first: above is +1, below is -1. Beyond
         // a wall lies no cell: it is neither open, nor of the same class, nor of another, so it counts as
         // solid for the open-side test and as nothing for the others, as the plain rule leaves it out.
-        var above = Neighbour(ref s, ref c, own, start + 1, out var sameAbove);
-        var below = Neighbour(ref s, ref c, own, start - 1, out var sameBelow);
-        uint left = ~0u, sameLeft = 0, upperLeft = 0, lowerLeft = 0;
+        var above = Neighbour(ref s, ref c, start, start + 1, out var sameAbove);
+        var below = Neighbour(ref s, ref c, start, start - 1, out var sameBelow);
+        TMask left = TMask.AllBitsSet, sameLeft = TMask.Zero, upperLeft = TMask.Zero, lowerLeft = TMask.Zero;
         if (!wallLeft)
         {
-            left = Neighbour(ref s, ref c, own, start - h, out sameLeft);
-            upperLeft = Same(ref s, ref c, own, start - h + 1);
-            lowerLeft = Same(ref s, ref c, own, start - h - 1);
+            left = Neighbour(ref s, ref c, start, start - h, out sameLeft);
+            upperLeft = Same(ref s, ref c, start, start - h + 1);
+            lowerLeft = Same(ref s, ref c, start, start - h - 1);
         }
-        uint right = ~0u, sameRight = 0, upperRight = 0, lowerRight = 0;
+        TMask right = TMask.AllBitsSet, sameRight = TMask.Zero, upperRight = TMask.Zero, lowerRight = TMask.Zero;
         if (!wallRight)
         {
-            right = Neighbour(ref s, ref c, own, start + h, out sameRight);
-            upperRight = Same(ref s, ref c, own, start + h + 1);
-            lowerRight = Same(ref s, ref c, own, start + h - 1);
+            right = Neighbour(ref s, ref c, start, start + h, out sameRight);
+            upperRight = Same(ref s, ref c, start, start + h + 1);
+            lowerRight = Same(ref s, ref c, start, start + h - 1);
         }
         OpenEdge = ~(left & right & above & below);
-        OtherLeft = wallLeft ? 0u : left & ~sameLeft;
-        OtherRight = wallRight ? 0u : right & ~sameRight;
+        OtherLeft = wallLeft ? TMask.Zero : left & ~sameLeft;
+        OtherRight = wallRight ? TMask.Zero : right & ~sameRight;
         OtherAbove = above & ~sameAbove;
         OtherBelow = below & ~sameBelow;
 
-        var sand = Vector256.Equals(Vector256.LoadUnsafe(ref s, (nuint)start), Vector256.Create((byte)CellState.Sand)).ExtractMostSignificantBits();
-        var blinking = ~Vector256.Equals(
-            Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(flags), (nuint)start) & Vector256.Create(CellBoard.Blinked),
-            Vector256<byte>.Zero).ExtractMostSignificantBits();
+        var sand = TLanes.Equal(ref s, start, (byte)CellState.Sand);
+        var blinking = TLanes.AnyOf(ref MemoryMarshal.GetArrayDataReference(flags), start, CellBoard.Blinked);
         GrainWithSame = sand & ~blinking & (sameLeft | sameRight | sameAbove | sameBelow);
 
         // The ring in its walking order: upper left, up, upper right, right, lower right, down, lower left, left.
@@ -92,28 +88,28 @@ internal readonly struct OutlineMasks
         WallRight = wallRight;
     }
 
+    /// <summary>Cells per chunk.</summary>
+    public static int Cells => TLanes.Cells;
+
     /// <summary>
-    /// Whether masks serve a well <paramref name="height"/> cells tall. They are taken for 32 cells of a
+    /// Whether masks serve a well <paramref name="height"/> cells tall. They are taken for a chunk of a
     /// column, none in its bottom or top row, so every cell they read lies in the column or beside it.
     /// Without these vector instructions, or in a well too low, every cell goes the plain way.
     /// </summary>
-    public static bool Serve(int height) => Avx2.IsSupported && height >= Cells + 2;
+    public static bool Serve(int height) => TLanes.IsSupported && height >= Cells + 2;
 
     /// <summary>
-    /// Every mask of the 32 cells from <paramref name="start"/>, in column x of a well <paramref name="width"/>
-    /// columns wide, for either pass. None of the 32 may be in the column's bottom or top row.
+    /// Every mask of the chunk from <paramref name="start"/>, in column x of a well <paramref name="width"/>
+    /// columns wide, for either pass. None of its cells may be in the column's bottom or top row.
     /// </summary>
-    public static OutlineMasks Take(byte[] states, byte[] classes, byte[] flags, int start, int h, int x, int width) =>
+    public static OutlineMasks<TMask, TLanes> Take(byte[] states, byte[] classes, byte[] flags, int start, int h, int x, int width) =>
         new(states, classes, flags, start, h, x == 0, x == width - 1);
 
-    /// <summary>The solid cells among the 32 from <paramref name="start"/>.</summary>
-    public static uint SolidCells(byte[] states, int start) => SolidAt(ref MemoryMarshal.GetArrayDataReference(states), start);
+    /// <summary>The solid cells of the chunk from <paramref name="start"/>.</summary>
+    public static TMask SolidCells(byte[] states, int start) => SolidAt(ref MemoryMarshal.GetArrayDataReference(states), start);
 
-    /// <summary>The outline bits of the 32 cells from <paramref name="start"/>, as the flags stand now.</summary>
-    public static uint DarkerAt(byte[] flags, int start) =>
-        ~Vector256.Equals(
-            Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(flags), (nuint)start) & Vector256.Create(CellBoard.Darker),
-            Vector256<byte>.Zero).ExtractMostSignificantBits();
+    /// <summary>The outline bits of the chunk from <paramref name="start"/>, as the flags stand now.</summary>
+    public static TMask DarkerAt(byte[] flags, int start) => TLanes.AnyOf(ref MemoryMarshal.GetArrayDataReference(flags), start, CellBoard.Darker);
 
     /// <summary>
     /// The edge test, for every cell of <paramref name="closed"/> (cells none of whose sides is open): a
@@ -127,70 +123,35 @@ internal readonly struct OutlineMasks
     /// up, each reading the verdict just given below it.
     /// </para>
     /// </summary>
-    public uint ClosedEdges(byte[] flags, int start, int h, uint closed, uint before, uint now)
+    public TMask ClosedEdges(byte[] flags, int start, int h, TMask closed, TMask before, TMask now)
     {
-        var left = WallLeft ? 0u : DarkerAt(flags, start - h);
-        var right = WallRight ? 0u : DarkerAt(flags, start + h);
+        var left = WallLeft ? TMask.Zero : DarkerAt(flags, start - h);
+        var right = WallRight ? TMask.Zero : DarkerAt(flags, start + h);
         // The cell above the chunk's top one has not been walked yet.
-        var above = (before >> 1) | ((uint)((flags[start + Cells] & CellBoard.Darker) >> 1) << (Cells - 1));
+        var above = (before >> 1) | (TMask.CreateTruncating((flags[start + Cells] & CellBoard.Darker) >> 1) << (Cells - 1));
         var settled = closed & ((OtherLeft & ~left) | (OtherRight & ~right) | (OtherAbove & ~above));
         now |= settled;
-        for (var rest = closed & ~settled & OtherBelow; rest != 0; rest &= rest - 1)
+        for (var rest = closed & ~settled & OtherBelow; rest != TMask.Zero; rest &= rest - TMask.One)
         {
-            var k = BitOperations.TrailingZeroCount(rest);
-            var below = k > 0 ? now >> (k - 1) : (uint)((flags[start - 1] & CellBoard.Darker) >> 1);
-            now |= (~below & 1u) << k;
+            var k = int.CreateTruncating(TMask.TrailingZeroCount(rest));
+            var below = k > 0 ? now >> (k - 1) : TMask.CreateTruncating((flags[start - 1] & CellBoard.Darker) >> 1);
+            now |= (~below & TMask.One) << k;
         }
         return now;
     }
 
-    /// <summary>Keeps every flag but the changed one, in each of a chunk's 32 cells.</summary>
-    public static Vector256<byte> ClearChanged => Vector256.Create(unchecked((byte)~CellBoard.Changed));
-
-    /// <summary><see cref="ClearChanged"/> but for the last of the 32 cells, which keeps all its flags.</summary>
-    public static Vector256<byte> ClearChangedButLast => ClearChanged.WithElement(Cells - 1, byte.MaxValue);
-
-    /// <summary>
-    /// In the flags of the 32 cells from <paramref name="start"/>: toggles the outline and sets the push flag of
-    /// the cells in <paramref name="flips"/>, and keeps of every cell's flags only those in
-    /// <paramref name="keep"/>, in one read and one write. A loop over the flipped cells would guess wrong
-    /// about its own length nearly every chunk.
-    /// </summary>
-    public static void Flip(byte[] flags, int start, uint flips, Vector256<byte> keep)
-    {
-        ref var first = ref MemoryMarshal.GetArrayDataReference(flags);
-        var cells = Spread(flips);
-        var now = Vector256.LoadUnsafe(ref first, (nuint)start);
-        now = ((now ^ (cells & Vector256.Create(CellBoard.Darker))) | (cells & Vector256.Create(CellBoard.Recalc))) & keep;
-        now.StoreUnsafe(ref first, (nuint)start);
-    }
-
-    /// <summary>Byte k is all ones where bit k of <paramref name="bits"/> is set, else zero.</summary>
+    /// <summary>The solid cells of the chunk at <paramref name="at"/>, and in <paramref name="same"/> those of them of the class of the cells at <paramref name="ownAt"/>, one for one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Vector256<byte> Spread(uint bits)
+    private static TMask Neighbour(ref byte states, ref byte classes, int ownAt, int at, out TMask same)
     {
-        // Each 128-bit half holds the mask's four bytes over and over; byte k takes mask byte k / 8 from its
-        // own half, then keeps only its own bit of it.
-        var word = Vector256.Create(bits).AsByte();
-        var picked = Avx2.Shuffle(word, Vector256.Create(
-            (byte)0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 2, 2, 2, 2, 2, 3, 3, 3, 3, 3, 3, 3, 3));
-        var own = Vector256.Create(
-            (byte)1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128, 1, 2, 4, 8, 16, 32, 64, 128);
-        return Vector256.Equals(picked & own, own);
+        var solid = SolidAt(ref states, at);
+        same = solid & TLanes.SameAs(ref classes, ownAt, at);
+        return solid;
     }
 
-    /// <summary>The solid cells among the 32 from <paramref name="at"/>, and in <paramref name="same"/> those of them of class <paramref name="own"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Neighbour(ref byte states, ref byte classes, Vector256<byte> own, int at, out uint same)
-    {
-        var solid = ~Vector256.Equals(Vector256.LoadUnsafe(ref states, (nuint)at) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero);
-        same = (solid & Vector256.Equals(Vector256.LoadUnsafe(ref classes, (nuint)at), own)).ExtractMostSignificantBits();
-        return solid.ExtractMostSignificantBits();
-    }
+    private static TMask Same(ref byte states, ref byte classes, int ownAt, int at) => SolidAt(ref states, at) & TLanes.SameAs(ref classes, ownAt, at);
 
-    private static uint Same(ref byte states, ref byte classes, Vector256<byte> own, int at) =>
-        SolidAt(ref states, at) & Vector256.Equals(Vector256.LoadUnsafe(ref classes, (nuint)at), own).ExtractMostSignificantBits();
-
-    private static uint SolidAt(ref byte states, int at) =>
-        ~Vector256.Equals(Vector256.LoadUnsafe(ref states, (nuint)at) & Vector256.Create(CellBoard.SolidStates), Vector256<byte>.Zero).ExtractMostSignificantBits();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static TMask SolidAt(ref byte states, int at) => TLanes.AnyOf(ref states, at, CellBoard.SolidStates);
 }

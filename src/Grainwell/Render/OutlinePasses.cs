@@ -27,18 +27,8 @@ internal sealed class OutlinePasses
 
     private readonly CellBoard _board;
 
-    // Whether masks serve this well: with them every cell but those of the bottom and top rows is decided 32 at a time.
-    private readonly bool _masked;
-
-    // The masks pass A took for the chunks of the last two columns, by chunk, for pass B to use again one
-    // column later: the passes change outline flags only, and masks read states and classes. Slot x & 1
-    // holds column x's, and beside each the visit of the column it was taken in: a number no other column
-    // visit of any run has, so nothing needs clearing between columns or runs.
-    private readonly OutlineMasks[][] _masks = [[], []];
-    private readonly long[][] _masksTakenIn = [[], []];
-
-    // The visit number of column 0 in this run; column x's is this plus x.
-    private long _firstVisit = 1;
+    // The chunk walk with masks, as wide as this machine and this well allow; none where masks serve neither.
+    private readonly OutlineChunks? _chunks;
 
     // The neighbour tables as column steps, row steps counted from the bottom (a step down the well, dy = +1,
     // is one row lower) and index steps on the board.
@@ -54,13 +44,9 @@ internal sealed class OutlinePasses
         _board = board;
         Width = board.Width;
         Height = board.Height;
-        _masked = OutlineMasks.Serve(Height);
-        var chunks = (Height + FlagScan.ChunkSize - 1) / FlagScan.ChunkSize;
-        for (var slot = 0; slot < 2; slot++)
-        {
-            _masks[slot] = new OutlineMasks[chunks];
-            _masksTakenIn[slot] = new long[chunks];
-        }
+        _chunks = OutlineMasks<ulong, Lanes64>.Serve(Height) ? new OutlineChunks<ulong, Lanes64>(this)
+            : OutlineMasks<uint, Lanes32>.Serve(Height) ? new OutlineChunks<uint, Lanes32>(this)
+            : null;
         ToSteps(shiftsLong, _ringDx, _ringDr, _ringStep);
         ToSteps(shiftsShort, _shortDx, _shortDr, _shortStep);
     }
@@ -123,52 +109,35 @@ internal sealed class OutlinePasses
         {
             marks[x] &= unchecked((byte)~CellBoard.ColumnTouched);
         }
-        _firstVisit += width;
+        _chunks?.EndRun(width);
     }
 
     private bool Touched(byte[] marks, int x) => (uint)x < (uint)Width && (marks[x] & CellBoard.ColumnTouched) != 0;
 
     /// <summary>
     /// Pass A over column x. A cell's turn changes no other cell's changed flag, so each chunk's flags are
-    /// read at once. Where masks serve, the bottom and top rows go cell by cell, first and last as the walk
-    /// takes them, and every other cell 32 at a time.
+    /// read at once; where masks serve, the chunk walk decides most cells a chunk at a time.
     /// </summary>
     private void PassAColumn(CellBoard board, int x)
     {
+        if (_chunks is not null)
+        {
+            _chunks.PassAColumn(board, x);
+            return;
+        }
         var height = Height;
-        var flags = board.Flags;
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
-            var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Changed);
-            if (bits == 0)
-            {
-                continue;
-            }
-            if (!_masked)
+            var bits = FlagScan.Chunk(board.Flags, x * height, height, chunk, CellBoard.Changed);
+            if (bits != 0)
             {
                 PassACells(board, x, chunk, bits);
-                continue;
-            }
-            var inWindow = SplitChunk(chunk, bits, out var bottom, out var top, out var window);
-            if (bottom)
-            {
-                PassACells(board, x, 0, 1u);
-            }
-            if (inWindow != 0)
-            {
-                // The window of the bottom chunk reaches one row into the next chunk, whose changed flags wait.
-                var keep = window > chunk ? OutlineMasks.ClearChangedButLast : OutlineMasks.ClearChanged;
-                PassAChunk(board, x, window, inWindow, chunk / FlagScan.ChunkSize, keep);
-            }
-            if (top)
-            {
-                PassACells(board, x, height - 1, 1u);
             }
         }
     }
 
     /// <summary>Pass A cell by cell over the cells of <paramref name="bits"/> in the chunk from <paramref name="chunk"/>.</summary>
-    private void PassACells(CellBoard board, int x, int chunk, uint bits)
+    internal void PassACells(CellBoard board, int x, int chunk, ulong bits)
     {
         var height = Height;
         var states = board.States;
@@ -193,38 +162,24 @@ internal sealed class OutlinePasses
     /// <summary>Pass B over column x. A cell's turn can only take its own outline away, so each chunk's flags are read at once.</summary>
     private void PassBColumn(CellBoard board, int x)
     {
+        if (_chunks is not null)
+        {
+            _chunks.PassBColumn(board, x);
+            return;
+        }
         var height = Height;
-        var flags = board.Flags;
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
-            var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Darker);
-            if (bits == 0)
-            {
-                continue;
-            }
-            if (!_masked)
+            var bits = FlagScan.Chunk(board.Flags, x * height, height, chunk, CellBoard.Darker);
+            if (bits != 0)
             {
                 PassBCells(board, x, chunk, bits);
-                continue;
-            }
-            var inWindow = SplitChunk(chunk, bits, out var bottom, out var top, out var window);
-            if (bottom)
-            {
-                PassBCells(board, x, 0, 1u);
-            }
-            if (inWindow != 0)
-            {
-                PassBChunk(board, x, window, inWindow, chunk / FlagScan.ChunkSize);
-            }
-            if (top)
-            {
-                PassBCells(board, x, height - 1, 1u);
             }
         }
     }
 
     /// <summary>Pass B cell by cell over the cells of <paramref name="bits"/> in the chunk from <paramref name="chunk"/>.</summary>
-    private void PassBCells(CellBoard board, int x, int chunk, uint bits)
+    internal void PassBCells(CellBoard board, int x, int chunk, ulong bits)
     {
         var height = Height;
         var states = board.States;
@@ -239,83 +194,6 @@ internal sealed class OutlinePasses
                 ? CheckMakeDarkerInside(states, classes, flags, index, height)
                 : _checkMakeDarker(board, index, x, row);
             SetDarker(board, index, x, keep, CellBoard.ColumnFlagged);
-        }
-    }
-
-    /// <summary>
-    /// Where masks serve, the flagged cells <paramref name="bits"/> of the chunk from <paramref name="chunk"/>
-    /// split three ways: the well's bottom row and its top row, which go cell by cell (first and last, as
-    /// the walk takes them), and the rest, returned as bits of the <paramref name="window"/> whose masks
-    /// decide them.
-    /// </summary>
-    private uint SplitChunk(int chunk, uint bits, out bool bottom, out bool top, out int window)
-    {
-        var topRow = Height - 1 - chunk < FlagScan.ChunkSize ? 1u << (Height - 1 - chunk) : 0u;
-        var bottomRow = chunk == 0 ? 1u : 0u;
-        bottom = (bits & bottomRow) != 0;
-        top = (bits & topRow) != 0;
-        window = MaskWindow(chunk);
-        var rest = bits & ~topRow & ~bottomRow;
-        return window > chunk ? rest >> (window - chunk) : rest << (chunk - window);
-    }
-
-    /// <summary>
-    /// The first row of the 32 cells whose masks serve the chunk from <paramref name="chunk"/>: the chunk
-    /// itself, moved up past the bottom row or down below the top row where it would hold them.
-    /// </summary>
-    private int MaskWindow(int chunk) => Math.Clamp(chunk, 1, Height - 1 - OutlineMasks.Cells);
-
-    /// <summary>
-    /// Pass A over the 32 cells of a column from row <paramref name="window"/>, none in an end row. The state
-    /// and class tests are taken for the whole chunk at once, and so are the verdicts that need no outline
-    /// flag: a grain with an open side, or one without a same-class neighbour. The rest are decided in scan
-    /// order against the flags as the walk would see them (see <see cref="OutlineMasks.ClosedEdges"/>), and
-    /// the outlines that change and the cleared changed flags are written at once.
-    /// </summary>
-    private void PassAChunk(CellBoard board, int x, int window, uint bits, int slot, Vector256<byte> keep)
-    {
-        var flags = board.Flags;
-        var start = x * Height + window;
-        // Changed cells that are all empty now (grains gone) are only unflagged: the masks are dear, and pass B
-        // takes them itself should it need them.
-        if ((bits & OutlineMasks.SolidCells(board.States, start)) == 0)
-        {
-            OutlineMasks.Flip(flags, start, 0, keep);
-            return;
-        }
-        var masks = OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
-        _masks[x & 1][slot] = masks;
-        _masksTakenIn[x & 1][slot] = _firstVisit + x;
-        var work = bits & masks.Solid;
-        var before = OutlineMasks.DarkerAt(flags, start);
-        var now = (before & ~work) | (work & masks.GrainWithSame & masks.OpenEdge);
-        now = masks.ClosedEdges(flags, start, Height, work & masks.GrainWithSame & ~masks.OpenEdge, before, now);
-        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnNewContent, keep);
-    }
-
-    /// <summary>Pass B over the 32 cells of a column from row <paramref name="window"/>, in the manner of <see cref="PassAChunk"/>.</summary>
-    private void PassBChunk(CellBoard board, int x, int window, uint bits, int slot)
-    {
-        var flags = board.Flags;
-        var start = x * Height + window;
-        var masks = _masksTakenIn[x & 1][slot] == _firstVisit + x ? _masks[x & 1][slot] : OutlineMasks.Take(board.States, board.Classes, flags, start, Height, x, Width);
-        var backed = masks.Solid & masks.RingOfThree;
-        var before = OutlineMasks.DarkerAt(flags, start);
-        var now = (before & ~bits) | (bits & backed & masks.OpenEdge);
-        now = masks.ClosedEdges(flags, start, Height, bits & backed & ~masks.OpenEdge, before, now);
-        WriteOutlines(board, x, start, before ^ now, CellBoard.ColumnFlagged, Vector256<byte>.AllBitsSet);
-    }
-
-    /// <summary>
-    /// Flips the outline of the chunk's cells in <paramref name="flips"/> and keeps of all its flags only
-    /// those in <paramref name="keep"/>; each flip is pushed and marks the column as <see cref="SetDarker"/> does.
-    /// </summary>
-    private static void WriteOutlines(CellBoard board, int x, int start, uint flips, byte columnMarks, Vector256<byte> keep)
-    {
-        OutlineMasks.Flip(board.Flags, start, flips, keep);
-        if (flips != 0)
-        {
-            board.ColumnMarks[x] |= columnMarks;
         }
     }
 

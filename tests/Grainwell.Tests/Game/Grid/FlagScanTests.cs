@@ -1,9 +1,10 @@
 using Grainwell.Grid;
+using Grainwell.Render;
 
 namespace Grainwell.Tests.Game.Grid;
 
 /// <summary>
-/// The flag scan reads a column's last, short chunk as a whole vector, from where it starts or ending with
+/// The flag scans read a column's last, short chunk as a whole vector, from where it starts or ending with
 /// the column when the array stops first; this holds every chunk of every column to a look at each cell.
 /// </summary>
 public class FlagScanTests
@@ -17,6 +18,8 @@ public class FlagScanTests
     [InlineData(1, 33)]
     [InlineData(5, 20)]
     [InlineData(1, 7)]
+    [InlineData(3, 130)]
+    [InlineData(2, 64)]
     public void EveryChunkHoldsTheFlaggedRowsOfItsColumnOnly(int width, int height)
     {
         var random = new Random(width * 1000 + height);
@@ -34,6 +37,20 @@ public class FlagScanTests
                         expected |= (flags[x * height + chunk + k] & mask) != 0 ? 1u << k : 0;
                     }
                     Assert.Equal(expected, FlagScan.Chunk(flags, x * height, height, chunk, mask));
+                }
+                // The outline passes' chunks of 64, on machines that have them, for columns tall enough.
+                if (!Lanes64.IsSupported || height < Lanes64.Cells)
+                {
+                    continue;
+                }
+                for (var chunk = 0; chunk < height; chunk += Lanes64.Cells)
+                {
+                    var expected = 0ul;
+                    for (var k = 0; k < Lanes64.Cells && chunk + k < height; k++)
+                    {
+                        expected |= (flags[x * height + chunk + k] & mask) != 0 ? 1ul << k : 0;
+                    }
+                    Assert.Equal(expected, Lanes64.Scan(flags, x * height, height, chunk, mask));
                 }
             }
         }

@@ -30,6 +30,14 @@ public class OutlineEquivalenceTests
     [InlineData(14, 6, 40, true)]
     [InlineData(15, 1, 33, true)]
     [InlineData(16, 40, 64, true)]
+    // Wells tall enough for chunks of 64 cells where the machine has the vector instructions for them: at
+    // and just past the least they serve, a top row that starts a chunk of its own, and the game's height.
+    [InlineData(17, 7, 66)]
+    [InlineData(18, 3, 67)]
+    [InlineData(19, 9, 129)]
+    [InlineData(20, 2, 130, true)]
+    [InlineData(21, 12, 180)]
+    [InlineData(22, 1, 66, true)]
     public void MatchesACellByCellReplay(int seed, int width, int height, bool packed = false)
     {
         var random = new Random(seed);
