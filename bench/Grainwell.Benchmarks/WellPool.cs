@@ -38,7 +38,7 @@ internal sealed class WellPool
                 if (withRenderers)
                 {
                     var image = scene.CreateObject($"GridImage{i}");
-                    image.AddComponent<UiImage>().Sprite = new Sprite(new Image(size.Width, size.Height));
+                    image.AddComponent<UiImage>().Sprite = new Sprite(new Image(size.Width, size.Height, columnMajor: true));
                     Renderers[i] = image.AddComponent<GridRenderer>();
                 }
             }

@@ -65,7 +65,8 @@ public sealed class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    // The image's bottom row goes first, so the texture is upside down; the renderer flips it when drawing.
+    // The image's bottom row goes first, so the texture is upside down; the renderer flips it when drawing. A
+    // column-major image goes up as it is stored, one texture row per image column, and the renderer turns it.
     private static unsafe Texture2D Create(PlatformImage image)
     {
         fixed (void* pixels = image.Pixels)
@@ -73,8 +74,8 @@ public sealed class TextureCache : IDisposable
             var source = new RlImage
             {
                 Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
+                Width = image.ColumnMajor ? image.Height : image.Width,
+                Height = image.ColumnMajor ? image.Width : image.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

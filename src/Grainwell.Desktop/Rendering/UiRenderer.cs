@@ -3,6 +3,7 @@ using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Ui;
 using Raylib_cs;
+using PlatformImage = Grainwell.Platform.Imaging.Image;
 
 namespace Grainwell.Desktop.Rendering;
 
@@ -70,6 +71,9 @@ public sealed class UiRenderer : IDisposable
             case DrawKind.Rect:
                 DrawRect(command, local, scale);
                 break;
+            case DrawKind.Image when command.Image is { ColumnMajor: true } image:
+                DrawColumnMajor(_textures.Get(image, _frame), image, command, width, height);
+                break;
             case DrawKind.Image when command.Image is { } image:
                 var texture = _textures.Get(image, _frame);
                 var source = new Rectangle(
@@ -87,6 +91,22 @@ public sealed class UiRenderer : IDisposable
                 break;
         }
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// A column-major image's texture holds image column x as texture row x, bottom pixel first: texture
+    /// right is image up and texture down is image right. A quarter turn against the clock puts it upright,
+    /// so it is drawn turned, with its frame's sides swapped, about the centre the matrix is already at.
+    /// </summary>
+    private static void DrawColumnMajor(Texture2D texture, PlatformImage image, in DrawCommand command, float width, float height)
+    {
+        var source = new Rectangle(
+            command.V0 * image.Height,
+            command.U0 * image.Width,
+            (command.V1 - command.V0) * image.Height,
+            (command.U1 - command.U0) * image.Width);
+        Rlgl.Rotatef(-90f, 0f, 0f, 1f);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(-height / 2f, -width / 2f, height, width), Vector2.Zero, 0f, command.Color.ToRaylib());
     }
 
     private static void DrawRect(in DrawCommand command, Rectangle rect, float scale)

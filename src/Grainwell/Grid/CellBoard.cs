@@ -113,7 +113,7 @@ internal sealed class CellBoard
     /// <summary>How many cells have a colour listener of their own; while none has, nobody is called per pixel.</summary>
     public int CellsWithListeners { get; set; }
 
-    /// <summary>The renderer's pixel buffer (row-major, bottom row first) that shown colours are pushed into.</summary>
+    /// <summary>The renderer's pixel buffer that shown colours are pushed into: in the cells' own order, cell i at pixel i.</summary>
     public Color32[]? Sink { get; set; }
 
     public int Index(int x, int y) => x * Height + (Height - 1 - y);
@@ -227,19 +227,13 @@ internal sealed class CellBoard
         return shown & ((BlinkBits & blinked) | (DarkerBits & outlined) | (own & ~(blinked | outlined)));
     }
 
-    /// <summary>Writes a cell's shown colour into the sink; index i is at column i / H, row-from-bottom i % H.</summary>
+    /// <summary>Writes a cell's shown colour into the sink.</summary>
     public void Push(int i)
     {
         var sink = Sink;
-        if (sink is null)
+        if (sink is not null && (uint)i < (uint)sink.Length)
         {
-            return;
-        }
-        var x = i / Height;
-        var pixel = x + (i - x * Height) * Width;
-        if ((uint)pixel < (uint)sink.Length)
-        {
-            sink[pixel] = Shown32(i);
+            sink[i] = Shown32(i);
         }
     }
 }

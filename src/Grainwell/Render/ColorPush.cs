@@ -7,14 +7,14 @@ using Grainwell.Platform.Primitives;
 namespace Grainwell.Render;
 
 /// <summary>
-/// The colour push: every cell marked for it writes its shown colour into the renderer's pixel buffer
-/// (row-major, bottom row first) and the mark is cleared. In scan order when some cell has a listener of
-/// its own, else by tiles, which leaves the same buffer with fewer cache misses.
+/// The colour push: every cell marked for it writes its shown colour into the renderer's pixel buffer,
+/// which holds the pixels in the cells' own order, and the mark is cleared. In scan order when some cell
+/// has a listener of its own, else a stretch of columns at a time behind the outline passes.
 /// </summary>
 internal sealed class ColorPush
 {
-    /// <summary>Columns of one tile of the push by tiles.</summary>
-    public const int TileColumns = 16;
+    /// <summary>Columns pushed at a time behind the outline passes.</summary>
+    public const int StretchColumns = 16;
 
     private readonly CellBoard _board;
 
@@ -65,7 +65,7 @@ internal sealed class ColorPush
                     flags[index] &= unchecked((byte)~CellBoard.Recalc);
                     if (ReferenceEquals(board.Sink, buffer))
                     {
-                        buffer[x + row * width] = board.Shown32(index);
+                        buffer[index] = board.Shown32(index);
                     }
                     else
                     {
@@ -87,18 +87,18 @@ internal sealed class ColorPush
 
     /// <summary>
     /// The push when nobody listens to single cells, so the order of the writes cannot be seen: straight into
-    /// our buffer, tile by tile (<see cref="VectorPush"/>). The board runs down columns and the image along
-    /// rows, so a tile keeps the image rows it writes in the cache while its columns are walked.
+    /// our buffer, eight cells at a time (<see cref="VectorPush"/>), for the columns from
+    /// <paramref name="firstColumn"/> up to <paramref name="endColumn"/>.
     /// </summary>
-    public void Tiles(Color32[] buffer, int firstColumn, int endColumn) =>
-        Tiles(_board, MemoryMarshal.Cast<Color32, uint>(buffer.AsSpan()), firstColumn, endColumn);
+    public void Columns(Color32[] buffer, int firstColumn, int endColumn) =>
+        Columns(_board, MemoryMarshal.Cast<Color32, uint>(buffer.AsSpan()), firstColumn, endColumn);
 
-    /// <summary><see cref="Tiles(Color32[], int, int)"/> on a board's cells and a buffer's pixel words.</summary>
-    internal static void Tiles(CellBoard board, Span<uint> pixels, int firstColumn, int endColumn)
+    /// <summary><see cref="Columns(Color32[], int, int)"/> on a board's cells and a buffer's pixel words.</summary>
+    internal static void Columns(CellBoard board, Span<uint> pixels, int firstColumn, int endColumn)
     {
-        if (VectorPush.IsSupported && board.Width >= VectorPush.Side && board.Height >= VectorPush.Side)
+        if (VectorPush.IsSupported && board.Height >= VectorPush.Side)
         {
-            VectorPush.Tiles(board, pixels, firstColumn, endColumn);
+            VectorPush.Columns(board, pixels, firstColumn, endColumn);
         }
         else
         {
@@ -107,8 +107,8 @@ internal sealed class ColorPush
     }
 
     /// <summary>
-    /// <see cref="Tiles(Color32[], int, int)"/> one marked cell after another, for machines without the vectors the tiles need
-    /// and wells smaller than a tile.
+    /// <see cref="Columns(Color32[], int, int)"/> one marked cell after another, for machines without the
+    /// vectors it needs and wells lower than eight cells.
     /// </summary>
     internal static void CellByCell(CellBoard board, Span<uint> pixels, int firstColumn, int endColumn)
     {
@@ -128,9 +128,9 @@ internal sealed class ColorPush
             throw new InvalidOperationException($"The pixel buffer holds {pixels.Length} pixels for a {width} x {height} well.");
         }
         var marks = board.ColumnMarks;
-        for (var x0 = firstColumn; x0 < endColumn; x0 += TileColumns)
+        for (var x0 = firstColumn; x0 < endColumn; x0 += StretchColumns)
         {
-            var x1 = Math.Min(endColumn, x0 + TileColumns);
+            var x1 = Math.Min(endColumn, x0 + StretchColumns);
             for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
             {
                 for (var x = x0; x < x1; x++)
@@ -150,11 +150,11 @@ internal sealed class ColorPush
                     ref var cell = ref Unsafe.Add(ref firstState, x * height + chunk);
                     ref var cellFlags = ref Unsafe.Add(ref firstFlag, x * height + chunk);
                     ref var cellId = ref Unsafe.Add(ref firstId, x * height + chunk);
-                    ref var pixel = ref Unsafe.Add(ref firstPixel, x + chunk * width);
+                    ref var pixel = ref Unsafe.Add(ref firstPixel, x * height + chunk);
                     for (; bits != 0; bits &= bits - 1)
                     {
                         var k = BitOperations.TrailingZeroCount(bits);
-                        Unsafe.Add(ref pixel, k * width) = CellBoard.ShownBits(
+                        Unsafe.Add(ref pixel, k) = CellBoard.ShownBits(
                             Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)));
                     }
                     FlagScan.Clear(flags, x * height + chunk, Math.Min(FlagScan.ChunkSize, height - chunk), CellBoard.Recalc);

@@ -76,6 +76,12 @@ public sealed class GridRenderer : Component
             throw new InvalidOperationException(
                 $"The grid image is {_drawTexture.Width} x {_drawTexture.Height} pixels but the well is {Width} x {Height} cells.");
         }
+        // The cells are stored column by column, each from the bottom up, and their pixels are written in
+        // that very order, so a push runs straight along both.
+        if (!_drawTexture.ColumnMajor)
+        {
+            throw new InvalidOperationException("The grid image must store its pixels column by column, as the well stores its cells.");
+        }
         _board = CellBoard.Of(cellsData, "The renderer");
         _outlines = new OutlinePasses(_board) { LooksAtEveryOutline = _looksAtEveryOutline };
         _push = new ColorPush(_board, cellsData);
@@ -153,32 +159,34 @@ public sealed class GridRenderer : Component
             _drawTexture!.SetPixels32(_heldColors);
             UseBuffer(_drawTexture.PixelStore);
         }
-        // Without listeners the push goes tile by tile behind the outline passes; with them, after, in scan order.
-        var tiles = PushesTiles;
-        _applyDarkerColors(tiles);
-        if (!tiles)
+        // Without listeners the push goes a stretch of columns at a time behind the outline passes; with them,
+        // after, in scan order.
+        var behind = PushesBehindOutlines;
+        _applyDarkerColors(behind);
+        if (!behind)
         {
             _applyAllColors();
         }
         _drawTexture!.Apply();
     }
 
-    /// <summary>The push may go straight into our buffer, tile by tile: nobody listens to single cells, so nobody sees the order.</summary>
-    private bool PushesTiles => _board!.CellsWithListeners == 0 && ReferenceEquals(_board.Sink, _currentColors);
+    /// <summary>The push may go straight into our buffer behind the outline passes: nobody listens to single cells, so nobody sees the order.</summary>
+    private bool PushesBehindOutlines => _board!.CellsWithListeners == 0 && ReferenceEquals(_board.Sink, _currentColors);
 
     public void SetPixel(int x, int y, Color color) => MarkPixelToChange(x, Height - 1 - y, color);
 
+    /// <summary>Paints pixel (x, y), y counted from the bottom; a point outside the well paints nothing.</summary>
     public void MarkPixelToChange(int x, int y, Color color)
     {
-        var index = x + y * Width;
-        if ((uint)index < (uint)_currentColors.Length)
+        var index = x * Height + y;
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height && (uint)index < (uint)_currentColors.Length)
         {
             _currentColors[index] = color.ToColor32();
         }
     }
 
-    /// <summary>The outline rule: pass A, then pass B (see <see cref="OutlinePasses"/>); with <paramref name="pushTiles"/>, the push by tiles behind them.</summary>
-    private void _applyDarkerColors(bool pushTiles) => _outlines!.Run(pushTiles ? _push : null, _currentColors);
+    /// <summary>The outline rule: pass A, then pass B (see <see cref="OutlinePasses"/>); with <paramref name="pushBehind"/>, the push behind them.</summary>
+    private void _applyDarkerColors(bool pushBehind) => _outlines!.Run(pushBehind ? _push : null, _currentColors);
 
     /// <summary>Pushes the shown colour of every cell marked for it, in scan order, to the buffer and to each cell's listeners.</summary>
     private void _applyAllColors() => _push!.InScanOrder(_currentColors);

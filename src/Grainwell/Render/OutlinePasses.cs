@@ -74,11 +74,11 @@ internal sealed class OutlinePasses
     /// true, which never changes the verdict for an outline that was kept.
     /// </para>
     /// <para>
-    /// Given <paramref name="tilesBehind"/>, the push into <paramref name="buffer"/> is done here as well,
-    /// each tile as soon as both passes are through its columns.
+    /// Given <paramref name="pushBehind"/>, the push into <paramref name="buffer"/> is done here as well,
+    /// a stretch of columns as soon as both passes are through them.
     /// </para>
     /// </summary>
-    public void Run(ColorPush? tilesBehind, Color32[] buffer)
+    public void Run(ColorPush? pushBehind, Color32[] buffer)
     {
         var board = _board;
         var width = Width;
@@ -87,7 +87,7 @@ internal sealed class OutlinePasses
         // Pass B of a column reads pass A's outcome in the column to its right and nothing further, and pass A
         // of that column reads this one before pass B has touched it; so pass B follows one column behind pass
         // A and decides exactly as after a whole pass A. Behind pass B a column is done, and the push of its
-        // tile follows while the tile's cells are still at hand.
+        // stretch follows while the stretch's cells are still at hand.
         for (var x = 0; x <= width; x++)
         {
             if (x < width && (marks[x] & CellBoard.ColumnFlagged) != 0)
@@ -99,9 +99,9 @@ internal sealed class OutlinePasses
             {
                 PassBColumn(board, behind);
             }
-            if (tilesBehind is not null && (x - pushedTo == ColorPush.TileColumns || x == width))
+            if (pushBehind is not null && (x - pushedTo == ColorPush.StretchColumns || x == width))
             {
-                tilesBehind.Tiles(buffer, pushedTo, x);
+                pushBehind.Columns(buffer, pushedTo, x);
                 pushedTo = x;
             }
         }

@@ -8,14 +8,14 @@ using Grainwell.Platform.Primitives;
 namespace Grainwell.Render;
 
 /// <summary>
-/// The push by tiles, eight columns by eight rows at a time: the shown colours of a tile's columns are worked
-/// out eight cells at once, the tile is turned in registers from the board's column order into the image's
-/// row order, and each image row of it is blended over the pixels already there, so a cell not marked for
-/// the push keeps its pixel. Same pixels, flags and marks as the push cell by cell.
+/// The push eight cells of a column at a time: their shown colours are worked out at once and blended over
+/// the pixels already there by their push flags, so a cell not marked for the push keeps its pixel. The
+/// pixels lie in the cells' own order, so the eight are one read and one write of each. Same pixels, flags
+/// and marks as the push cell by cell.
 /// </summary>
 internal static class VectorPush
 {
-    /// <summary>Cells along either side of a tile.</summary>
+    /// <summary>Cells worked out at once.</summary>
     public const int Side = 8;
 
     // The push flag of eight cells at once, one byte each, as they lie in a column.
@@ -27,73 +27,31 @@ internal static class VectorPush
     private static readonly uint BlinkBits = Unsafe.BitCast<Color32, uint>(CellBoard.Blink32);
     private static readonly uint DarkerBits = Unsafe.BitCast<Color32, uint>(CellBoard.Darker32);
 
-    /// <summary>Whether this machine runs the tiles; wells narrower or lower than a tile never do.</summary>
+    /// <summary>Whether this machine runs this push; wells lower than eight cells never do.</summary>
     public static bool IsSupported => Avx2.IsSupported;
 
     /// <summary>
     /// Pushes the marked cells of the columns from <paramref name="firstColumn"/> up to
-    /// <paramref name="endColumn"/> into <paramref name="pixels"/> (row-major, bottom row first, at least a
-    /// whole well) and clears their push flags and the columns' marks.
+    /// <paramref name="endColumn"/> into <paramref name="pixels"/> (the cells' own order, at least a whole
+    /// well) and clears their push flags and the columns' marks.
     /// </summary>
-    public static void Tiles(CellBoard board, Span<uint> pixels, int firstColumn, int endColumn)
+    public static void Columns(CellBoard board, Span<uint> pixels, int firstColumn, int endColumn)
     {
         var width = board.Width;
         var height = board.Height;
-        if (!IsSupported || width < Side || height < Side)
+        if (!IsSupported || height < Side)
         {
-            throw new InvalidOperationException($"A {width} x {height} well cannot be pushed by tiles of {Side} x {Side} here.");
+            throw new InvalidOperationException($"A {width} x {height} well cannot be pushed {Side} cells at a time here.");
         }
         if (pixels.Length < width * height)
         {
             throw new InvalidOperationException($"The pixel buffer holds {pixels.Length} pixels for a {width} x {height} well.");
         }
         var marks = board.ColumnMarks;
-        // Two tiles side by side fill a cache line of the image's rows between them.
-        for (var band = firstColumn; band < endColumn; band += 2 * Side)
-        {
-            var bandEnd = Math.Min(endColumn, band + 2 * Side);
-            for (var y0 = 0; y0 < height; y0 += Side)
-            {
-                // A tile past the top or the right wall is moved back inside: the rows it then covers again
-                // were pushed by the tile below and carry no push flag now, and the columns it covers again
-                // are left out by their mask, so neither is written but with the pixel it already holds.
-                var row0 = Math.Min(y0, height - Side);
-                for (var x0 = band; x0 < bandEnd; x0 += Side)
-                {
-                    Tile(board, pixels, Math.Min(x0, width - Side), row0, x0, Math.Min(bandEnd, x0 + Side));
-                }
-            }
-            for (var x = band; x < bandEnd; x++)
-            {
-                marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
-            }
-        }
-    }
-
-    /// <summary>The tile whose lower left cell is column <paramref name="column0"/>, row <paramref name="row0"/>; only the columns from <paramref name="from"/> up to <paramref name="to"/> are pushed.</summary>
-    private static void Tile(CellBoard board, Span<uint> pixels, int column0, int row0, int from, int to)
-    {
-        var height = board.Height;
-        var start = column0 * height + row0;
-        ref var flags = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.Flags), start);
-        ref var marks = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.ColumnMarks), column0);
-
-        // Each column's flags, eight rows to a word; none for a column left out or not marked.
-        var w0 = Flags(ref flags, ref marks, 0, height, column0, from, to);
-        var w1 = Flags(ref flags, ref marks, 1, height, column0, from, to);
-        var w2 = Flags(ref flags, ref marks, 2, height, column0, from, to);
-        var w3 = Flags(ref flags, ref marks, 3, height, column0, from, to);
-        var w4 = Flags(ref flags, ref marks, 4, height, column0, from, to);
-        var w5 = Flags(ref flags, ref marks, 5, height, column0, from, to);
-        var w6 = Flags(ref flags, ref marks, 6, height, column0, from, to);
-        var w7 = Flags(ref flags, ref marks, 7, height, column0, from, to);
-        if (((w0 | w1 | w2 | w3 | w4 | w5 | w6 | w7) & RecalcBytes) == 0)
-        {
-            return;
-        }
-
-        ref var states = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.States), start);
-        ref var ids = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(board.ColorIds), start);
+        ref var flags = ref MemoryMarshal.GetArrayDataReference(board.Flags);
+        ref var states = ref MemoryMarshal.GetArrayDataReference(board.States);
+        ref var ids = ref MemoryMarshal.GetArrayDataReference(board.ColorIds);
+        ref var pixel = ref MemoryMarshal.GetReference(pixels);
         ref var colors = ref Unsafe.As<Color32, uint>(ref MemoryMarshal.GetArrayDataReference(board.Palette.Colors32));
         // A palette of up to 32 numbers, as the wells of ordinary play have, is looked up in four registers.
         // Its array always has room for sixteen; while it has no room for 32, it holds at most sixteen
@@ -104,41 +62,33 @@ internal static class VectorPush
         var colors1 = fewColors ? Vector256.LoadUnsafe(ref colors, Side) : default;
         var colors2 = fewColors && palette.Length >= SmallPalette ? Vector256.LoadUnsafe(ref colors, 2 * Side) : default;
         var colors3 = fewColors && palette.Length >= SmallPalette ? Vector256.LoadUnsafe(ref colors, 3 * Side) : default;
-        var s0 = Column(w0, ref flags, ref states, ref ids, ref colors, fewColors, colors0, colors1, colors2, colors3, out var p0);
-        var s1 = Column(w1, ref Unsafe.Add(ref flags, height), ref Unsafe.Add(ref states, height), ref Unsafe.Add(ref ids, height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p1);
-        var s2 = Column(w2, ref Unsafe.Add(ref flags, 2 * height), ref Unsafe.Add(ref states, 2 * height), ref Unsafe.Add(ref ids, 2 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p2);
-        var s3 = Column(w3, ref Unsafe.Add(ref flags, 3 * height), ref Unsafe.Add(ref states, 3 * height), ref Unsafe.Add(ref ids, 3 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p3);
-        var s4 = Column(w4, ref Unsafe.Add(ref flags, 4 * height), ref Unsafe.Add(ref states, 4 * height), ref Unsafe.Add(ref ids, 4 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p4);
-        var s5 = Column(w5, ref Unsafe.Add(ref flags, 5 * height), ref Unsafe.Add(ref states, 5 * height), ref Unsafe.Add(ref ids, 5 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p5);
-        var s6 = Column(w6, ref Unsafe.Add(ref flags, 6 * height), ref Unsafe.Add(ref states, 6 * height), ref Unsafe.Add(ref ids, 6 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p6);
-        var s7 = Column(w7, ref Unsafe.Add(ref flags, 7 * height), ref Unsafe.Add(ref states, 7 * height), ref Unsafe.Add(ref ids, 7 * height), ref colors, fewColors, colors0, colors1, colors2, colors3, out var p7);
-        Transpose(ref s0, ref s1, ref s2, ref s3, ref s4, ref s5, ref s6, ref s7);
-        Transpose(ref p0, ref p1, ref p2, ref p3, ref p4, ref p5, ref p6, ref p7);
-
-        var width = board.Width;
-        ref var pixel = ref Unsafe.Add(ref MemoryMarshal.GetReference(pixels), column0 + row0 * width);
-        Blend(ref pixel, s0, p0);
-        Blend(ref Unsafe.Add(ref pixel, width), s1, p1);
-        Blend(ref Unsafe.Add(ref pixel, 2 * width), s2, p2);
-        Blend(ref Unsafe.Add(ref pixel, 3 * width), s3, p3);
-        Blend(ref Unsafe.Add(ref pixel, 4 * width), s4, p4);
-        Blend(ref Unsafe.Add(ref pixel, 5 * width), s5, p5);
-        Blend(ref Unsafe.Add(ref pixel, 6 * width), s6, p6);
-        Blend(ref Unsafe.Add(ref pixel, 7 * width), s7, p7);
-    }
-
-    /// <summary>The eight flags of tile column <paramref name="c"/> as one word; zero when the column is not pushed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong Flags(ref byte flags, ref byte marks, int c, int height, int column0, int from, int to)
-    {
-        var x = column0 + c;
-        return x >= from && x < to && (Unsafe.Add(ref marks, c) & CellBoard.ColumnFlagged) != 0
-            ? Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref flags, c * height))
-            : 0;
+        for (var x = firstColumn; x < endColumn; x++)
+        {
+            if ((marks[x] & CellBoard.ColumnFlagged) == 0)
+            {
+                continue;
+            }
+            marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
+            for (var row = 0; row < height; row += Side)
+            {
+                // The eight past the top are moved back inside: the rows they then cover again were pushed
+                // just before and carry no push flag now, so they keep the pixel they have.
+                var at = x * height + Math.Min(row, height - Side);
+                ref var flagWord = ref Unsafe.Add(ref flags, at);
+                var flagBytes = Unsafe.ReadUnaligned<ulong>(ref flagWord);
+                if ((flagBytes & RecalcBytes) == 0)
+                {
+                    continue;
+                }
+                var shown = Column(flagBytes, ref flagWord, ref Unsafe.Add(ref states, at), ref Unsafe.Add(ref ids, at), ref colors,
+                    fewColors, colors0, colors1, colors2, colors3, out var pushed);
+                Blend(ref Unsafe.Add(ref pixel, at), shown, pushed);
+            }
+        }
     }
 
     /// <summary>
-    /// The shown colours of a tile column's eight cells, row r in lane r, given their flags as a word, and in
+    /// The shown colours of eight cells of a column, row r in lane r, given their flags as a word, and in
     /// <paramref name="pushed"/> which of them are marked for the push, whose flags are then cleared. The
     /// colour rule is <see cref="CellBoard.ShownBits"/>'s, eight lanes at once; the equivalence test holds
     /// the two alike.
@@ -190,7 +140,7 @@ internal static class VectorPush
         return Vector256.ConditionalSelect(upperHalf, upper, lower);
     }
 
-    /// <summary>Eight pixels of an image row: the pushed ones take their shown colour, the others stay.</summary>
+    /// <summary>Eight pixels: the pushed ones take their shown colour, the others stay.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Blend(ref uint row, Vector256<uint> shown, Vector256<uint> pushed) =>
         Vector256.ConditionalSelect(pushed, shown, Vector256.LoadUnsafe(ref row)).StoreUnsafe(ref row);
@@ -198,36 +148,4 @@ internal static class VectorPush
     /// <summary>Eight bytes as eight 32-bit lanes, the first byte in lane 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<uint> Widen(ulong bytes) => Avx2.ConvertToVector256Int32(Vector128.CreateScalarUnsafe(bytes).AsByte()).AsUInt32();
-
-    /// <summary>Turns eight vectors of eight lanes about the diagonal: lane r of vector c goes to lane c of vector r.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Transpose(
-        ref Vector256<uint> m0, ref Vector256<uint> m1, ref Vector256<uint> m2, ref Vector256<uint> m3,
-        ref Vector256<uint> m4, ref Vector256<uint> m5, ref Vector256<uint> m6, ref Vector256<uint> m7)
-    {
-        var t0 = Avx2.UnpackLow(m0, m1);
-        var t1 = Avx2.UnpackHigh(m0, m1);
-        var t2 = Avx2.UnpackLow(m2, m3);
-        var t3 = Avx2.UnpackHigh(m2, m3);
-        var t4 = Avx2.UnpackLow(m4, m5);
-        var t5 = Avx2.UnpackHigh(m4, m5);
-        var t6 = Avx2.UnpackLow(m6, m7);
-        var t7 = Avx2.UnpackHigh(m6, m7);
-        var u0 = Avx2.UnpackLow(t0.AsUInt64(), t2.AsUInt64()).AsUInt32();
-        var u1 = Avx2.UnpackHigh(t0.AsUInt64(), t2.AsUInt64()).AsUInt32();
-        var u2 = Avx2.UnpackLow(t1.AsUInt64(), t3.AsUInt64()).AsUInt32();
-        var u3 = Avx2.UnpackHigh(t1.AsUInt64(), t3.AsUInt64()).AsUInt32();
-        var u4 = Avx2.UnpackLow(t4.AsUInt64(), t6.AsUInt64()).AsUInt32();
-        var u5 = Avx2.UnpackHigh(t4.AsUInt64(), t6.AsUInt64()).AsUInt32();
-        var u6 = Avx2.UnpackLow(t5.AsUInt64(), t7.AsUInt64()).AsUInt32();
-        var u7 = Avx2.UnpackHigh(t5.AsUInt64(), t7.AsUInt64()).AsUInt32();
-        m0 = Avx2.Permute2x128(u0, u4, 0x20);
-        m1 = Avx2.Permute2x128(u1, u5, 0x20);
-        m2 = Avx2.Permute2x128(u2, u6, 0x20);
-        m3 = Avx2.Permute2x128(u3, u7, 0x20);
-        m4 = Avx2.Permute2x128(u0, u4, 0x31);
-        m5 = Avx2.Permute2x128(u1, u5, 0x31);
-        m6 = Avx2.Permute2x128(u2, u6, 0x31);
-        m7 = Avx2.Permute2x128(u3, u7, 0x31);
-    }
 }

@@ -45,7 +45,7 @@ public static class WellLayout
 
         dragArea = BuildArea(root);
 
-        var picture = new Image(wellWidth, wellHeight);
+        var picture = new Image(wellWidth, wellHeight, columnMajor: true);
         var well = UiBuilder.Node(root, "Well", Vec2.Zero, Center, size);
         UiBuilder.Landscape(well, RectPlace.At(Vec2.Zero, LandscapeCenter, landscape));
         well.AddComponent<UiImage>().Sprite = new Sprite(picture, "Well");

@@ -23,7 +23,7 @@ public sealed class GridFixture
                 g.Height = height;
             });
             var image = scene.CreateObject("GridImage");
-            image.AddComponent<UiImage>().Sprite = new Sprite(new Image(width, height));
+            image.AddComponent<UiImage>().Sprite = new Sprite(new Image(width, height, columnMajor: true));
             Renderer = image.AddComponent<GridRenderer>();
         });
         Grid.Initialization(new GameData());

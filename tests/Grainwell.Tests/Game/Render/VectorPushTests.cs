@@ -5,14 +5,14 @@ using Grainwell.Render;
 namespace Grainwell.Tests.Game.Render;
 
 /// <summary>
-/// The push by tiles against the push cell by cell, on random boards and random column ranges: every pixel,
-/// every flag and every column mark must come out the same.
+/// The push eight cells at a time against the push cell by cell, on random boards and random column ranges:
+/// every pixel, every flag and every column mark must come out the same.
 /// </summary>
 public class VectorPushTests
 {
     private static readonly CellState[] States = [CellState.Empty, CellState.Shape, CellState.Sand, CellState.Fake, CellState.Fixed];
 
-    /// <summary>Wells of every width up to 20 and some wider, of heights on and off whole tiles, with palettes on either side of what registers hold (16 and 32 numbers, transparent included).</summary>
+    /// <summary>Wells of every width up to 20 and some wider, of heights on and off whole eights of cells, with palettes on either side of what registers hold (16 and 32 numbers, transparent included).</summary>
     public static TheoryData<int, int, int, int> Wells()
     {
         int[] heights = [1, 7, 8, 9, 15, 17, 23, 33, 40];
@@ -36,9 +36,9 @@ public class VectorPushTests
     {
         var expected = RandomBoard(seed, width, height, colors, out var expectedPixels);
         var actual = RandomBoard(seed, width, height, colors, out var actualPixels);
-        // Rounds of fresh push flags, each pushed in ranges of every length up to past a band of two tiles, in
-        // a row as the outline passes hand them on, with some left out, so that a push reaching past its range
-        // shows.
+        // Rounds of fresh push flags, each pushed in ranges of every length up to past a stretch of 16
+        // columns, in a row as the outline passes hand them on, with some left out, so that a push reaching
+        // past its range shows.
         var random = new Random(seed);
         for (var round = 0; round < 4; round++)
         {
@@ -49,13 +49,13 @@ public class VectorPushTests
                 if (random.Next(4) > 0)
                 {
                     ColorPush.CellByCell(expected, expectedPixels, first, end);
-                    ColorPush.Tiles(actual, actualPixels, first, end);
+                    ColorPush.Columns(actual, actualPixels, first, end);
                 }
                 first = end;
             }
         }
         var pixel = FirstDifference(expectedPixels, actualPixels);
-        Assert.True(pixel < 0, $"pixel of column {pixel % width}, row {pixel / width} from the bottom differs");
+        Assert.True(pixel < 0, $"pixel of column {pixel / height}, row {pixel % height} from the bottom differs");
         var cell = FirstDifference(expected.Flags, actual.Flags);
         Assert.True(cell < 0, $"flags of column {cell / height}, row {cell % height} from the bottom differ");
         Assert.Equal(expected.ColumnMarks, actual.ColumnMarks);

@@ -92,7 +92,7 @@ public class WholePassTwinTests
             for (var y = 0; y < height; y++)
             {
                 var shown = cells[x, y].ShownColor.ToColor32();
-                var pixel = pixels[x + (height - 1 - y) * width];
+                var pixel = pixels[x * height + height - 1 - y];
                 Assert.True(shown == pixel, $"step {session.Steps}: cell ({x}, {y}) shows {shown} but its pixel is {pixel}");
             }
         }
