@@ -38,10 +38,12 @@ public class StepAllocationTests
         {
             Step();
         }
-        // Under a loaded test run the runtime may tier a method up in the middle of a round and allocate once;
-        // an allocation of the steps themselves shows in every round, so one clean round of three is required.
+        // Under a loaded test run the runtime may tier a method up in the middle of a round and allocate once,
+        // and with its compiling thread starved it may do so for several rounds in a row; the steps are the
+        // same on every run, so an allocation of the steps themselves shows in every round. One clean round
+        // of ten is required.
         var allocated = long.MaxValue;
-        for (var round = 0; round < 3 && allocated != 0; round++)
+        for (var round = 0; round < 10 && allocated != 0; round++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var step = 0; step < 20; step++)
