@@ -128,41 +128,36 @@ internal sealed class ColorPush
             throw new InvalidOperationException($"The pixel buffer holds {pixels.Length} pixels for a {width} x {height} well.");
         }
         var marks = board.ColumnMarks;
-        for (var x0 = firstColumn; x0 < endColumn; x0 += StretchColumns)
+        // The pixels lie in the cells' own order, so a column at a time walks both straight along.
+        for (var x = firstColumn; x < endColumn; x++)
         {
-            var x1 = Math.Min(endColumn, x0 + StretchColumns);
+            if ((marks[x] & CellBoard.ColumnFlagged) == 0)
+            {
+                continue;
+            }
+            marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
             for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
             {
-                for (var x = x0; x < x1; x++)
+                var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Recalc);
+                if (bits == 0)
                 {
-                    if ((marks[x] & CellBoard.ColumnFlagged) == 0)
-                    {
-                        continue;
-                    }
-                    var bits = FlagScan.Chunk(flags, x * height, height, chunk, CellBoard.Recalc);
-                    if (bits == 0)
-                    {
-                        continue;
-                    }
-                    // Unchecked reads and writes: bit k is a row of this chunk, inside the column, and x a
-                    // column of the well, so every cell read is on the board and every pixel written in the
-                    // buffer (checked above); a colour number is always one of the palette's.
-                    ref var cell = ref Unsafe.Add(ref firstState, x * height + chunk);
-                    ref var cellFlags = ref Unsafe.Add(ref firstFlag, x * height + chunk);
-                    ref var cellId = ref Unsafe.Add(ref firstId, x * height + chunk);
-                    ref var pixel = ref Unsafe.Add(ref firstPixel, x * height + chunk);
-                    for (; bits != 0; bits &= bits - 1)
-                    {
-                        var k = BitOperations.TrailingZeroCount(bits);
-                        Unsafe.Add(ref pixel, k) = CellBoard.ShownBits(
-                            Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)));
-                    }
-                    FlagScan.Clear(flags, x * height + chunk, Math.Min(FlagScan.ChunkSize, height - chunk), CellBoard.Recalc);
+                    continue;
                 }
-            }
-            for (var x = x0; x < x1; x++)
-            {
-                marks[x] &= unchecked((byte)~CellBoard.ColumnFlagged);
+                // Unchecked reads and writes: bit k is a row of this chunk, inside the column, and x a column
+                // of the well, so every cell read is on the board and every pixel written in the buffer
+                // (checked above); a colour number is always one of the palette's.
+                var start = x * height + chunk;
+                ref var cell = ref Unsafe.Add(ref firstState, start);
+                ref var cellFlags = ref Unsafe.Add(ref firstFlag, start);
+                ref var cellId = ref Unsafe.Add(ref firstId, start);
+                ref var pixel = ref Unsafe.Add(ref firstPixel, start);
+                for (; bits != 0; bits &= bits - 1)
+                {
+                    var k = BitOperations.TrailingZeroCount(bits);
+                    Unsafe.Add(ref pixel, k) = CellBoard.ShownBits(
+                        Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)));
+                }
+                FlagScan.Clear(flags, start, Math.Min(FlagScan.ChunkSize, height - chunk), CellBoard.Recalc);
             }
         }
     }

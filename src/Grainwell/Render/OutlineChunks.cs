@@ -6,9 +6,8 @@ namespace Grainwell.Render;
 /// <summary>The outline passes' walk of a column where masks serve: most cells decided a chunk at a time.</summary>
 internal abstract class OutlineChunks
 {
-    public abstract void PassAColumn(CellBoard board, int x);
-
-    public abstract void PassBColumn(CellBoard board, int x);
+    /// <summary>Pass A (<paramref name="passA"/>) or pass B over column x.</summary>
+    public abstract void PassColumn(CellBoard board, int x, bool passA);
 
     /// <summary>A run of both passes over a well <paramref name="width"/> columns wide is over.</summary>
     public abstract void EndRun(int width);
@@ -53,12 +52,13 @@ internal sealed class OutlineChunks<TMask, TLanes> : OutlineChunks
 
     public override void EndRun(int width) => _firstVisit += width;
 
-    public override void PassAColumn(CellBoard board, int x)
+    public override void PassColumn(CellBoard board, int x, bool passA)
     {
         var height = _height;
+        var flag = passA ? CellBoard.Changed : CellBoard.Darker;
         for (var chunk = 0; chunk < height; chunk += Cells)
         {
-            var bits = TLanes.Scan(board.Flags, x * height, height, chunk, CellBoard.Changed);
+            var bits = TLanes.Scan(board.Flags, x * height, height, chunk, flag);
             if (bits == TMask.Zero)
             {
                 continue;
@@ -66,43 +66,21 @@ internal sealed class OutlineChunks<TMask, TLanes> : OutlineChunks
             var inWindow = SplitChunk(chunk, bits, out var bottom, out var top, out var window);
             if (bottom)
             {
-                _cells.PassACells(board, x, 0, 1u);
+                _cells.PassCells(board, x, 0, 1u, passA);
             }
-            if (inWindow != TMask.Zero)
+            if (inWindow != TMask.Zero && passA)
             {
                 // The window of the bottom chunk reaches one row into the next chunk, whose changed flags wait.
                 var clearChanged = window > chunk ? TMask.AllBitsSet >> 1 : TMask.AllBitsSet;
                 PassAChunk(board, x, window, inWindow, chunk / Cells, clearChanged);
             }
-            if (top)
-            {
-                _cells.PassACells(board, x, height - 1, 1u);
-            }
-        }
-    }
-
-    public override void PassBColumn(CellBoard board, int x)
-    {
-        var height = _height;
-        for (var chunk = 0; chunk < height; chunk += Cells)
-        {
-            var bits = TLanes.Scan(board.Flags, x * height, height, chunk, CellBoard.Darker);
-            if (bits == TMask.Zero)
-            {
-                continue;
-            }
-            var inWindow = SplitChunk(chunk, bits, out var bottom, out var top, out var window);
-            if (bottom)
-            {
-                _cells.PassBCells(board, x, 0, 1u);
-            }
-            if (inWindow != TMask.Zero)
+            else if (inWindow != TMask.Zero)
             {
                 PassBChunk(board, x, window, inWindow, chunk / Cells);
             }
             if (top)
             {
-                _cells.PassBCells(board, x, height - 1, 1u);
+                _cells.PassCells(board, x, height - 1, 1u, passA);
             }
         }
     }

@@ -92,12 +92,12 @@ internal sealed class OutlinePasses
         {
             if (x < width && (marks[x] & CellBoard.ColumnFlagged) != 0)
             {
-                PassAColumn(board, x);
+                PassColumn(board, x, passA: true);
             }
             var behind = x - 1;
             if (behind >= 0 && (LooksAtEveryOutline || Touched(marks, behind - 1) || Touched(marks, behind) || Touched(marks, behind + 1)))
             {
-                PassBColumn(board, behind);
+                PassColumn(board, behind, passA: false);
             }
             if (pushBehind is not null && (x - pushedTo == ColorPush.StretchColumns || x == width))
             {
@@ -115,29 +115,44 @@ internal sealed class OutlinePasses
     private bool Touched(byte[] marks, int x) => (uint)x < (uint)Width && (marks[x] & CellBoard.ColumnTouched) != 0;
 
     /// <summary>
-    /// Pass A over column x. A cell's turn changes no other cell's changed flag, so each chunk's flags are
-    /// read at once; where masks serve, the chunk walk decides most cells a chunk at a time.
+    /// Pass A (<paramref name="passA"/>) or pass B over column x. A cell's turn in pass A changes no other
+    /// cell's changed flag, and in pass B can only take its own outline away, so each chunk's flags are read
+    /// at once; where masks serve, the chunk walk decides most cells a chunk at a time.
     /// </summary>
-    private void PassAColumn(CellBoard board, int x)
+    private void PassColumn(CellBoard board, int x, bool passA)
     {
         if (_chunks is not null)
         {
-            _chunks.PassAColumn(board, x);
+            _chunks.PassColumn(board, x, passA);
             return;
         }
         var height = Height;
+        var flag = passA ? CellBoard.Changed : CellBoard.Darker;
         for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
         {
-            var bits = FlagScan.Chunk(board.Flags, x * height, height, chunk, CellBoard.Changed);
+            var bits = FlagScan.Chunk(board.Flags, x * height, height, chunk, flag);
             if (bits != 0)
             {
-                PassACells(board, x, chunk, bits);
+                PassCells(board, x, chunk, bits, passA);
             }
         }
     }
 
+    /// <summary>Pass A (<paramref name="passA"/>) or pass B cell by cell over the cells of <paramref name="bits"/> in the chunk from <paramref name="chunk"/>.</summary>
+    internal void PassCells(CellBoard board, int x, int chunk, ulong bits, bool passA)
+    {
+        if (passA)
+        {
+            PassACells(board, x, chunk, bits);
+        }
+        else
+        {
+            PassBCells(board, x, chunk, bits);
+        }
+    }
+
     /// <summary>Pass A cell by cell over the cells of <paramref name="bits"/> in the chunk from <paramref name="chunk"/>.</summary>
-    internal void PassACells(CellBoard board, int x, int chunk, ulong bits)
+    private void PassACells(CellBoard board, int x, int chunk, ulong bits)
     {
         var height = Height;
         var states = board.States;
@@ -159,27 +174,8 @@ internal sealed class OutlinePasses
         }
     }
 
-    /// <summary>Pass B over column x. A cell's turn can only take its own outline away, so each chunk's flags are read at once.</summary>
-    private void PassBColumn(CellBoard board, int x)
-    {
-        if (_chunks is not null)
-        {
-            _chunks.PassBColumn(board, x);
-            return;
-        }
-        var height = Height;
-        for (var chunk = 0; chunk < height; chunk += FlagScan.ChunkSize)
-        {
-            var bits = FlagScan.Chunk(board.Flags, x * height, height, chunk, CellBoard.Darker);
-            if (bits != 0)
-            {
-                PassBCells(board, x, chunk, bits);
-            }
-        }
-    }
-
     /// <summary>Pass B cell by cell over the cells of <paramref name="bits"/> in the chunk from <paramref name="chunk"/>.</summary>
-    internal void PassBCells(CellBoard board, int x, int chunk, ulong bits)
+    private void PassBCells(CellBoard board, int x, int chunk, ulong bits)
     {
         var height = Height;
         var states = board.States;
