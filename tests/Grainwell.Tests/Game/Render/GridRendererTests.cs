@@ -22,6 +22,35 @@ public class GridRendererTests
         return result;
     }
 
+    /// <summary>
+    /// A pixel marked by its place paints that pixel, and one off the well paints nothing, even where its
+    /// place, flattened, would fall on another pixel of the buffer.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(3, 2, true)]
+    [InlineData(1, 3, false)]
+    [InlineData(4, -1, false)]
+    [InlineData(-1, 5, false)]
+    public void APixelMarkedByItsPlacePaintsOnlyThatPixel(int x, int y, bool onTheWell)
+    {
+        var f = GridFixture.From("....", "....", "....");
+        f.Renderer.ApplyCurrentColors();
+        var image = f.Renderer.GetDrawImage.Sprite!.Texture;
+        var before = image.GetPixels32();
+        f.Renderer.MarkPixelToChange(x, y, ColorConstants.GetColorFromCell(CellColor.Red));
+        var after = image.GetPixels32();
+        for (var px = 0; px < 4; px++)
+        {
+            for (var py = 0; py < 3; py++)
+            {
+                var painted = onTheWell && px == x && py == y;
+                var expected = painted ? ColorConstants.GetColorFromCell(CellColor.Red).ToColor32() : before[px + py * 4];
+                Assert.Equal(expected, after[px + py * 4]);
+            }
+        }
+    }
+
     [Fact]
     public void LoneGrainIsNeverOutlined()
     {
