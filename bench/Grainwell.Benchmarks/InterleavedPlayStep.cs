@@ -31,16 +31,24 @@ internal static class InterleavedPlayStep
         Parts,
     }
 
-    public static void Run()
+    /// <param name="throughCells">
+    /// Load the grids' boards through every cell's own object, as the suite did before, rather than with the
+    /// same writes straight into the board; kept to compare with the figures of that time.
+    /// </param>
+    public static void Run(bool throughCells = false)
     {
         Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios");
+        if (throughCells)
+        {
+            Console.WriteLine("The grids' boards are loaded through every cell's own object.");
+        }
         Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | step/plain | grid/tight | grid/plain | plain/tight | Allocated by the steps |");
         Console.WriteLine("|---|---:|---:|---:|---:|---|---|---:|---:|---:|");
         var closing = new List<string>();
         var partLines = new List<string>();
         foreach (var size in WellSize.Measured)
         {
-            var result = Measure(size);
+            var result = Measure(size, throughCells);
             Console.WriteLine(
                 $"| {size} | {result.Step:F1} us | {result.Grid:F1} us | {result.Plain:F1} us | {result.Tight:F1} us " +
                 $"| {result.Step / result.Plain:F2} ({result.StepPlainSpread}) | {result.Grid / result.Tight:F2} ({result.GridTightSpread}) " +
@@ -67,15 +75,17 @@ internal static class InterleavedPlayStep
         }
     }
 
-    private static Result Measure(WellSize size)
+    private static Result Measure(WellSize size, bool throughCells)
     {
-        var game = new PlayStepBenchmarks { Size = size };
+        var game = new PlayStepBenchmarks { Size = size, LoadsThroughCells = throughCells };
         game.SetUpGame();
         // A second game on the same boards in the same order, whose step is timed part by part.
-        var inParts = new PlayStepBenchmarks { Size = size };
+        var inParts = new PlayStepBenchmarks { Size = size, LoadsThroughCells = throughCells };
         inParts.SetUpGame();
         var parts = new List<(double Shape, double Sand, double Heaps, double Render)>();
         var grid = new WellPool(size, 1).Grids[0];
+        // Two spare grids that hold the loaders to leave the same cells, on the first round's wells.
+        var loaders = new WellPool(size, 2).Grids;
         var plain = new IntegerArrayWell(size);
         var tight = new TightArrayWell(size);
         var times = new Dictionary<Side, List<double>>();
@@ -100,6 +110,13 @@ internal static class InterleavedPlayStep
             var seen = new List<WellBoard>();
             inParts.LoadGame(well => seen.Add(WellBoard.Of(well)));
             seen.Add(WellBoard.Of(inParts.Grid));
+            if (round == 0)
+            {
+                foreach (var well in seen)
+                {
+                    well.CheckLoadersAgree(loaders[0], loaders[1]);
+                }
+            }
             var partTimes = inParts.TimedParts(partsWatch);
             // Then each side in turn is made ready and timed at once, so each runs on data it has just
             // written and run over: the game loads the board and runs its two ordinary steps, and the sand
@@ -114,13 +131,13 @@ internal static class InterleavedPlayStep
                         game.LoadGame();
                         break;
                     case Side.Plain:
-                        Follow(seen, plain.Pass, plain, null, null);
+                        Follow(seen, plain.Pass, plain, null, null, throughCells);
                         break;
                     case Side.Tight:
-                        Follow(seen, tight.Pass, null, tight, null);
+                        Follow(seen, tight.Pass, null, tight, null, throughCells);
                         break;
                     default:
-                        Follow(seen, grid.FixedTick, null, null, grid);
+                        Follow(seen, grid.FixedTick, null, null, grid, throughCells);
                         break;
                 }
                 var before = side == Side.Step ? GC.GetAllocatedBytesForCurrentThread() : 0;
@@ -177,7 +194,7 @@ internal static class InterleavedPlayStep
     }
 
     /// <summary>Gives one sand pass the wells the game's ordinary steps started from, each followed by a pass, then the measured well.</summary>
-    private static void Follow(List<WellBoard> seen, Action pass, IntegerArrayWell? plain, TightArrayWell? tight, Grid.GridController? grid)
+    private static void Follow(List<WellBoard> seen, Action pass, IntegerArrayWell? plain, TightArrayWell? tight, Grid.GridController? grid, bool throughCells)
     {
         for (var k = 0; k < seen.Count; k++)
         {
@@ -189,7 +206,11 @@ internal static class InterleavedPlayStep
             {
                 seen[k].LoadInto(tight);
             }
-            if (grid is not null)
+            if (grid is not null && throughCells)
+            {
+                seen[k].LoadThroughCells(grid);
+            }
+            else if (grid is not null)
             {
                 seen[k].LoadInto(grid);
             }

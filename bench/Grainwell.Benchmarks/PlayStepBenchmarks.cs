@@ -40,6 +40,9 @@ public class PlayStepBenchmarks
     [ParamsSource(nameof(Sizes))]
     public WellSize Size { get; set; }
 
+    /// <summary>Whether the game's boards are loaded through every cell's own object (<see cref="WellBoard.LoadThroughCells"/>).</summary>
+    internal bool LoadsThroughCells { get; init; }
+
     public static IEnumerable<WellSize> Sizes => WellSize.Measured;
 
     [GlobalSetup(Target = nameof(IntegerArrayPass))]
@@ -99,7 +102,14 @@ public class PlayStepBenchmarks
         {
             throw new InvalidOperationException($"A {Size} play board held a heap: the step measured a heap's blink, not play.");
         }
-        NextBoard().LoadInto(_grid);
+        if (LoadsThroughCells)
+        {
+            NextBoard().LoadThroughCells(_grid);
+        }
+        else
+        {
+            NextBoard().LoadInto(_grid);
+        }
         _shapes.SpawnShape();
         for (var step = 0; step < OrdinaryStepsBefore; step++)
         {

@@ -9,19 +9,21 @@ namespace Grainwell.Benchmarks;
 /// Runs the suite, each benchmark in a process of its own. Without options the default job runs, for as
 /// long as the statistics ask; "--quick" runs a few short iterations and prints the whole table in under a
 /// minute. Other arguments go to BenchmarkDotNet; with no filter given, everything runs. "--interleaved" runs
-/// only <see cref="InterleavedPlayStep"/>, outside BenchmarkDotNet.
+/// only <see cref="InterleavedPlayStep"/>, outside BenchmarkDotNet ("--through-cells" with it loads the grids
+/// through their cells' objects, as it did before).
 /// </summary>
 public static class Program
 {
     private const string QuickOption = "--quick";
     private const string InterleavedOption = "--interleaved";
     private const string RepeatOption = "--repeat-step";
+    private const string ThroughCellsOption = "--through-cells";
 
     public static int Main(string[] args)
     {
         if (args.Contains(InterleavedOption))
         {
-            InterleavedPlayStep.Run();
+            InterleavedPlayStep.Run(args.Contains(ThroughCellsOption));
             return 0;
         }
         if (Array.IndexOf(args, RepeatOption) is var repeat and >= 0)

@@ -149,8 +149,40 @@ internal sealed class WellBoard
         return board;
     }
 
-    /// <summary>Writes every cell through the cells' own setters, as the game changes them.</summary>
+    /// <summary>
+    /// Writes every cell with the very writes the cells' own setters make (state, colour number, class, flags
+    /// and marks, through the board behind them), column by column as before, but without reaching each
+    /// cell's object on the way. The sides the suite compares each load only their own cell storage: a
+    /// walk through a large well's quarter of a million cell objects would push the grid's arrays out of the
+    /// nearer caches just before its timed pass, where the baselines' loaders leave theirs in place.
+    /// </summary>
     public void LoadInto(GridController grid)
+    {
+        var board = grid.Board;
+        for (var x = 0; x < Width; x++)
+        {
+            for (var y = 0; y < Height; y++)
+            {
+                var i = y * Width + x;
+                var at = board.Index(x, y);
+                switch (Kinds[i])
+                {
+                    case Grain:
+                        board.SetContent(at, x, y, (byte)CellState.Sand, board.IdOf(ClassColors[Classes[i]]), Classes[i]);
+                        break;
+                    case Blocker:
+                        board.SetContent(at, x, y, (byte)CellState.Shape, board.IdOf(ClassColors[Classes[i]]), Classes[i]);
+                        break;
+                    default:
+                        board.ResetContent(at, x, y);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The same cells as <see cref="LoadInto(GridController)"/>, each through its own object's setter, as the game changes a cell.</summary>
+    public void LoadThroughCells(GridController grid)
     {
         var cells = grid.CellsData;
         for (var x = 0; x < Width; x++)
@@ -171,6 +203,26 @@ internal sealed class WellBoard
                         break;
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Throws unless <see cref="LoadInto(GridController)"/> and <see cref="LoadThroughCells"/> leave two grids
+    /// of this board's size, <paramref name="direct"/> and <paramref name="throughCells"/>, that have seen the
+    /// same loads before, with every array of their boards alike.
+    /// </summary>
+    public void CheckLoadersAgree(GridController direct, GridController throughCells)
+    {
+        LoadInto(direct);
+        LoadThroughCells(throughCells);
+        var a = direct.Board;
+        var b = throughCells.Board;
+        if (!a.States.AsSpan().SequenceEqual(b.States) || !a.RowStates.AsSpan().SequenceEqual(b.RowStates)
+            || !a.Classes.AsSpan().SequenceEqual(b.Classes) || !a.ColorIds.AsSpan().SequenceEqual(b.ColorIds)
+            || !a.Flags.AsSpan().SequenceEqual(b.Flags) || !a.ColumnMarks.AsSpan().SequenceEqual(b.ColumnMarks)
+            || !a.RowMayMove.AsSpan().SequenceEqual(b.RowMayMove))
+        {
+            throw new InvalidOperationException($"Loading a {Width} x {Height} board straight into the grid left other cells than loading it through the cells.");
         }
     }
 
