@@ -164,18 +164,14 @@ internal sealed class WellBoard
             for (var y = 0; y < Height; y++)
             {
                 var i = y * Width + x;
-                var at = board.Index(x, y);
-                switch (Kinds[i])
+                var state = StateOf(Kinds[i]);
+                if (state == CellState.Empty)
                 {
-                    case Grain:
-                        board.SetContent(at, x, y, (byte)CellState.Sand, board.IdOf(ClassColors[Classes[i]]), Classes[i]);
-                        break;
-                    case Blocker:
-                        board.SetContent(at, x, y, (byte)CellState.Shape, board.IdOf(ClassColors[Classes[i]]), Classes[i]);
-                        break;
-                    default:
-                        board.ResetContent(at, x, y);
-                        break;
+                    board.ResetContent(board.Index(x, y), x, y);
+                }
+                else
+                {
+                    board.SetContent(board.Index(x, y), x, y, (byte)state, board.IdOf(ClassColors[Classes[i]]), Classes[i]);
                 }
             }
         }
@@ -190,21 +186,26 @@ internal sealed class WellBoard
             for (var y = 0; y < Height; y++)
             {
                 var i = y * Width + x;
-                switch (Kinds[i])
+                var state = StateOf(Kinds[i]);
+                if (state == CellState.Empty)
                 {
-                    case Grain:
-                        cells[x, y].SetData(CellState.Sand, ClassColors[Classes[i]], (CellColor)Classes[i]);
-                        break;
-                    case Blocker:
-                        cells[x, y].SetData(CellState.Shape, ClassColors[Classes[i]], (CellColor)Classes[i]);
-                        break;
-                    default:
-                        cells[x, y].ResetData();
-                        break;
+                    cells[x, y].ResetData();
+                }
+                else
+                {
+                    cells[x, y].SetData(state, ClassColors[Classes[i]], (CellColor)Classes[i]);
                 }
             }
         }
     }
+
+    /// <summary>The grid state a cell of this kind is loaded as: grains as sand, blockers as shape blocks.</summary>
+    private static CellState StateOf(byte kind) => kind switch
+    {
+        Grain => CellState.Sand,
+        Blocker => CellState.Shape,
+        _ => CellState.Empty,
+    };
 
     /// <summary>
     /// Throws unless <see cref="LoadInto(GridController)"/> and <see cref="LoadThroughCells"/> leave two grids
