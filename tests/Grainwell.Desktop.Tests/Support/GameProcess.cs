@@ -33,8 +33,11 @@ public static class GameProcess
     public static GameRun RunWithoutWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
         Run("dotnet", [ExecutablePath, .. arguments], environment);
 
-    public static GameRun RunInWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
-        Run("xvfb-run", ["-a", "-s", "-screen 0 1600x1200x24", "dotnet", ExecutablePath, .. arguments], environment);
+    public static GameRun RunInWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments)
+    {
+        using var authority = new AuthorityFile();
+        return Run("xvfb-run", UnderXvfb(authority.Path, ExecutablePath, arguments), environment);
+    }
 
     public static GameRun RunInWindow(params string[] arguments) => RunInWindow(null, arguments);
 
@@ -44,10 +47,45 @@ public static class GameProcess
     /// </summary>
     public static GameRun RunInWindowUnderFilePermissions(string executable, params string[] arguments)
     {
-        string[] window = ["xvfb-run", "-a", "-s", "-screen 0 1600x1200x24", "dotnet", executable, .. arguments];
+        using var authority = new AuthorityFile();
+        var window = UnderXvfb(authority.Path, executable, arguments);
         return Environment.IsPrivilegedProcess
-            ? Run("setpriv", ["--bounding-set=-dac_override,-dac_read_search", .. window], null)
-            : Run(window[0], window[1..], null);
+            ? Run("setpriv", ["--bounding-set=-dac_override,-dac_read_search", "xvfb-run", .. window], null)
+            : Run("xvfb-run", window, null);
+    }
+
+    /// <summary>
+    /// xvfb-run's arguments for a run of <paramref name="executable"/> on a free display. It is given the X
+    /// authority file to use: left to make a temporary folder for one, it ends with exit code 5 instead of the
+    /// game's whenever removing that folder fails after the run.
+    /// </summary>
+    private static string[] UnderXvfb(string authorityFile, string executable, string[] arguments) =>
+        ["-a", "-f", authorityFile, "-s", "-screen 0 1600x1200x24", "dotnet", executable, .. arguments];
+
+    /// <summary>An empty X authority file in a folder of its own, for one window run; the folder goes afterwards.</summary>
+    private sealed class AuthorityFile : IDisposable
+    {
+        private readonly string _folder = Directory.CreateTempSubdirectory("grainwell-xauth-").FullName;
+
+        public AuthorityFile()
+        {
+            Path = System.IO.Path.Combine(_folder, "Xauthority");
+            File.WriteAllBytes(Path, []);
+        }
+
+        public string Path { get; }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A temporary folder left behind harms no run; the run's own result is what the test reads.
+            }
+        }
     }
 
     /// <summary>A copy of the built host in <paramref name="folder"/>, for runs that spoil its files.</summary>
