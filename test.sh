@@ -4,6 +4,7 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
 
 configuration=Release
+started=$SECONDS
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 as_root() {
@@ -62,8 +63,9 @@ for project in tests/Grainwell.Tests tests/Grainwell.Desktop.Tests; do
 done
 # The engine's vector paths each have a twin for machines without the widest vector instructions, and a
 # plain one for machines without any. These runs hold them to the same equivalence tests and replays: once
-# without the 512-bit instructions, once with every vector instruction switched off.
-engine_tests="FullyQualifiedName~Game.Render|FullyQualifiedName~Game.Grid|FullyQualifiedName~Game.Heaps|FullyQualifiedName~Replays"
+# without the 512-bit instructions, once with every vector instruction switched off. The tests that run those
+# passes carry a trait (tests/Grainwell.Tests/Support/VectorPaths.cs); the rest would only repeat themselves.
+engine_tests="Runs=VectorPaths"
 DOTNET_EnableAVX512=0 DOTNET_EnableAVX512F=0 dotnet test tests/Grainwell.Tests -c "$configuration" --no-build \
   --filter "$engine_tests" --logger "trx;LogFileName=Grainwell.Tests.NoAvx512.trx" --results-directory "$results" || status=1
 [[ -f $results/Grainwell.Tests.NoAvx512.trx ]] || { echo "the run without 512-bit vector instructions wrote no results" >&2; status=1; }
@@ -84,6 +86,7 @@ passed=$(counter passed)
 failed=$(($(counter failed) + $(counter error) + $(counter timeout) + $(counter aborted)))
 skipped=$(counter notExecuted)
 
+echo "test.sh took $((SECONDS - started)) s"
 summary="$passed passed, $failed failed"
 ((skipped > 0)) && summary+=", $skipped skipped"
 echo "$summary"

@@ -1,2 +1,2 @@
-// xvfb-run -a picks a free display by looking; two starting at once can pick the same one.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each window run has a virtual display of its own (Support/VirtualDisplay), so test classes run side by side; the
+// number at once is set in xunit.runner.json, since every run also keeps a software renderer busy.

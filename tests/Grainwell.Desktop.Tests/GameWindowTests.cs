@@ -41,7 +41,7 @@ public sealed class GameWindowTests
     }
 
     [Fact]
-    public void A_game_played_to_the_end_shows_the_result_and_its_best_score_survives_a_restart()
+    public async Task A_game_played_to_the_end_shows_the_result_and_its_best_score_survives_a_restart()
     {
         const int frames = 3600;
         const float frameSeconds = 0.04f;
@@ -56,8 +56,10 @@ public sealed class GameWindowTests
         }
 
         using var folder = new TempFolder();
+        // The headless replay needs nothing of the window run, so it plays while the window does.
+        var replay = Task.Run(() => GameReplay.Run(script.ToString(), Seed, frames, frameSeconds, Width, Height));
         var (run, shot) = RunInWindow(folder, script.ToString(), frames, frameSeconds);
-        var expected = GameReplay.Run(script.ToString(), Seed, frames, frameSeconds, Width, Height);
+        var expected = await replay;
 
         Assert.Equal("EndlessResultState", expected.StateName);
         Assert.True(expected.Score > 0, "the scripted game should clear at least one band");

@@ -9,45 +9,67 @@ namespace Grainwell.Desktop.Tests;
 /// One scripted game at several window shapes, and across resizes in the middle of it: the drags must move the
 /// shapes the same columns everywhere, so every window shows the same well, cell for cell.
 /// </summary>
-public sealed class WindowSizeTests
+public static class WindowSizeTests
 {
     private const int Seed = 5;
     private const int Frames = 700;
     private const float FrameSeconds = 0.04f;
 
-    public static TheoryData<bool, int, int, string> Windows => new()
+    // The two shapes are two classes so that they run side by side; the rows of one shape share its replay at the base size.
+    public sealed class Portrait
     {
-        // A portrait script at portrait sizes, a landscape one at landscape sizes.
-        { false, 540, 960, "" },
-        { false, 800, 960, "" },
-        { false, 1000, 720, "" },
-        // Resized between two gestures, wider and then back, staying portrait.
-        { false, 540, 960, "334 resize 1000 720\n526 resize 800 960\n" },
-        { true, 1280, 720, "" },
-        { true, 1920, 1080, "" },
-        { true, 1280, 720, "334 resize 1920 1080\n526 resize 2000 1000\n" },
-    };
+        private static readonly Lazy<GameReplay> Expected = new(() => GameReplay.Run(Script(false), Seed, Frames, FrameSeconds, 540, 960));
 
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_same_script_gives_the_same_well_cell_for_cell_at_any_window_size_of_its_layout(bool landscape, int width, int height, string resizes)
+        public static TheoryData<int, int, string> Windows => new()
+        {
+            { 540, 960, "" },
+            { 800, 960, "" },
+            { 1000, 720, "" },
+            // Resized between two gestures, wider and then back, staying portrait.
+            { 540, 960, "334 resize 1000 720\n526 resize 800 960\n" },
+        };
+
+        [Theory]
+        [MemberData(nameof(Windows))]
+        public Task The_same_script_gives_the_same_well_cell_for_cell_at_any_portrait_window_size(int width, int height, string resizes) =>
+            Check(false, Expected.Value, width, height, resizes);
+    }
+
+    public sealed class Landscape
+    {
+        private static readonly Lazy<GameReplay> Expected = new(() => GameReplay.Run(Script(true), Seed, Frames, FrameSeconds, 1280, 720));
+
+        public static TheoryData<int, int, string> Windows => new()
+        {
+            { 1280, 720, "" },
+            { 1920, 1080, "" },
+            { 1280, 720, "334 resize 1920 1080\n526 resize 2000 1000\n" },
+        };
+
+        [Theory]
+        [MemberData(nameof(Windows))]
+        public Task The_same_script_gives_the_same_well_cell_for_cell_at_any_landscape_window_size(int width, int height, string resizes) =>
+            Check(true, Expected.Value, width, height, resizes);
+    }
+
+    private static async Task Check(bool landscape, GameReplay expected, int width, int height, string resizes)
     {
         var script = Script(landscape);
-        var (baseWidth, baseHeight) = landscape ? (1280, 720) : (540, 960);
-        var expected = GameReplay.Run(script, Seed, Frames, FrameSeconds, baseWidth, baseHeight);
         // The drags spread the shapes over the well, so a drag that moved too few columns would show.
         var floor = Enumerable.Range(0, expected.Width).Where(x => expected[x, 0].a != 0).ToList();
         Assert.True(floor.Min() < 25 && floor.Max() > expected.Width - 25, $"sand lies on columns {floor.Min()} to {floor.Max()} only");
 
         var withResizes = script + resizes;
-        var headless = GameReplay.Run(withResizes, Seed, Frames, FrameSeconds, width, height);
-        Assert.Equal(expected.Pixels, headless.Pixels);
+        // The headless replay needs nothing of the window run, so it plays while the window does.
+        var replay = Task.Run(() => GameReplay.Run(withResizes, Seed, Frames, FrameSeconds, width, height));
 
         using var folder = new TempFolder();
         var shot = folder.File("game.png");
         var run = GameProcess.RunInWindow("--no-effects", "--no-ads", "--review-fails", "--seed", $"{Seed}", "--frames", $"{Frames}",
             "--frame-time", $"{FrameSeconds:0.######}", "--width", $"{width}", "--height", $"{height}",
             "--script", folder.Write("play.txt", withResizes), "--screenshot", shot, "--data-dir", folder.File("data"));
+        var headless = await replay;
+        Assert.Equal(expected.Pixels, headless.Pixels);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var image = PngImage.Load(shot);
         var (finalWidth, finalHeight) = resizes.Length == 0 ? (width, height) : landscape ? (2000, 1000) : (800, 960);

@@ -6,6 +6,7 @@ using Grainwell.Platform.Core;
 namespace Grainwell.Desktop.Tests.Audio;
 
 /// <summary>What raylib really plays, recorded from a null sink: pitch, one-shots over a clip, gapless loops, stop.</summary>
+[Collection(RecordedSoundCollection.Name)]
 public sealed class RaylibAudioDeviceTests(AudioDeviceFixture fixture) : IClassFixture<AudioDeviceFixture>
 {
     private const int Rate = PulseAudioSink.SampleRate;

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Grainwell.Desktop.Tests.Support;
 
 /// <summary>
-/// Starts the real built executable. Runs that open the window go through xvfb-run, so they need no
-/// screen of their own; runs that stop at the command line start it directly.
+/// Starts the real built executable. Runs that open the window get a virtual display of their own, so they need no
+/// screen and can run side by side; runs that stop at the command line start it directly.
 /// </summary>
 public static class GameProcess
 {
@@ -35,8 +35,8 @@ public static class GameProcess
 
     public static GameRun RunInWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
-        using var authority = new AuthorityFile();
-        return Run("xvfb-run", UnderXvfb(authority.Path, ExecutablePath, arguments), environment);
+        using var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
+        return Run("dotnet", [ExecutablePath, .. arguments], OnDisplay(display, environment));
     }
 
     public static GameRun RunInWindow(params string[] arguments) => RunInWindow(null, arguments);
@@ -47,45 +47,26 @@ public static class GameProcess
     /// </summary>
     public static GameRun RunInWindowUnderFilePermissions(string executable, params string[] arguments)
     {
-        using var authority = new AuthorityFile();
-        var window = UnderXvfb(authority.Path, executable, arguments);
+        using var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
         return Environment.IsPrivilegedProcess
-            ? Run("setpriv", ["--bounding-set=-dac_override,-dac_read_search", "xvfb-run", .. window], null)
-            : Run("xvfb-run", window, null);
+            ? Run("setpriv", ["--bounding-set=-dac_override,-dac_read_search", "dotnet", executable, .. arguments], OnDisplay(display, null))
+            : Run("dotnet", [executable, .. arguments], OnDisplay(display, null));
     }
 
-    /// <summary>
-    /// xvfb-run's arguments for a run of <paramref name="executable"/> on a free display. It is given the X
-    /// authority file to use: left to make a temporary folder for one, it ends with exit code 5 instead of the
-    /// game's whenever removing that folder fails after the run.
-    /// </summary>
-    private static string[] UnderXvfb(string authorityFile, string executable, string[] arguments) =>
-        ["-a", "-f", authorityFile, "-s", "-screen 0 1600x1200x24", "dotnet", executable, .. arguments];
+    // The screen every window test was written against (the host fits its window to the monitor); each window run has
+    // a display of its own, so runs can go side by side.
+    private const int ScreenWidth = 1600;
+    private const int ScreenHeight = 1200;
 
-    /// <summary>An empty X authority file in a folder of its own, for one window run; the folder goes afterwards.</summary>
-    private sealed class AuthorityFile : IDisposable
+    private static Dictionary<string, string> OnDisplay(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment)
     {
-        private readonly string _folder = Directory.CreateTempSubdirectory("grainwell-xauth-").FullName;
-
-        public AuthorityFile()
+        var variables = new Dictionary<string, string>(environment ?? new Dictionary<string, string>())
         {
-            Path = System.IO.Path.Combine(_folder, "Xauthority");
-            File.WriteAllBytes(Path, []);
-        }
-
-        public string Path { get; }
-
-        public void Dispose()
-        {
-            try
-            {
-                Directory.Delete(_folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A temporary folder left behind harms no run; the run's own result is what the test reads.
-            }
-        }
+            ["DISPLAY"] = display.Name,
+            // The display takes local clients without a cookie; a user's authority file must not be consulted.
+            ["XAUTHORITY"] = "",
+        };
+        return variables;
     }
 
     /// <summary>A copy of the built host in <paramref name="folder"/>, for runs that spoil its files.</summary>

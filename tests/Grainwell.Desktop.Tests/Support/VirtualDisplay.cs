@@ -30,40 +30,36 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public static VirtualDisplay Start(int width, int height)
     {
-        // Far above the numbers xvfb-run picks, and chosen at random so parallel runs rarely meet.
-        for (var attempt = 0; attempt < 20; attempt++)
+        // Xvfb picks a free display number itself and writes it to the descriptor once it accepts clients: unlike
+        // guessing a number and checking its lock file, two servers starting at the same moment cannot meet.
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
         {
-            var number = Random.Shared.Next(300, 900);
-            if (File.Exists($"/tmp/.X{number}-lock"))
-            {
-                continue;
-            }
-            var name = $":{number}";
-            var server = Process.Start(new ProcessStartInfo("Xvfb", [name, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var watch = Stopwatch.StartNew();
-            while (!server.HasExited && watch.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                var display = XOpenDisplay(name);
-                if (display != IntPtr.Zero)
-                {
-                    return new VirtualDisplay(server, display, name);
-                }
-                Thread.Sleep(50);
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb could not be started.");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(number.Result, out var display))
+        {
             if (!server.HasExited)
             {
                 server.Kill();
             }
             server.Dispose();
+            throw new InvalidOperationException("No virtual display could be started.");
         }
-        throw new InvalidOperationException("No virtual display could be started.");
+        var name = $":{display}";
+        var connection = XOpenDisplay(name);
+        if (connection == IntPtr.Zero)
+        {
+            server.Kill();
+            server.Dispose();
+            throw new InvalidOperationException($"The virtual display {name} accepts no connection.");
+        }
+        return new VirtualDisplay(server, connection, name);
     }
 
     /// <summary>Waits for a top-level window titled <paramref name="title"/>; zero if none appears in time.</summary>

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using Grainwell.Bot;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Replays;
 
@@ -11,6 +12,7 @@ namespace Grainwell.Tests.Replays;
 /// GRAINWELL_UPDATE_GOLDEN=1 dotnet test tests/Grainwell.Tests -c Release --filter GoldenReplay —
 /// and say in the commit why the game now plays differently.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 [Collection(ReplayCollection.Name)]
 public sealed class GoldenReplayTests
 {

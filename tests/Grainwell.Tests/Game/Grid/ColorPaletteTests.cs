@@ -9,6 +9,7 @@ namespace Grainwell.Tests.Game.Grid;
 /// pass through a well, every cell must give back exactly the colour it was given and show it, while the
 /// palette stays bounded.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class ColorPaletteTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 using Grainwell.Grid;
 using Grainwell.Render;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Grid;
 
@@ -7,6 +8,7 @@ namespace Grainwell.Tests.Game.Grid;
 /// The flag scans read a column's last, short chunk as a whole vector, from where it starts or ending with
 /// the column when the array stops first; this holds every chunk of every column to a look at each cell.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class FlagScanTests
 {
     [Theory]

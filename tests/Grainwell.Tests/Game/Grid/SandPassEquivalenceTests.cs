@@ -8,6 +8,7 @@ namespace Grainwell.Tests.Game.Grid;
 /// The grid skips rows that cannot move; this checks it against a plain pass over every cell, on random
 /// wells with blockers, while cells are also changed from outside between passes as shapes and heaps do.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class SandPassEquivalenceTests
 {
     /// <summary>The grid's ways of walking the well in a pass; all of them must move the same grains the same way.</summary>

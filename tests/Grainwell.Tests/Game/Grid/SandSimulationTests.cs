@@ -3,6 +3,7 @@ using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Grid;
 
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class SandSimulationTests
 {
     public static TheoryData<string, string[], string[]> OnePass => new()

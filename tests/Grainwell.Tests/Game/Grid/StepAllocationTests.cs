@@ -5,6 +5,7 @@ using Grainwell.Tests.Support;
 namespace Grainwell.Tests.Game.Grid;
 
 /// <summary>The per-step work of a busy well, and of one at rest, allocates nothing once it runs.</summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class StepAllocationTests
 {
     [Theory]

@@ -1,8 +1,10 @@
 using Grainwell.Grid;
 using Grainwell.Platform.Core;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Heaps;
 
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class HeapLifecycleTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using Grainwell.Platform.Primitives;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Heaps;
 
 /// <summary>Every case is searched with and without the span sweep; both must find the same heap.</summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class HeapSearchTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Heaps;
 
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class ScoreAndSeriesTests
 {
     [Fact]

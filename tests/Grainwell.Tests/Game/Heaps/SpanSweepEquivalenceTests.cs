@@ -1,6 +1,7 @@
 using Grainwell.Grid;
 using Grainwell.Heaps;
 using Grainwell.Platform.Core;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Heaps;
 
@@ -11,6 +12,7 @@ namespace Grainwell.Tests.Game.Heaps;
 /// <see cref="ReferenceHeapSearch"/> finds, at the same step, with the same cells in the same order, and
 /// the sweep alone must say "span" exactly when there is a heap.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class SpanSweepEquivalenceTests
 {
     [Theory]

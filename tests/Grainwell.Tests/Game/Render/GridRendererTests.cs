@@ -4,6 +4,7 @@ using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Render;
 
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class GridRendererTests
 {
     private static readonly Color32 Black = new(0, 0, 0, 255);

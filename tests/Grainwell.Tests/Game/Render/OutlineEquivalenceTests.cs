@@ -8,6 +8,7 @@ namespace Grainwell.Tests.Game.Render;
 /// The renderer jumps between flagged cells in flat arrays; this replays the outline rule cell by cell on
 /// plain copies of the well, exactly in its scan order, and compares outlines and pixels after every step.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class OutlineEquivalenceTests
 {
     private static readonly int[,] Short = { { -1, 0 }, { 1, 0 }, { 0, -1 }, { 0, 1 } };

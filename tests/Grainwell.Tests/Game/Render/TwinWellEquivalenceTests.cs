@@ -13,6 +13,7 @@ namespace Grainwell.Tests.Game.Render;
 /// listeners, one of which changes another cell when it is called. After every step every cell's content,
 /// exact colour and flags, every pixel and every listener call must be the same.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class TwinWellEquivalenceTests
 {
     private static readonly CellState[] Contents = [CellState.Sand, CellState.Sand, CellState.Sand, CellState.Shape, CellState.Fixed, CellState.Fake];

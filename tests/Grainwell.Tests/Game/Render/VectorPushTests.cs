@@ -1,6 +1,7 @@
 using Grainwell.Grid;
 using Grainwell.Platform.Primitives;
 using Grainwell.Render;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Render;
 
@@ -8,6 +9,7 @@ namespace Grainwell.Tests.Game.Render;
 /// The push eight cells at a time against the push cell by cell, on random boards and random column ranges:
 /// every pixel, every flag and every column mark must come out the same.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class VectorPushTests
 {
     private static readonly CellState[] States = [CellState.Empty, CellState.Shape, CellState.Sand, CellState.Fake, CellState.Fixed];

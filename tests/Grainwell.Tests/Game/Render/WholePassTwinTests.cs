@@ -3,6 +3,7 @@ using Grainwell.Heaps;
 using Grainwell.Platform.Primitives;
 using Grainwell.Render;
 using Grainwell.Scenes;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Render;
 
@@ -14,6 +15,7 @@ namespace Grainwell.Tests.Game.Render;
 /// same steps; and the game's texture must hold every cell's shown colour, as a push of the whole well
 /// would leave it, whenever it is not showing the blank that stands in for the well.
 /// </summary>
+[Trait(VectorPaths.Trait, VectorPaths.Value)]
 public class WholePassTwinTests
 {
     [Theory]
