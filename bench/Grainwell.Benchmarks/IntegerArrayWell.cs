@@ -4,6 +4,8 @@ namespace Grainwell.Benchmarks;
 /// The baseline: the game's sand rule on one plain integer per cell, with no cell objects, colours or flags.
 /// Cells are row-major with row 0 at the top, the layout a row-by-row pass reads best: 0 is empty, a
 /// positive colour index is a loose grain, <see cref="Block"/> holds grains up and never moves (a shape).
+/// It spells the rule out itself rather than calling the game's <c>SandRule</c>, on purpose: a baseline shares no code
+/// with what it measures.
 /// </summary>
 internal sealed class IntegerArrayWell
 {

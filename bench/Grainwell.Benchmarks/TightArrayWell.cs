@@ -10,6 +10,8 @@ namespace Grainwell.Benchmarks;
 /// with nothing of the game around it. One byte per cell, row-major with row 0 at the top, each row padded
 /// with a wall cell on either side, so no move needs a wall test. A row's grains that could move at all are
 /// found 32 cells at a time with vector masks, and rows in which nothing can have changed are passed over.
+/// It spells the rule out itself rather than calling the game's <c>SandRule</c>, on purpose: a baseline shares no code
+/// with what it measures.
 /// </summary>
 internal sealed class TightArrayWell
 {

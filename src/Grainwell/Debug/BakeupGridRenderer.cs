@@ -6,6 +6,7 @@ using Grainwell.Platform.Ui;
 namespace Grainwell.Debug;
 
 /// <summary>The bench without its brush and settings: figures, ticks and clearing only.</summary>
+/// <remarks>Nothing builds it at present: it is the bench's variant without a panel, kept beside <see cref="DrawViewController"/>.</remarks>
 public sealed class BakeupGridRenderer : Component
 {
     private UiImage? _drawImage;

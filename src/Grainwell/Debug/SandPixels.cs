@@ -1,11 +1,12 @@
+using Grainwell.Grid;
 using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Debug;
 
 /// <summary>
 /// The bench's sand: a plain integer per pixel (0 empty, else a colour index from 1) and the pixel buffer
-/// it paints into. The pass is the game's sand rule with "free" meaning 0 and no cell objects at all,
-/// which makes it the baseline the game's grid is measured against.
+/// it paints into. Its pass asks the game's own sand rule, with "free" meaning 0 and no cell objects at all;
+/// it is a place to watch the rule at work, not a measure of anything (the benchmarks keep their own baselines).
 /// </summary>
 public sealed class SandPixels
 {
@@ -68,27 +69,26 @@ public sealed class SandPixels
     /// <summary>One pass: bottom row first (the floor row itself never moves), left to right.</summary>
     public void CheckAll()
     {
-        var w = Width;
-        var pixels = _pixels;
+        var free = new FreePixels(_pixels);
         for (var y = Height - 2; y >= 0; y--)
         {
-            for (var x = 0; x < w; x++)
+            for (var x = 0; x < Width; x++)
             {
-                if (pixels[x][y] == 0)
+                if (_pixels[x][y] == 0)
                 {
                     continue;
                 }
-                if (pixels[x][y + 1] == 0)
+                switch (SandRule.SideOf(free, x, y, Width - 1))
                 {
-                    MoveDown(x, y);
-                }
-                else if (x > 0 && pixels[x - 1][y] == 0 && pixels[x - 1][y + 1] == 0)
-                {
-                    MoveLeft(x, y);
-                }
-                else if (x < w - 1 && pixels[x + 1][y] == 0 && pixels[x + 1][y + 1] == 0)
-                {
-                    MoveRigth(x, y);
+                    case 0:
+                        MoveDown(x, y);
+                        break;
+                    case -1:
+                        MoveLeft(x, y);
+                        break;
+                    case 1:
+                        MoveRigth(x, y);
+                        break;
                 }
             }
         }

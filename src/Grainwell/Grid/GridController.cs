@@ -149,8 +149,11 @@ public sealed class GridController : Component
     /// </summary>
     public void UpdateCellsPosition()
     {
-        var anyMoved = !FindsGrainsByRows ? PassByCells() : WalksInBands ? PassByBands() : PassByRows();
-        if (anyMoved)
+        if (!FindsGrainsByRows)
+        {
+            PassByCells();
+        }
+        else if (WalksInBands ? PassByBands() : PassByRows())
         {
             IsMoved = true;
         }
@@ -334,11 +337,12 @@ public sealed class GridController : Component
     }
 
     /// <summary>What <see cref="FreeSide"/> gives for a grain that cannot move.</summary>
-    private const int Stays = 2;
+    private const int Stays = SandRule.Stays;
 
     /// <summary>
-    /// The sand rule for the grain at row-copy offset <paramref name="here"/>, as the row copy stands: the side
-    /// it moves to, 0 straight down, −1 down-left, +1 down-right, or <see cref="Stays"/>.
+    /// <see cref="SandRule"/> for the grain at row-copy offset <paramref name="here"/>, as the row copy stands: the
+    /// side it moves to, 0 straight down, −1 down-left, +1 down-right, or <see cref="Stays"/>. The row copy's wall
+    /// cells stand in for the rule's tests of the first and last column.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int FreeSide(ref byte rows, int here, int stride)
@@ -374,81 +378,51 @@ public sealed class GridController : Component
         return (grains & open).ExtractMostSignificantBits();
     }
 
-    /// <summary>The same pass cell by cell, down the columns of the board, as the rule is written.</summary>
-    private bool PassByCells()
+    /// <summary>
+    /// The same pass cell by cell, as the rule is written: every grain of an armed row, left to right, asks
+    /// <see cref="UpdateSandPosition"/>.
+    /// </summary>
+    private void PassByCells()
     {
-        var board = _board;
-        var width = _width;
+        var states = _board.States;
         var height = _height;
-        var rowMayMove = board.RowMayMove;
-        // The tests read the board without bounds checks. Every index stays inside it: the bottom row is never
-        // examined, so a grain's cell below exists, and the cells beside it are only read after the wall tests.
-        ref var states = ref MemoryMarshal.GetArrayDataReference(board.States);
-        var mover = board.Mover();
-        var anyMoved = false;
+        var maxX = _width - 1;
+        var rowMayMove = _board.RowMayMove;
         for (var y = height - 2; y >= 0; y--)
         {
             if (!rowMayMove[y])
             {
                 continue;
             }
+            // A move re-arms this row and its neighbours, so the row is disarmed before it is walked.
             rowMayMove[y] = false;
-            var rowMoved = false;
-            // Board index of (x, y): one column is one step of the height.
-            for (int x = 0, here = height - 1 - y; x < width; x++, here += height)
+            for (int x = 0, here = height - 1 - y; x <= maxX; x++, here += height)
             {
-                if (Unsafe.Add(ref states, here) != SandByte)
+                if (states[here] == SandByte)
                 {
-                    continue;
+                    UpdateSandPosition(x, y, maxX);
                 }
-                var below = here - 1;
-                if (Unsafe.Add(ref states, below) == EmptyByte)
-                {
-                    mover.MoveGrain(here, board.RowIndex(x, y), x, 0);
-                }
-                else if (x > 0 && Unsafe.Add(ref states, here - height) == EmptyByte && Unsafe.Add(ref states, below - height) == EmptyByte)
-                {
-                    mover.MoveGrain(here, board.RowIndex(x, y), x, -1);
-                }
-                else if (x < width - 1 && Unsafe.Add(ref states, here + height) == EmptyByte && Unsafe.Add(ref states, below + height) == EmptyByte)
-                {
-                    mover.MoveGrain(here, board.RowIndex(x, y), x, 1);
-                }
-                else
-                {
-                    continue;
-                }
-                rowMoved = true;
-            }
-            if (rowMoved)
-            {
-                anyMoved = true;
-                ArmAround(rowMayMove, y);
             }
         }
-        return anyMoved;
     }
 
+    /// <summary>The sand rule for the grain at (x, y), carried out: <see cref="SandRule"/> says where it goes.</summary>
     public void UpdateSandPosition(int x, int y, int maxX)
     {
-        var states = _board.States;
-        var height = _height;
-        var here = _board.Index(x, y);
-        var below = here - 1;
-        if (states[below] == EmptyByte)
+        switch (SandRule.SideOf(new BoardStates(_board), x, y, maxX))
         {
-            IsMoved = true;
-            MoveDown(x, y);
-        }
-        else if (x > 0 && states[here - height] == EmptyByte && states[below - height] == EmptyByte)
-        {
-            IsMoved = true;
-            MoveLeft(x, y);
-        }
-        else if (x < maxX && states[here + height] == EmptyByte && states[below + height] == EmptyByte)
-        {
-            IsMoved = true;
-            MoveRigth(x, y);
+            case 0:
+                IsMoved = true;
+                MoveDown(x, y);
+                break;
+            case -1:
+                IsMoved = true;
+                MoveLeft(x, y);
+                break;
+            case 1:
+                IsMoved = true;
+                MoveRigth(x, y);
+                break;
         }
     }
 

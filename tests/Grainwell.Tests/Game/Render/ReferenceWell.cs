@@ -49,23 +49,12 @@ public sealed class ReferenceWell
                 {
                     continue;
                 }
-                int toX;
-                if (Free(x, y + 1))
-                {
-                    toX = x;
-                }
-                else if (x > 0 && Free(x - 1, y) && Free(x - 1, y + 1))
-                {
-                    toX = x - 1;
-                }
-                else if (x < Width - 1 && Free(x + 1, y) && Free(x + 1, y + 1))
-                {
-                    toX = x + 1;
-                }
-                else
+                var side = SandRule.SideOf(new FreeCells(Cells), x, y, Width - 1);
+                if (side == SandRule.Stays)
                 {
                     continue;
                 }
+                var toX = x + side;
                 moved = true;
                 var source = Cells[x, y];
                 Cells[toX, y + 1].SetData(CellState.Sand, source.Color, source.CellColor);
@@ -165,7 +154,11 @@ public sealed class ReferenceWell
         return false;
     }
 
-    private bool Free(int x, int y) => Cells[x, y].CellState == CellState.Empty;
+    /// <summary>The cells as the game's sand rule reads them.</summary>
+    private readonly struct FreeCells(CellData[,] cells) : IFreeCells
+    {
+        public bool IsFree(int x, int y) => cells[x, y].CellState == CellState.Empty;
+    }
 
     private bool In(int x, int y, out CellData cell)
     {
