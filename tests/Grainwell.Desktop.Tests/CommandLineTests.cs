@@ -47,6 +47,7 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--headless")]
     [InlineData("--headless --games 2 --monkey 100", "--headless")]
     [InlineData("--headless --games 0", "--games")]
+    [InlineData("--headless --games 2147483648", "--games")]
     [InlineData("--headless --games 2 --mode hard", "--mode")]
     [InlineData("--headless --games 2 --sandbox", "--sandbox")]
     [InlineData("--headless --monkey 10 --keyboard", "--keyboard")]

@@ -33,7 +33,8 @@ public static class HostOptionsParser
           --well WxH          cells of the well and of the sand bench, from 45x90 to 720x1440
                               (default: the well 90x180, the bench 120x160)
           --headless          play without a window: needs --games N or --monkey STEPS
-          --games N           with --headless: the built-in bot plays N games (seeds S, S+1, ...)
+          --games N           with --headless: the built-in bot plays N games (seeds S, S+1, ...),
+                              N up to 2147483647; each game's line is printed as it ends
           --threads N         with --games: games played side by side (default: one per processor)
           --mode MODE         with --headless: endless (default) or expert
           --monkey STEPS      with --headless: random touches for STEPS fixed steps, games back to back
