@@ -129,6 +129,10 @@ public static class HostOptionsParser
         {
             return options;
         }
+        if (options.PuzzleLevel is not null && options.Sandbox)
+        {
+            throw new UsageException("--puzzle and --sandbox each choose what the window starts with: give one of them");
+        }
         if (!options.Headless)
         {
             foreach (var headlessOnly in new[] { "--games", "--threads", "--mode", "--monkey" })
@@ -151,6 +155,10 @@ public static class HostOptionsParser
         if (options.KeyboardMode)
         {
             throw new UsageException("--headless plays by touch: --keyboard does not apply");
+        }
+        if (options.PuzzleLevel is not null)
+        {
+            throw new UsageException("--headless plays endless or expert games: --puzzle does not apply");
         }
         return options;
     }
