@@ -47,9 +47,13 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--headless")]
     [InlineData("--headless --games 2 --monkey 100", "--headless")]
     [InlineData("--headless --games 0", "--games")]
+    [InlineData("--headless --games 2147483648", "--games")]
     [InlineData("--headless --games 2 --mode hard", "--mode")]
     [InlineData("--headless --games 2 --sandbox", "--sandbox")]
     [InlineData("--headless --monkey 10 --keyboard", "--keyboard")]
+    [InlineData("--headless --games 2 --puzzle 3", "--puzzle")]
+    [InlineData("--headless --monkey 10 --puzzle 1", "--puzzle")]
+    [InlineData("--puzzle 2 --sandbox", "--puzzle and --sandbox")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {
         var run = GameProcess.RunWithoutWindow(arguments.Split(' '));

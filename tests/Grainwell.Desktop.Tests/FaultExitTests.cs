@@ -24,19 +24,47 @@ public sealed class FaultExitTests
         Assert.Contains(problem, File.ReadAllText(folder.File("data/" + DataFolder.LogFileName)));
     }
 
-    [Fact]
-    public void A_screenshot_folder_that_cannot_be_created_gives_exit_1_after_a_clean_shutdown()
+    [Theory]
+    // A file where the screenshot's folder would have to be.
+    [InlineData("blocked folder")]
+    // A folder where the picture itself would go.
+    [InlineData("folder in place")]
+    [InlineData("read-only folder")]
+    public void A_screenshot_that_cannot_be_saved_gives_one_line_and_exit_1_after_a_clean_shutdown(string fault)
     {
         using var folder = new TempFolder();
-        // A file where the screenshot's folder would have to be.
-        var blocker = folder.Write("blocker", "");
-
-        var run = GameProcess.RunInWindow("--frames", "3", "--screenshot", Path.Combine(blocker, "shots", "last.png"),
-            "--data-dir", folder.File("data"));
+        var shot = fault switch
+        {
+            "blocked folder" => Path.Combine(folder.Write("blocker", ""), "shots", "last.png"),
+            "folder in place" => Directory.CreateDirectory(folder.File("last.png")).FullName,
+            _ => Path.Combine(Directory.CreateDirectory(folder.File("shots")).FullName, "last.png"),
+        };
+        var shots = Path.GetDirectoryName(shot)!;
+        string[] arguments = ["--frames", "3", "--screenshot", shot, "--data-dir", folder.File("data")];
+        GameRun run;
+        if (fault == "read-only folder")
+        {
+            File.SetUnixFileMode(shots, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                run = GameProcess.RunInWindowUnderFilePermissions(GameProcess.ExecutablePath, arguments);
+            }
+            finally
+            {
+                File.SetUnixFileMode(shots, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+        else
+        {
+            run = GameProcess.RunInWindow(arguments);
+        }
 
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
-        var errors = run.ErrorLines.Where(line => line.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.Contains("The screenshot could not be saved to", Assert.Single(errors));
+        // One line on either stream tells of the screenshot: the game's own, none from raylib.
+        var lines = (run.Output + run.Errors).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var told = Assert.Single(lines, line => line.Contains("last.png", StringComparison.Ordinal) || line.Contains("FILEIO", StringComparison.Ordinal));
+        Assert.StartsWith($"[error] The screenshot could not be saved to {shot}", told, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot), "A picture was written after all.");
         Assert.Contains("Grainwell closed after 3 frames.", File.ReadAllText(folder.File("data/" + DataFolder.LogFileName)));
     }
 

@@ -57,6 +57,24 @@ public sealed partial class HeadlessTests
         Assert.StartsWith("2 games, ", lines[2], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("1000000000")]
+    [InlineData("2147483647")]
+    public void Any_number_of_games_starts_at_once_and_prints_each_line_as_its_game_ends(string games)
+    {
+        // Nothing may be set up per game before the first one plays: the run is stopped after three lines.
+        var (exitCode, output, errors) = GameProcess.FirstLinesWithoutWindow(3, "--headless", "--games", games, "--seed", "7", "--threads", "2");
+
+        Assert.True(exitCode is null, $"exit {exitCode}: {string.Join('\n', output)}{errors}");
+        for (var game = 0; game < 3; game++)
+        {
+            var match = GameLine().Match(output[game]);
+            Assert.True(match.Success, $"Not a game line: '{output[game]}'");
+            Assert.Equal(game + 1, int.Parse(match.Groups["game"].Value, CultureInfo.InvariantCulture));
+            Assert.Equal(7 + game, int.Parse(match.Groups["seed"].Value, CultureInfo.InvariantCulture));
+        }
+    }
+
     [Fact]
     public void The_monkey_plays_its_steps_without_an_exception_and_with_flat_memory()
     {

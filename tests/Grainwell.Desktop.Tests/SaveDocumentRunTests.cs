@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Grainwell.Desktop.Tests.Support;
 
@@ -7,6 +8,8 @@ namespace Grainwell.Desktop.Tests;
 /// <summary>What the real executable stores, started as a player would from an empty data folder.</summary>
 public sealed class SaveDocumentRunTests
 {
+    private static readonly string[] StoredFiles = ["Preferences.json", "keyed.save", "analytics.jsonl", "grainwell.log"];
+
     [Fact]
     public void Two_runs_with_the_same_seed_script_and_frame_time_store_the_same_bytes()
     {
@@ -27,15 +30,20 @@ public sealed class SaveDocumentRunTests
             var run = GameProcess.RunInWindow("--seed", "11", "--frames", $"{frames}", "--frame-time", $"{frameSeconds:0.##}",
                 "--script", script, "--data-dir", data);
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-            return [File.ReadAllBytes(Path.Combine(data, "Preferences.json")), File.ReadAllBytes(Path.Combine(data, "keyed.save"))];
+            return [.. StoredFiles.Select(name => File.ReadAllBytes(Path.Combine(data, name)))];
         }
 
         var first = Run();
         Thread.Sleep(1100);
         var second = Run();
 
-        Assert.Equal(first[0], second[0]);
-        Assert.Equal(first[1], second[1]);
+        for (var file = 0; file < StoredFiles.Length; file++)
+        {
+            Assert.True(first[file].AsSpan().SequenceEqual(second[file]),
+                $"{StoredFiles[file]} differs:\n{Encoding.UTF8.GetString(first[file])}\n---\n{Encoding.UTF8.GetString(second[file])}");
+        }
+        // The log's time stamps, too, start at noon, universal time, and move with the frames.
+        Assert.StartsWith("2025-01-01T12:00:00.000+00:00 ", Encoding.UTF8.GetString(first[3]), StringComparison.Ordinal);
         // The clock starts at noon and moves only with the frames.
         var rewardTime = RewardTime(Path.Combine(data, "Preferences.json"));
         Assert.InRange(rewardTime, 12 * 3600f, 12 * 3600f + frames * frameSeconds);

@@ -33,7 +33,8 @@ public static class HostOptionsParser
           --well WxH          cells of the well and of the sand bench, from 45x90 to 720x1440
                               (default: the well 90x180, the bench 120x160)
           --headless          play without a window: needs --games N or --monkey STEPS
-          --games N           with --headless: the built-in bot plays N games (seeds S, S+1, ...)
+          --games N           with --headless: the built-in bot plays N games (seeds S, S+1, ...),
+                              N up to 2147483647; each game's line is printed as it ends
           --threads N         with --games: games played side by side (default: one per processor)
           --mode MODE         with --headless: endless (default) or expert
           --monkey STEPS      with --headless: random touches for STEPS fixed steps, games back to back
@@ -128,6 +129,10 @@ public static class HostOptionsParser
         {
             return options;
         }
+        if (options.PuzzleLevel is not null && options.Sandbox)
+        {
+            throw new UsageException("--puzzle and --sandbox each choose what the window starts with: give one of them");
+        }
         if (!options.Headless)
         {
             foreach (var headlessOnly in new[] { "--games", "--threads", "--mode", "--monkey" })
@@ -150,6 +155,10 @@ public static class HostOptionsParser
         if (options.KeyboardMode)
         {
             throw new UsageException("--headless plays by touch: --keyboard does not apply");
+        }
+        if (options.PuzzleLevel is not null)
+        {
+            throw new UsageException("--headless plays endless or expert games: --puzzle does not apply");
         }
         return options;
     }

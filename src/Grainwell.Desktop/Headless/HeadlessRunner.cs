@@ -9,8 +9,8 @@ namespace Grainwell.Desktop.Headless;
 
 /// <summary>
 /// Plays whole games without a window and without raylib: each game in a runtime of its own, seeded
-/// S, S + 1, ..., with fixed steps run back to back. Prints one line per game and a closing line that
-/// compares the simulated time with the wall time it took.
+/// S, S + 1, ..., with fixed steps run back to back. Prints one line per game as it ends and a closing line
+/// that compares the simulated time with the wall time it took; nothing is kept per game, so any count runs.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -44,31 +44,66 @@ public static class HeadlessRunner
     private static int PlayGames(int firstSeed, int games, bool expert, int threads, GameSceneOptions scene, TextWriter output)
     {
         var clock = Stopwatch.StartNew();
-        var outcomes = new GameOutcome?[games];
-        var printed = 0;
+        var workers = Math.Min(threads, games);
+        // Games finish out of order but print in order: a worker takes a new game only while it is less than
+        // this many games ahead of the next line, so the finished games waiting for their turn stay few and
+        // the run's memory does not grow with the number of games.
+        var window = (long)Math.Min(workers, Environment.ProcessorCount * 4) * 2;
+        var waiting = new Dictionary<long, GameOutcome>();
+        long printed = 0;
+        long nextGame = 0;
         long steps = 0;
+        var failed = false;
         var gate = new object();
-        var nextGame = -1;
         // Every game owns its runtime, and the runtime's scene and singletons are per thread, so games run
         // side by side; each worker takes the next game when it is free, and the lines still come out in
         // game order.
-        Parallel.For(0, Math.Min(threads, games), new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
         {
-            int game;
-            while ((game = Interlocked.Increment(ref nextGame)) < games)
+            while (true)
             {
-                var session = new PlaySession(unchecked(firstSeed + game), scene);
-                var outcome = session.PlayGame(new SandBot(expert));
+                long game;
                 lock (gate)
                 {
-                    steps += session.Steps;
-                    outcomes[game] = outcome;
-                    while (printed < games && outcomes[printed] is { } next)
+                    while (!failed && nextGame < games && nextGame - printed >= window)
+                    {
+                        Monitor.Wait(gate);
+                    }
+                    if (failed || nextGame >= games)
+                    {
+                        return;
+                    }
+                    game = nextGame++;
+                }
+                GameOutcome outcome;
+                long gameSteps;
+                try
+                {
+                    var session = new PlaySession(unchecked(firstSeed + (int)game), scene);
+                    outcome = session.PlayGame(new SandBot(expert));
+                    gameSteps = session.Steps;
+                }
+                catch
+                {
+                    // The game's line can never come, so the workers waiting for it must not wait on.
+                    lock (gate)
+                    {
+                        failed = true;
+                        Monitor.PulseAll(gate);
+                    }
+                    throw;
+                }
+                lock (gate)
+                {
+                    steps += gameSteps;
+                    waiting.Add(game, outcome);
+                    while (waiting.Remove(printed, out var next))
                     {
                         printed++;
                         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                             $"game {printed}: seed {next.Seed}, score {next.Score}, heaps {next.Heaps}, {next.PlaySeconds:F1} s of play, {next.Steps} steps"));
                     }
+                    Monitor.PulseAll(gate);
                 }
             }
         });

@@ -45,12 +45,16 @@ public sealed class DesktopHost
             Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: cannot create the data folder '{folder}': {e.Message}"));
             return 1;
         }
+        // With a fixed frame time "now" follows the frames too, so equal runs store equal bytes: the saves, the
+        // analytics and the log's time stamps alike.
+        var frameClock = _options.FixedFrameSeconds is null ? null : new FrameClock();
+        TimeProvider clock = frameClock ?? TimeProvider.System;
         var log = new Log();
         // Every line goes to the log file; the console shows warnings and errors, and everything with --debug.
         var debug = _options.Debug;
         Func<LogLevel, bool> consoleShows = level => debug || level != LogLevel.Info;
         using var consoleSink = new TextLogSink(Console.Error, shows: consoleShows);
-        using var fileSink = new LogFileSink(Path.Combine(folder, DataFolder.LogFileName), TimeProvider.System, Console.Error, consoleShows);
+        using var fileSink = new LogFileSink(Path.Combine(folder, DataFolder.LogFileName), clock, Console.Error, consoleShows);
         log.AddSink(consoleSink);
         log.AddSink(fileSink);
         var seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
@@ -81,7 +85,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return RunWindow(folder, seed, log);
+            return RunWindow(folder, seed, log, frameClock);
         }
         finally
         {
@@ -89,12 +93,10 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunWindow(string folder, int seed, Log log)
+    private int RunWindow(string folder, int seed, Log log, FrameClock? frameClock)
     {
         // Opens the sound device if there is one; disposing it unloads every sound and closes the device.
         using var audio = new AudioSystem(RaylibAudioDevice.Create(log));
-        // With a fixed frame time "now" follows the frames too, so equal runs store equal bytes.
-        var frameClock = _options.FixedFrameSeconds is null ? null : new FrameClock();
         TimeProvider clock = frameClock ?? TimeProvider.System;
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -103,7 +105,7 @@ public sealed class DesktopHost
             Clock = clock,
             Storage = DataStorage.Open(folder, log, clock),
             Audio = audio,
-            Services = StartScene.Services(_options),
+            Services = StartScene.Services(_options, clock),
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             ScreenDpi = Dpi(),

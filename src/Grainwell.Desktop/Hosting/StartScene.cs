@@ -10,8 +10,11 @@ namespace Grainwell.Desktop.Hosting;
 /// <summary>Which scene the window opens with: the game, or the sand bench when asked for.</summary>
 public static class StartScene
 {
-    /// <summary>The outside services as the command line sets them up; the player's defaults otherwise.</summary>
-    public static ServiceSettings Services(HostOptions options)
+    /// <summary>
+    /// The outside services as the command line sets them up; the player's defaults otherwise. Their time
+    /// stamps come from <paramref name="clock"/>, the wall clock unless given.
+    /// </summary>
+    public static ServiceSettings Services(HostOptions options, TimeProvider? clock = null)
     {
         var defaults = new AdServiceSettings();
         var ads = options.NoAds
@@ -25,7 +28,7 @@ public static class StartScene
         {
             Ads = ads,
             StoreReview = new StoreReviewSettings { RequestFails = options.ReviewFails },
-            Clock = TimeProvider.System,
+            Clock = clock ?? TimeProvider.System,
         };
     }
 

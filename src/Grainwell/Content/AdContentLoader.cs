@@ -37,14 +37,16 @@ public static partial class AdContentLoader
         var text = value.GetString() ?? "";
         if (!form.IsMatch(text))
         {
-            throw new ContentException(file, $"{name} must be {expected}, not '{text}'");
+            // Shown as written in JSON, so a control character in it stays visible and the message one line.
+            throw new ContentException(file, $"{name} must be {expected}, not {JsonSerializer.Serialize(text)}");
         }
         return text;
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_]{86}$")]
+    // \A and \z hold the whole text: "$" would also match before a final line break.
+    [GeneratedRegex(@"\A[A-Za-z0-9_]{86}\z")]
     private static partial Regex ApplicationKeyForm();
 
-    [GeneratedRegex("^[0-9a-fA-F]{16}$")]
+    [GeneratedRegex(@"\A[0-9a-fA-F]{16}\z")]
     private static partial Regex UnitIdForm();
 }

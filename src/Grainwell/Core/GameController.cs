@@ -161,7 +161,7 @@ public sealed class GameController : Component
         var endless = new EndlessGameState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
         var expert = new ExpertModeState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
         var result = new EndlessResultState(this, ui, data, balance, timer, _isDebug);
-        _puzzleSession = new PuzzleSession(data.GameData.PuzzleLevels, new PuzzleProgress(Runtime.Storage.Keyed, data.GameData.PuzzleLevels.Count));
+        _puzzleSession = new PuzzleSession(data.GameData.PuzzleLevels, new PuzzleProgress(Runtime.Storage.Keyed, data.GameData.PuzzleLevels.Count, Runtime.Log));
         var puzzle = new PuzzleGameState(this, grid, renderer, shapes, ui, input, detector, data, timer, balance, _puzzleSession, _isDebug);
         var puzzleResult = new PuzzleResultState(this, ui, _puzzleSession, _isDebug);
 

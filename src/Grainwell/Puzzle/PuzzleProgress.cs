@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text.Json;
 using Grainwell.Core;
+using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Storage;
 
 namespace Grainwell.Puzzle;
@@ -14,17 +16,29 @@ public sealed class PuzzleProgress
     private readonly KeyedSaveFile _keyed;
     private readonly SortedSet<int> _solved = new();
 
-    public PuzzleProgress(KeyedSaveFile keyed, int levelCount)
+    public PuzzleProgress(KeyedSaveFile keyed, int levelCount, Log? log = null)
     {
         _keyed = keyed;
         LevelCount = levelCount;
-        foreach (var part in keyed.Load(StringConstants.PuzzleSolvedSaveKey, "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        List<string>? skipped = null;
+        var entries = keyed.Load(StringConstants.PuzzleSolvedSaveKey, "")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var part in entries)
         {
-            // A number that is not a level (a list written before levels were removed, or edited by hand) is dropped.
+            // What is not a level (a list written before levels were removed, or edited by hand) is dropped; the
+            // rest of the list still counts.
             if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= levelCount)
             {
                 _solved.Add(n);
             }
+            else
+            {
+                (skipped ??= []).Add(part);
+            }
+        }
+        if (skipped is not null)
+        {
+            log?.Warning($"Puzzle progress: entries that are not levels 1 to {levelCount} were skipped: {JsonSerializer.Serialize(skipped)}");
         }
     }
 

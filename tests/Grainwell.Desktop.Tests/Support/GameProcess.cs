@@ -33,6 +33,48 @@ public static class GameProcess
     public static GameRun RunWithoutWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
         Run("dotnet", [ExecutablePath, .. arguments], environment);
 
+    /// <summary>
+    /// Starts a run without a window, reads its standard output until <paramref name="lines"/> lines have come,
+    /// then stops it: for runs too long to wait for. The exit code is null when the run was stopped, and the
+    /// output holds fewer lines only when the run ended by itself first.
+    /// </summary>
+    public static (int? ExitCode, List<string> Output, string Errors) FirstLinesWithoutWindow(int lines, params string[] arguments)
+    {
+        using var process = Process.Start(Start("dotnet", [ExecutablePath, .. arguments], null))
+            ?? throw new InvalidOperationException("Could not start the host.");
+        process.StandardInput.Close();
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = new List<string>();
+        var deadline = DateTime.UtcNow + Timeout;
+        while (output.Count < lines)
+        {
+            var read = process.StandardOutput.ReadLineAsync();
+            var left = deadline - DateTime.UtcNow;
+            if (!read.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The host printed {output.Count} of {lines} lines within {Timeout}.");
+            }
+            if (read.Result is not { } line)
+            {
+                break;
+            }
+            output.Add(line);
+        }
+        int? exitCode = null;
+        if (output.Count < lines)
+        {
+            process.WaitForExit();
+            exitCode = process.ExitCode;
+        }
+        else
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return (exitCode, output, errors.Result);
+    }
+
     public static GameRun RunInWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
         using var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
@@ -84,6 +126,22 @@ public static class GameProcess
 
     private static GameRun Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment)
     {
+        var start = Start(program, arguments, environment);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish within {Timeout}.");
+        }
+        process.WaitForExit();
+        return new GameRun(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static ProcessStartInfo Start(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment)
+    {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -109,16 +167,6 @@ public static class GameProcess
                 start.Environment[name] = value;
             }
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish within {Timeout}.");
-        }
-        process.WaitForExit();
-        return new GameRun(process.ExitCode, output.Result, errors.Result);
+        return start;
     }
 }

@@ -22,6 +22,8 @@ public class AdContentTests
     [InlineData("""{"ApplicationKey": "KEY", "InterstitialAdUnitId": "0123456789abcdeg", "RewardAdUnitId": "0123456789abcdef"}""", "InterstitialAdUnitId must be 16")]
     [InlineData("""{"ApplicationKey": "KEY", "InterstitialAdUnitId": "0123456789abcdef"}""", "RewardAdUnitId is missing")]
     [InlineData("""{"ApplicationKey": "KEY-", "InterstitialAdUnitId": "0123456789abcdef", "RewardAdUnitId": "0123456789abcdef"}""", "ApplicationKey must be 86")]
+    [InlineData("""{"ApplicationKey": "KEY", "InterstitialAdUnitId": "0123456789abcdef", "RewardAdUnitId": "0123456789abcdef\n"}""", @"RewardAdUnitId must be 16 hexadecimal digits, not ""0123456789abcdef\n""")]
+    [InlineData("""{"ApplicationKey": "KEY\n", "InterstitialAdUnitId": "0123456789abcdef", "RewardAdUnitId": "0123456789abcdef"}""", "ApplicationKey must be 86")]
     [InlineData("""["KEY"]""", "must be a JSON object")]
     [InlineData("""{"ApplicationKey": """, "not valid JSON")]
     public void AnIdentifierOfTheWrongFormStopsStartUpNamingIt(string json, string problem)

@@ -31,14 +31,30 @@ public class PuzzleProgressTests
     }
 
     [Theory]
-    [InlineData("2,x,,7,-1,99", new[] { 2, 7 })]
-    [InlineData("", new int[0])]
-    public void ANumberThatIsNotALevelIsDroppedWhenRead(string stored, int[] solved)
+    [InlineData("2,x,,7,-1,99", new[] { 2, 7 }, """["x","-1","99"]""")]
+    [InlineData(" 2, 3 ,5", new[] { 2, 3, 5 }, null)]
+    [InlineData("1,\t4\n,2.5, 6", new[] { 1, 4, 6 }, """["2.5"]""")]
+    [InlineData("", new int[0], null)]
+    public void WhatReadsAsALevelIsKeptAndTheRestIsDroppedAndLogged(string stored, int[] solved, string? skipped)
     {
-        var storage = DataStorage.InMemory(new Log());
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var storage = DataStorage.InMemory(log);
         storage.Keyed.Save(StringConstants.PuzzleSolvedSaveKey, stored);
+        lines.Clear();
 
-        Assert.Equal(solved, new PuzzleProgress(storage.Keyed, 10).Solved);
+        Assert.Equal(solved, new PuzzleProgress(storage.Keyed, 10, log).Solved);
+        if (skipped is null)
+        {
+            Assert.Empty(lines.Lines);
+        }
+        else
+        {
+            var (level, message) = Assert.Single(lines.Lines);
+            Assert.Equal(LogLevel.Warning, level);
+            Assert.Equal($"Puzzle progress: entries that are not levels 1 to 10 were skipped: {skipped}", message);
+        }
     }
 
     [Fact]
