@@ -2,7 +2,10 @@ using Grainwell.Platform.Core;
 
 namespace Grainwell.Persistence;
 
-/// <summary>The only way coins and lives change: each change tells listeners the new balance, then saves.</summary>
+/// <summary>
+/// The only way coins and lives change: each change tells listeners the new balance, then saves. Changes that
+/// belong together run inside <see cref="BeginTransaction"/>, so the document reaches the disk once, with all of them.
+/// </summary>
 public sealed class BankInteractor : Component
 {
     private DataManager? _dataManager;
@@ -16,6 +19,10 @@ public sealed class BankInteractor : Component
     private ResourcesData Resources => (_dataManager ?? throw new InvalidOperationException("The bank has no data manager.")).ResourcesData;
 
     public void Initialization(DataManager dataManager) => _dataManager = dataManager;
+
+    /// <summary>Holds back the saves of the changes made until the scope ends (see <see cref="DataManager.BeginTransaction"/>).</summary>
+    public SaveTransaction BeginTransaction() =>
+        (_dataManager ?? throw new InvalidOperationException("The bank has no data manager.")).BeginTransaction();
 
     public void AddCoins(int value)
     {
