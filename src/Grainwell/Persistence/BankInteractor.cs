@@ -31,8 +31,17 @@ public sealed class BankInteractor : Component
         _dataManager!.SaveData();
     }
 
+    /// <summary>
+    /// A spend beyond the balance is refused with a log line and changes nothing: the document cannot hold negative
+    /// coins, so the balance shown would not be the one stored.
+    /// </summary>
     public void SpendCoins(int value)
     {
+        if (value > Resources.Coins)
+        {
+            Runtime.Log.Warning($"Cannot spend {value} coins with {Resources.Coins}; the balance stays as it is.");
+            return;
+        }
         Resources.Coins = Saturated((long)Resources.Coins - value);
         OnChangedCoins?.Invoke(Resources.Coins);
         _dataManager!.SaveData();
