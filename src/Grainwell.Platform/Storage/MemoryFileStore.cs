@@ -7,6 +7,7 @@ public sealed class MemoryFileStore : FileStore
 {
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _denied = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _writes = new(StringComparer.Ordinal);
 
     public MemoryFileStore(Log log, TimeProvider clock) : base(log, clock)
     {
@@ -36,7 +37,15 @@ public sealed class MemoryFileStore : FileStore
             : text;
     }
 
-    protected override void WriteText(string path, string text) => _files[Normalize(path)] = text;
+    protected override void WriteText(string path, string text)
+    {
+        var key = Normalize(path);
+        _files[key] = text;
+        _writes[key] = _writes.GetValueOrDefault(key) + 1;
+    }
+
+    /// <summary>How many times the whole file at <paramref name="path"/> has been written, so a test can count saves.</summary>
+    public int WriteCount(string path) => _writes.GetValueOrDefault(Normalize(path));
 
     public override void AppendAllText(string path, string text) =>
         _files[Normalize(path)] = _files.GetValueOrDefault(Normalize(path), "") + text;

@@ -54,6 +54,8 @@ public sealed class AnalyticsManager : Component
     public void LevelStarted()
     {
         var data = Data;
+        // The count and the number of the started level are one record of it, written together.
+        using var transaction = data.BeginTransaction();
         data.AnalyticData.Level_Count++;
         data.SaveData();
         _timer = 0f;

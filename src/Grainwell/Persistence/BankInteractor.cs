@@ -2,7 +2,10 @@ using Grainwell.Platform.Core;
 
 namespace Grainwell.Persistence;
 
-/// <summary>The only way coins and lives change: each change tells listeners the new balance, then saves.</summary>
+/// <summary>
+/// The only way coins and lives change: each change tells listeners the new balance, then saves. Changes that
+/// belong together run inside <see cref="BeginTransaction"/>, so the document reaches the disk once, with all of them.
+/// </summary>
 public sealed class BankInteractor : Component
 {
     private DataManager? _dataManager;
@@ -17,6 +20,10 @@ public sealed class BankInteractor : Component
 
     public void Initialization(DataManager dataManager) => _dataManager = dataManager;
 
+    /// <summary>Holds back the saves of the changes made until the scope ends (see <see cref="DataManager.BeginTransaction"/>).</summary>
+    public SaveTransaction BeginTransaction() =>
+        (_dataManager ?? throw new InvalidOperationException("The bank has no data manager.")).BeginTransaction();
+
     public void AddCoins(int value)
     {
         Resources.Coins = Saturated((long)Resources.Coins + value);
@@ -24,8 +31,17 @@ public sealed class BankInteractor : Component
         _dataManager!.SaveData();
     }
 
+    /// <summary>
+    /// A spend beyond the balance is refused with a log line and changes nothing: the document cannot hold negative
+    /// coins, so the balance shown would not be the one stored.
+    /// </summary>
     public void SpendCoins(int value)
     {
+        if (value > Resources.Coins)
+        {
+            Runtime.Log.Warning($"Cannot spend {value} coins with {Resources.Coins}; the balance stays as it is.");
+            return;
+        }
         Resources.Coins = Saturated((long)Resources.Coins - value);
         OnChangedCoins?.Invoke(Resources.Coins);
         _dataManager!.SaveData();

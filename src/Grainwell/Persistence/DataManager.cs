@@ -7,6 +7,8 @@ namespace Grainwell.Persistence;
 /// Owns the save document in memory and writes it whole through the chosen back-end whenever part of it
 /// changes. A stored document that was read and cannot be used is set aside with a log line and replaced by a new
 /// one; a stored document that cannot be read at all is left as it is and the game plays on a new one in memory.
+/// Changes that belong together (coins spent and lives given) run inside a <see cref="SaveTransaction"/>, so a
+/// kill between them cannot leave the first alone on disk.
 /// </summary>
 public sealed class DataManager : Component
 {
@@ -14,6 +16,8 @@ public sealed class DataManager : Component
     public GameData _gameData = new();
     private ISaveSystem? _saveSystem;
     private SaveData? _myData;
+    private int _openTransactions;
+    private bool _isWriteHeld;
 
     public List<LevelData> LevelsData => Data.LevelsData;
     public ScoreData ScoreData => Data.ScoreData;
@@ -43,7 +47,40 @@ public sealed class DataManager : Component
         _myData.ScoreData.ChangedHighScore += SaveData;
     }
 
-    public void SaveData() => SaveSystem.Save(Data);
+    /// <summary>Whether a write asked for now waits for the outermost open transaction to end.</summary>
+    public bool IsInTransaction => _openTransactions > 0;
+
+    /// <summary>Writes the whole document now, or, inside a transaction, when the outermost one ends.</summary>
+    public void SaveData()
+    {
+        if (_openTransactions > 0)
+        {
+            _isWriteHeld = true;
+            return;
+        }
+        SaveSystem.Save(Data);
+    }
+
+    /// <summary>
+    /// Until the returned scope ends, every write of the document is held back; when the outermost scope ends, the
+    /// document is written once if anything asked for a write. Scopes nest. A scope left by an exception still
+    /// writes: the document in memory is what the game shows and goes on from.
+    /// </summary>
+    public SaveTransaction BeginTransaction()
+    {
+        _openTransactions++;
+        return new SaveTransaction(this);
+    }
+
+    internal void EndTransaction()
+    {
+        _openTransactions--;
+        if (_openTransactions == 0 && _isWriteHeld)
+        {
+            _isWriteHeld = false;
+            SaveSystem.Save(Data);
+        }
+    }
 
     public void UnlockLevel()
     {

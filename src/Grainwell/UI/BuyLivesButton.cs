@@ -67,8 +67,12 @@ public sealed class BuyLivesButton : Component
             Runtime.Log.Warning("Error, not enough coins");
             return;
         }
-        _bankInteractor.SpendCoins(_livesCost);
-        _bankInteractor.AddLives(_livesCount);
+        // Coins and lives reach the disk together, so a kill between them cannot keep the coins without the lives.
+        using (_bankInteractor.BeginTransaction())
+        {
+            _bankInteractor.SpendCoins(_livesCost);
+            _bankInteractor.AddLives(_livesCount);
+        }
         OnBought?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using Grainwell.Analytics;
+using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Storage;
@@ -25,6 +26,24 @@ public class AnalyticsManagerTests
         Assert.Equal("level_number,level_name,level_count,game_mode", start.Names);
         Assert.Equal($"level_start {number} {name} 1 endless", start.ToString());
         Assert.Equal(number, game.Data.AnalyticData.Level_Number);
+    }
+
+    [Fact]
+    public void ALevelStartStoresItsCountAndNumberInOneWrite()
+    {
+        var storage = DataStorage.InMemory(new Log());
+        var files = (MemoryFileStore)storage.Files;
+        var game = new GameHarness(storage: storage);
+        game.Host.Frames(2);
+        var writes = files.WriteCount(storage.Preferences.FilePath);
+
+        game.Tap(StartScreenLayout.EndlessButtonCenter);
+        game.Host.Frames(2);
+
+        Assert.IsType<EndlessGameState>(game.State);
+        Assert.Equal(writes + 1, files.WriteCount(storage.Preferences.FilePath));
+        var stored = SaveDocument.Parse(storage.Preferences.GetString(storage.PersistentDataPath + "/Save.json")).AnalyticData;
+        Assert.Equal((1, 1), (stored.Level_Count, stored.Level_Number));
     }
 
     [Fact]

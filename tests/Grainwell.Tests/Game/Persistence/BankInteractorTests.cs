@@ -1,4 +1,6 @@
 using Grainwell.Persistence;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Storage;
 
 namespace Grainwell.Tests.Game.Persistence;
 
@@ -56,6 +58,32 @@ public sealed class BankInteractorTests : IDisposable
         Assert.Equal("0/8", Stored());
         Assert.False(_bank.IsEnoughCoins(1));
         Assert.True(_bank.IsEnoughCoins(0));
+    }
+
+    [Theory]
+    [InlineData(1000, 1001)]
+    [InlineData(1000, int.MaxValue)]
+    [InlineData(0, 1)]
+    public void SpendingBeyondTheBalanceIsRefusedWithOneLogLineAndChangesNothing(int coins, int spend)
+    {
+        _dataManager.ResourcesData.Coins = coins;
+        _dataManager.SaveData();
+        var logs = new MemoryLogSink();
+        _dataManager.Runtime.Log.AddSink(logs);
+        var files = (MemoryFileStore)_harness.Storage.Files;
+        var writes = files.WriteCount(_harness.Storage.Preferences.FilePath);
+
+        _bank.SpendCoins(spend);
+
+        Assert.Equal(coins, _bank.Coins);
+        Assert.Empty(_heard);
+        Assert.Equal(writes, files.WriteCount(_harness.Storage.Preferences.FilePath));
+        Assert.Equal($"{coins}/5", Stored());
+        var line = Assert.Single(logs.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"{spend} coins", line.Message);
+        // What the next start shows is what was shown before the refused spend.
+        Assert.Equal(coins, _harness.Restart(isPreferenceStore: true).ResourcesData.Coins);
     }
 
     [Fact]

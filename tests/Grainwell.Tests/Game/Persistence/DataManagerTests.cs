@@ -204,6 +204,46 @@ public class DataManagerTests
 
     [Theory]
     [MemberData(nameof(BackEnds))]
+    public void WritesInsideNestedTransactionsWaitForTheOutermostToEndAndAreMadeOnce(bool isPreferenceStore)
+    {
+        using var harness = new SaveHarness(onDisk: false);
+        var dataManager = harness.Start(isPreferenceStore);
+        var files = (MemoryFileStore)harness.Storage.Files;
+        var documentFile = isPreferenceStore ? harness.Storage.Preferences.FilePath : harness.SavePath;
+        var writes = files.WriteCount(documentFile);
+
+        var outer = dataManager.BeginTransaction();
+        dataManager.ResourcesData.Coins = 400;
+        dataManager.SaveData();
+        using (var inner = dataManager.BeginTransaction())
+        {
+            dataManager.ResourcesData.Lives = 9;
+            dataManager.SaveData();
+            inner.Dispose();
+            Assert.True(dataManager.IsInTransaction);
+        }
+        // Ending the inner scope twice must not end the outer one.
+        Assert.True(dataManager.IsInTransaction);
+        Assert.Equal((1000, 5), Resources(harness.StoredDocument(isPreferenceStore)));
+        Assert.Equal(writes, files.WriteCount(documentFile));
+
+        outer.Dispose();
+        outer.Dispose();
+        Assert.False(dataManager.IsInTransaction);
+        Assert.Equal(writes + 1, files.WriteCount(documentFile));
+        Assert.Equal((400, 9), Resources(harness.StoredDocument(isPreferenceStore)));
+
+        // A scope in which nothing asked for a write writes nothing, and writes outside scopes go out at once again.
+        dataManager.BeginTransaction().Dispose();
+        Assert.Equal(writes + 1, files.WriteCount(documentFile));
+        dataManager.ScoreData.SetHighscore(50);
+        Assert.Equal(writes + 2, files.WriteCount(documentFile));
+    }
+
+    private static (int Coins, int Lives) Resources(SaveData data) => (data.ResourcesData.Coins, data.ResourcesData.Lives);
+
+    [Theory]
+    [MemberData(nameof(BackEnds))]
     public void ClearDataMakesTheNextStartAFirstStartAndForgetsEveryKey(bool isPreferenceStore)
     {
         using var harness = new SaveHarness(onDisk: true);

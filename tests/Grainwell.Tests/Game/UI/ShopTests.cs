@@ -87,6 +87,29 @@ public class ShopTests
     }
 
     [Fact]
+    public void ABuyAndAGoingHomeFromPauseAreEachOneWriteOfTheDocument()
+    {
+        var storage = DataStorage.InMemory(new Log());
+        var files = (MemoryFileStore)storage.Files;
+        var game = InMenu(storage);
+        var writes = files.WriteCount(storage.Preferences.FilePath);
+
+        OpenShop(game);
+        game.Tap(ShopLayout.PackCenter(ThreeLives));
+        Assert.Equal((700, 8), (game.Bank.Coins, game.Bank.Lives));
+        Assert.Equal(writes + 1, files.WriteCount(storage.Preferences.FilePath));
+
+        game.StartGame();
+        game.Tap(HudLayout.PauseButtonCenter);
+        writes = files.WriteCount(storage.Preferences.FilePath);
+        game.Tap(OverlayLayout.PauseHomeCenter);
+        game.Host.Frames(2);
+        Assert.IsType<MenuState>(game.State);
+        Assert.Equal(7, game.Bank.Lives);
+        Assert.Equal(writes + 1, files.WriteCount(storage.Preferences.FilePath));
+    }
+
+    [Fact]
     public void ABuyThatTheCoinsNoLongerCoverIsRefusedWithTheLogLine()
     {
         var game = InMenu();
