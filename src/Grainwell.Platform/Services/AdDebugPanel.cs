@@ -6,11 +6,12 @@ namespace Grainwell.Platform.Services;
 
 /// <summary>
 /// The advertisement service's own debugging screen: what it has loaded, how it is set up and its last callbacks,
-/// refreshed every frame while open, over everything else. Canvas position of its close button: (540, 260).
+/// refreshed every frame while open, over everything else. Canvas position of its close button: (540, 320),
+/// inside the sheet above its bottom edge.
 /// </summary>
 public sealed class AdDebugPanel : Component
 {
-    public static readonly Vec2 CloseCenter = new(540f, 260f);
+    public static readonly Vec2 CloseCenter = new(540f, 320f);
 
     private Func<string> _report = static () => "";
     private UiLabel _text = null!;

@@ -46,7 +46,8 @@ public sealed class DebuggerScreen : CanvasScreen
         }
     }
 
-    private static void OpenAdDebugger()
+    /// <summary>Opens the advertisement service's debugging panel, with the game's interstitial timers in it.</summary>
+    public static void OpenAdDebugger()
     {
         if (AdMediationManager.Instance is { } ads)
         {

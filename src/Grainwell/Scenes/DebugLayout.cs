@@ -7,17 +7,34 @@ using Grainwell.Platform.Ui;
 namespace Grainwell.Scenes;
 
 /// <summary>
-/// The developers' overlay in the margins beside the well: the frame rate and the shape-pushing buttons on the
-/// left, the balance read-out under the well, and the advertisement service's debugging panel on the right.
+/// The developers' overlay. In portrait it keeps to the margins beside the well: the frame rate and the
+/// shape-pushing buttons on the left, the balance read-out under the well, and the two buttons that open the
+/// advertisement service's debugging panel on the right. In landscape it stands on a panel at the foot of the
+/// left column, the buttons in a row under the frame rate and the read-out, clear of the well.
 /// Built only with the debug setting; without it the debugger screen exists but stays out of sight.
 /// </summary>
 public static class DebugLayout
 {
-    public static readonly Vec2 AdDebuggerButtonCenter = new(1002f, 300f);
-    public static readonly Vec2 RotateButtonCenter = new(78f, 700f);
+    public static readonly Vec2 AdDebuggerButtonCenter = new(1014f, 300f);
+    public static readonly Vec2 DebugScreenButtonCenter = new(1014f, 400f);
+    public static readonly Vec2 RotateButtonCenter = new(66f, 700f);
 
-    private static readonly Color Glass = new(0.12f, 0.11f, 0.18f, 0.72f);
-    private static readonly Color Readout = new(0.55f, 1f, 0.65f, 1f);
+    /// <summary>The panel the tools stand on in landscape, at the foot of the column left of the well.</summary>
+    public static readonly Vec2 LandscapePanelCenter = new(346f, 108f);
+    public static readonly Vec2 LandscapePanelSize = new(640f, 192f);
+    public static readonly Vec2 LandscapePushLeftButtonCenter = new(86f, 58f);
+    public static readonly Vec2 LandscapePushRightButtonCenter = new(182f, 58f);
+    public static readonly Vec2 LandscapePushDownButtonCenter = new(278f, 58f);
+    public static readonly Vec2 LandscapeRotateButtonCenter = new(374f, 58f);
+    public static readonly Vec2 LandscapeAdDebuggerButtonCenter = new(480f, 58f);
+    public static readonly Vec2 LandscapeDebugScreenButtonCenter = new(596f, 58f);
+
+    /// <summary>The tools' buttons: dark and see-through, so they read as tools over whatever lies below.</summary>
+    public static readonly Color Glass = new(0.12f, 0.11f, 0.18f, 0.72f);
+    private static readonly Vec2 PushSize = new(96f, 90f);
+    private static readonly Vec2 LandscapePushSize = new(84f, 76f);
+    private static readonly Vec2 AdButtonSize = new(104f, 80f);
+    private static readonly Vec2 LandscapeAdButtonSize = new(104f, 76f);
 
     public static DebuggerScreen Build(SceneObject canvas, PlayerInputController input, bool debug)
     {
@@ -29,16 +46,26 @@ public static class DebugLayout
             return screen;
         }
 
-        screen._showDebugger = UiBuilder.Button(root, "AdDebugger", "ADS", Vec2.Zero, AdDebuggerButtonCenter, new Vec2(120f, 80f), Glass, 30f);
-        // Under the well, never over it: pictures of the sand stay the sand's alone.
-        screen._debugLine = UiBuilder.Label(root, "DebugLine", "", Vec2.Zero, new Vec2(540f, 40f), new Vec2(1040f, 80f), 22f, Readout);
+        // Drawn first, so the tools stand on it; portrait has no room for it, and the margins' cream is backing enough.
+        var panel = UiBuilder.Panel(root, "DebugPanel", Vec2.Zero, LandscapePanelCenter, LandscapePanelSize, Palette.Panel, 30f);
+        panel.RaycastTarget = false;
+        UiBuilder.LandscapeOnly(panel.Owner);
 
-        var fps = UiBuilder.Label(root, "Fps", "", Vec2.Zero, new Vec2(78f, 1560f), new Vec2(150f, 44f), 28f, Readout);
-        var left = UiBuilder.Button(root, "PushLeft", "<", Vec2.Zero, new Vec2(78f, 1000f), new Vec2(110f, 90f), Glass, 44f);
-        var right = UiBuilder.Button(root, "PushRight", ">", Vec2.Zero, new Vec2(78f, 900f), new Vec2(110f, 90f), Glass, 44f);
-        var down = UiBuilder.Button(root, "PushDown", "v", Vec2.Zero, new Vec2(78f, 800f), new Vec2(110f, 90f), Glass, 44f);
-        var rotate = UiBuilder.Button(root, "Rotate", "R", Vec2.Zero, RotateButtonCenter, new Vec2(110f, 90f), Glass, 44f);
-        foreach (var button in new[] { left, right, down, rotate, screen._showDebugger })
+        screen._showDebugger = AdButton(root, "AdDebugger", "ADS", AdDebuggerButtonCenter, LandscapeAdDebuggerButtonCenter);
+        var debugButton = AdButton(root, "DebugScreen", "DEBUG", DebugScreenButtonCenter, LandscapeDebugScreenButtonCenter);
+        root.AddComponent<DebugScreen>(d => d._openDebugger = debugButton);
+
+        // Under the well, never over it: pictures of the sand stay the sand's alone. In ink, which reads on the cream.
+        screen._debugLine = Text(root, "DebugLine", new Vec2(540f, 38f), new Vec2(1040f, 74f), 22f,
+            new Vec2(440f, 156f), new Vec2(420f, 84f), 24f);
+        var fps = Text(root, "Fps", new Vec2(66f, 1560f), new Vec2(108f, 44f), 26f,
+            new Vec2(130f, 156f), new Vec2(176f, 44f), 28f);
+
+        var left = Push(root, "PushLeft", "<", new Vec2(66f, 1000f), LandscapePushLeftButtonCenter);
+        var right = Push(root, "PushRight", ">", new Vec2(66f, 900f), LandscapePushRightButtonCenter);
+        var down = Push(root, "PushDown", "v", new Vec2(66f, 800f), LandscapePushDownButtonCenter);
+        var rotate = Push(root, "Rotate", "R", RotateButtonCenter, LandscapeRotateButtonCenter);
+        foreach (var button in new[] { left, right, down, rotate, screen._showDebugger, debugButton })
         {
             // Tools, not part of the game's own screens: the keyboard's focus ring passes them by.
             button.Navigable = false;
@@ -48,5 +75,29 @@ public static class DebugLayout
         right.OnClick.AddListener(content.MoveRight);
         down.OnClick.AddListener(content.MoveDown);
         return screen;
+    }
+
+    private static UiButton Push(SceneObject root, string name, string text, Vec2 center, Vec2 landscapeCenter)
+    {
+        var button = UiBuilder.Button(root, name, text, Vec2.Zero, center, PushSize, Glass, 44f);
+        UiBuilder.Landscape(button.Owner, RectPlace.At(Vec2.Zero, landscapeCenter, LandscapePushSize));
+        return button;
+    }
+
+    private static UiButton AdButton(SceneObject root, string name, string text, Vec2 center, Vec2 landscapeCenter)
+    {
+        var button = UiBuilder.Button(root, name, text, Vec2.Zero, center, AdButtonSize, Glass, 26f);
+        UiBuilder.Landscape(button.Owner, RectPlace.At(Vec2.Zero, landscapeCenter, LandscapeAdButtonSize));
+        return button;
+    }
+
+    private static UiLabel Text(SceneObject root, string name, Vec2 center, Vec2 size, float fontSize, Vec2 landscapeCenter,
+        Vec2 landscapeSize, float landscapeFontSize)
+    {
+        var label = UiBuilder.Label(root, name, "", Vec2.Zero, center, size, fontSize, Palette.Ink);
+        // A label has one font size; its landscape place scales it to the landscape one.
+        UiBuilder.Landscape(label.Owner, RectPlace.At(Vec2.Zero, landscapeCenter, landscapeSize * (fontSize / landscapeFontSize),
+            landscapeFontSize / fontSize));
+        return label;
     }
 }

@@ -54,6 +54,8 @@ public static class GameScene
         var general = HudLayout.BuildGeneral(canvas, options.Keyboard);
         var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
         var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
+        // Under the overlays that follow: a hint, a result or pause dims and holds the tools as it does the game.
+        var debugger = DebugLayout.Build(canvas, input, options.Debug);
         var heapHint = OverlayLayout.BuildHeapHint(canvas, options.Keyboard);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
@@ -62,9 +64,8 @@ public static class GameScene
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
-        var debugger = DebugLayout.Build(canvas, input, options.Debug);
         // In a wide window these keep their portrait arrangement, scaled into the middle.
-        foreach (var screen in new Component[] { heapHint, pause, puzzleList, puzzleResult, warmUp, shop, debugger })
+        foreach (var screen in new Component[] { heapHint, pause, puzzleList, puzzleResult, warmUp, shop })
         {
             UiBuilder.PortraitFrame(screen.Owner);
         }

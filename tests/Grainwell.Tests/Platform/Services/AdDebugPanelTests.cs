@@ -1,3 +1,5 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Services;
 using Grainwell.Tests.Support;
 
@@ -38,6 +40,25 @@ public class AdDebugPanelTests
         host.TapCanvas(AdDebugPanel.CloseCenter);
         host.Frames(1);
         Assert.Null(host.Scene.FindObject("AdDebugPanel"));
+    }
+
+    [Fact]
+    public void TheCloseButtonStandsInsideTheSheetClearOfItsEdges()
+    {
+        var host = new TestRuntime();
+        host.Runtime.Services.Ads.ShowMediationDebugger();
+        host.Frames(1);
+        var sheet = Bounds(host.Scene.FindObject("Sheet")!);
+        var close = Bounds(host.Scene.FindObject("Close")!);
+        const float margin = 24f;
+        Assert.True(close.Min.x >= sheet.Min.x + margin && close.Max.x <= sheet.Max.x - margin, $"Close {close} in the sheet {sheet}");
+        Assert.True(close.Min.y >= sheet.Min.y + margin && close.Max.y <= sheet.Max.y - margin, $"Close {close} in the sheet {sheet}");
+    }
+
+    private static (Vec2 Min, Vec2 Max) Bounds(SceneObject node)
+    {
+        var rect = node.Rect;
+        return (rect.LocalToCanvas.Apply(rect.LocalMin), rect.LocalToCanvas.Apply(rect.LocalMin + rect.Size));
     }
 
     [Fact]
