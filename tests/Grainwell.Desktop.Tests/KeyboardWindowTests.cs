@@ -37,7 +37,7 @@ public class KeyboardWindowTests
 
         // The ring sits around Home, the button below Play again, and the menu shows its buttons again at the end.
         var home = OverlayLayout.ResultHomeCenter;
-        Assert.Equal(Rgb(UiRing), At(ring, home.x, home.y + 68f));
+        Assert.Equal(Rgb(UiRing), At(ring, home.x, home.y + 60f + Grainwell.Platform.Ui.UiSystem.FocusRingGap + Grainwell.Platform.Ui.UiSystem.FocusRingWidth / 2f));
         Assert.NotEqual(Rgb(UiRing), At(ring, OverlayLayout.RetryCenter.x, OverlayLayout.RetryCenter.y + 78f));
         Assert.Equal(Rgb(Palette.Primary), At(menu, StartScreenLayout.EndlessButtonCenter.x - 280f, StartScreenLayout.EndlessButtonCenter.y));
     }

@@ -13,6 +13,9 @@ public sealed class RatingDialog : Component
 {
     public static readonly Vec2 NotNowCenter = new(540f, 760f);
 
+    /// <summary>The stars' gold, bright on the dialog's blue buttons.</summary>
+    public static readonly Color StarColor = new(1f, 0.82f, 0.25f, 1f);
+
     private Action<int>? _answered;
     private readonly List<UiButton> _stars = new();
 
@@ -29,11 +32,17 @@ public sealed class RatingDialog : Component
         ServiceOverlay.Label(root, "Title", "Enjoying Grainwell?", new Vec2(540f, 1200f), new Vec2(900f, 100f), 68f, ServiceOverlay.Ink);
         ServiceOverlay.Label(root, "Prompt", "Tap a star to rate it in the store.", new Vec2(540f, 1110f), new Vec2(900f, 60f), 40f, ServiceOverlay.Ink);
         var dialog = root.AddComponent<RatingDialog>(d => d._answered = answered);
+        var picture = StarPicture.Create();
         for (var n = 1; n <= 5; n++)
         {
             var stars = n;
-            var star = ServiceOverlay.Button(root, "Star" + n.ToString(CultureInfo.InvariantCulture), "*", StarCenter(n),
+            var star = ServiceOverlay.Button(root, "Star" + n.ToString(CultureInfo.InvariantCulture), "", StarCenter(n),
                 new Vec2(150f, 150f), ServiceOverlay.Accent, ServiceOverlay.Light, 90f);
+            var shape = scene.CreateObject("Shape", star.Owner);
+            shape.Rect.Place(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(110f, 110f));
+            var image = shape.AddComponent<UiImage>();
+            image.Sprite = picture;
+            image.Color = StarColor;
             star.OnClick.AddListener(() => dialog.Answer(stars));
             dialog._stars.Add(star);
         }

@@ -36,6 +36,9 @@ public sealed class UiSystem
     public static readonly Color FocusRingColor = new(1f, 0.85f, 0.2f, 1f);
     public const float FocusRingWidth = 8f;
 
+    /// <summary>Clear space between a button's edge and the inside of its ring.</summary>
+    public const float FocusRingGap = 10f;
+
     public static readonly Vec2 PortraitReferenceSize = new(UiCanvas.DefaultReferenceWidth, UiCanvas.DefaultReferenceHeight);
     public static readonly Vec2 LandscapeReferenceSize = new(UiCanvas.DefaultReferenceHeight, UiCanvas.DefaultReferenceWidth);
 
@@ -329,15 +332,19 @@ public sealed class UiSystem
         }
         if (focused is not null && ReferenceEquals(focused.Owner, obj))
         {
-            list.Add(FocusRing(obj.Rect, transform, alpha));
+            list.Add(FocusRing(obj.Rect, focused.TargetGraphic?.CornerRadius ?? 0f, transform, alpha));
         }
     }
 
-    private static DrawCommand FocusRing(RectTransform rect, Affine2D transform, float alpha)
+    /// <summary>
+    /// The ring stands <see cref="FocusRingGap"/> off the button all round and follows its corners: its radius is the
+    /// button's grown by the same margin, so a rounded button gets a rounded ring and a round one a circle.
+    /// </summary>
+    private static DrawCommand FocusRing(RectTransform rect, float cornerRadius, Affine2D transform, float alpha)
     {
         var size = rect.Size;
         var min = rect.LocalMin;
-        var margin = FocusRingWidth * 1.5f;
+        var margin = FocusRingGap + FocusRingWidth;
         var ringColor = new Color(FocusRingColor.r, FocusRingColor.g, FocusRingColor.b, FocusRingColor.a * alpha);
         return new DrawCommand
         {
@@ -346,7 +353,7 @@ public sealed class UiSystem
             Size = new Vec2((size.x + 2f * margin) * transform.ScaleX, (size.y + 2f * margin) * transform.ScaleY),
             RotationDegrees = transform.RotationDegrees,
             Color = Color.Clear,
-            CornerRadius = margin * MathF.Min(transform.ScaleX, transform.ScaleY),
+            CornerRadius = (cornerRadius + margin) * MathF.Min(transform.ScaleX, transform.ScaleY),
             OutlineWidth = FocusRingWidth * MathF.Min(transform.ScaleX, transform.ScaleY),
             OutlineColor = ringColor,
         };

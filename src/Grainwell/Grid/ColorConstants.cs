@@ -7,7 +7,8 @@ public static class ColorConstants
 {
     private static readonly Dictionary<CellColor, Color> _colorByCell = new()
     {
-        [CellColor.Blue] = Rgb(140, 98, 224),
+        // A true blue (hue 215), so the sand the game calls blue is drawn blue rather than violet.
+        [CellColor.Blue] = Rgb(58, 136, 240),
         [CellColor.Red] = Rgb(243, 69, 42),
         [CellColor.Yellow] = Rgb(255, 221, 52),
         [CellColor.Green] = Rgb(71, 226, 149),

@@ -9,7 +9,7 @@ namespace Grainwell.Input;
 /// Turns one finger (the mouse here) into shape commands: a sideways drag moves the shape column by column,
 /// a slow drag down speeds the fall, a quick flick down drops it, a short tap turns it. Touch callbacks
 /// only record positions; <see cref="FixedTick"/> works the commands out once per step. In keyboard mode
-/// A/D or Left/Right move, S or Down drops, R, W, Up or Space turn.
+/// the keys of <see cref="KeyboardControls"/> move, drop and turn it.
 /// The unit of every distance, <see cref="pixelSize"/>, is a fixed share of the well's nominal area as drawn,
 /// not of the window: the bars beside a letterboxed canvas would otherwise stretch the unit, and in the
 /// landscape layout, where the well is drawn smaller against the canvas, a drag across the well would move
@@ -219,19 +219,19 @@ public sealed class PlayerInputController : Component
     private void KeyboardStep()
     {
         var keyboard = Runtime.Input.Keyboard;
-        if (keyboard.IsHeld(Key.A) || keyboard.IsHeld(Key.Left))
+        if (AnyHeld(keyboard, KeyboardControls.Left))
         {
             HorizontalInputAction?.Invoke();
             MoveInputX = MoveDirection.Left;
             moveSteps(1);
         }
-        else if (keyboard.IsHeld(Key.D) || keyboard.IsHeld(Key.Right))
+        else if (AnyHeld(keyboard, KeyboardControls.Right))
         {
             HorizontalInputAction?.Invoke();
             MoveInputX = MoveDirection.Right;
             moveSteps(1);
         }
-        else if (keyboard.IsHeld(Key.S) || keyboard.IsHeld(Key.Down))
+        else if (AnyHeld(keyboard, KeyboardControls.Drop))
         {
             OnSwipeDown?.Invoke();
         }
@@ -239,11 +239,34 @@ public sealed class PlayerInputController : Component
         {
             MoveInputX = MoveDirection.Down;
         }
-        if (keyboard.WentDownForFixedStep(Key.R) || keyboard.WentDownForFixedStep(Key.W)
-            || keyboard.WentDownForFixedStep(Key.Up) || keyboard.WentDownForFixedStep(Key.Space))
+        if (AnyWentDown(keyboard, KeyboardControls.Turn))
         {
             InputRotate?.Invoke();
         }
+    }
+
+    private static bool AnyWentDown(Keyboard keyboard, Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (keyboard.WentDownForFixedStep(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyHeld(Keyboard keyboard, Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (keyboard.IsHeld(key))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void OnPressStarted(InputAction action)

@@ -24,9 +24,16 @@ public sealed record PuzzleGoal(PuzzleGoalKind Kind, int Amount = 0, CellColor C
                 Math.Min(run.HeapsCleared, Amount)),
             PuzzleGoalKind.Score => string.Format(culture, "Score {0}  ({1})", Amount, run.Score),
             PuzzleGoalKind.ClearColor => string.Format(culture, "Clear all <color=#{0}>{1}</color>  ({2} left)",
-                ColorConstants.GetColorTextCode(Color), ColorName(Color), CountGrains(cells, Color)),
+                Hex(ColorConstants.GetColorFromCell(Color)), ColorName(Color), CountGrains(cells, Color)),
             _ => string.Format(culture, "Clear the well  ({0} left)", CountGrains(cells, null)),
         };
+    }
+
+    /// <summary>The colour's name is written in the colour its sand is drawn in.</summary>
+    private static string Hex(Grainwell.Platform.Primitives.Color color)
+    {
+        var c = color.ToColor32();
+        return string.Create(CultureInfo.InvariantCulture, $"{c.r:X2}{c.g:X2}{c.b:X2}");
     }
 
     /// <summary>Loose grains, and for a colour also its stone, in the well; a falling shape does not count yet.</summary>

@@ -38,13 +38,13 @@ public static class AudioSetup
             });
         }
 
-        var cross = Icons.Cross();
         foreach (var toggle in vibrationToggles)
         {
-            var size = toggle.Owner.Rect.SizeDelta;
-            var mark = UiBuilder.Node(toggle.Owner, "Cross", UiBuilder.Middle, Vec2.Zero, size * 0.8f).AddComponent<UiImage>();
-            mark.Sprite = cross;
-            mark.Color = Palette.Danger;
+            // Struck through over the phone just as the muted speaker is: the same slash, over the pictogram's own square.
+            var glyph = toggle.Owner.FindChild("Icon")?.Rect.SizeDelta ?? toggle.Owner.Rect.SizeDelta;
+            var mark = UiBuilder.Node(toggle.Owner, "Cross", UiBuilder.Middle, Vec2.Zero, glyph).AddComponent<UiImage>();
+            mark.Sprite = Icons.OffMark(toggle.TargetGraphic?.Color ?? Palette.Ink);
+            mark.Color = Color.White;
             mark.RaycastTarget = false;
             toggle.Owner.AddComponent<VibrationButton>(b =>
             {

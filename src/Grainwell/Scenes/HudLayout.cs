@@ -1,3 +1,4 @@
+using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
@@ -26,14 +27,7 @@ public static class HudLayout
     public static readonly Vec2 LandscapeLegendCenter = new(346f, 290f);
 
     /// <summary>The keys of keyboard play, one to a line.</summary>
-    public static readonly string[] KeyLegend =
-    [
-        "Left/Right  move",
-        "Up  turns",
-        "Down  drops",
-        "Esc/P  pause",
-        "F11  full screen",
-    ];
+    public static readonly string[] KeyLegend = KeyboardControls.Lines.Select((_, i) => KeyboardControls.Line(i)).ToArray();
 
     public static EndlessGameScreen BuildScore(SceneObject canvas)
     {

@@ -1,3 +1,4 @@
+using Grainwell.Grid;
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Primitives;
 
@@ -9,14 +10,47 @@ namespace Grainwell.Scenes;
 /// </summary>
 public static class Icons
 {
-    private const int Size = 64;
+    public const int Size = 64;
 
     public static Sprite Pause() => Draw("Pause", (x, y) => Math.Min(Box(x, y, -0.22f, 0f, 0.1f, 0.5f), Box(x, y, 0.22f, 0f, 0.1f, 0.5f)));
 
-    public static Sprite SoundOn() => Draw("SoundOn", (x, y) => Math.Min(Speaker(x, y), Math.Min(Arc(x, y, 0.42f), Arc(x, y, 0.7f))));
+    public static Sprite SoundOn() => Draw("SoundOn", SoundShape);
 
-    public static Sprite SoundOff() => Draw("SoundOff", (x, y) => Math.Min(Speaker(x, y), Math.Min(
-        Segment(x, y, 0.35f, -0.25f, 0.8f, 0.25f, 0.07f), Segment(x, y, 0.35f, 0.25f, 0.8f, -0.25f, 0.07f))));
+    /// <summary>The speaker struck through, as <see cref="OffMark"/> strikes through any other pictogram.</summary>
+    public static Sprite SoundOff() => Draw("SoundOff", (x, y) => MathF.Min(MathF.Max(SoundShape(x, y), SlashGap - Slash(x, y)), Slash(x, y)));
+
+    /// <summary>
+    /// The stroke that says a switch is off, laid over a pictogram of <see cref="Size"/>: the same white slash as
+    /// <see cref="SoundOff"/>'s, with a rim of <paramref name="back"/> (the button's colour) that parts it from the
+    /// pictogram below, as the speaker is parted from its slash. Drawn untinted.
+    /// </summary>
+    public static Sprite OffMark(Color back)
+    {
+        var rim = back.ToColor32();
+        var image = new Image(Size, Size) { PointFilter = false };
+        var pixel = 2f / Size;
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var x = (px + 0.5f) / Size * 2f - 1f;
+                var y = (py + 0.5f) / Size * 2f - 1f;
+                var slash = Slash(x, y);
+                var core = Math.Clamp(0.5f - slash / pixel, 0f, 1f);
+                var outer = Math.Clamp(0.5f - (slash - SlashGap) / pixel, 0f, 1f);
+                var r = rim.r + (255 - rim.r) * core;
+                var g = rim.g + (255 - rim.g) * core;
+                var b = rim.b + (255 - rim.b) * core;
+                image.SetPixel(px, py, new Color32((byte)MathF.Round(r), (byte)MathF.Round(g), (byte)MathF.Round(b), (byte)MathF.Round(outer * 255f)));
+            }
+        }
+        return new Sprite(image, "OffMark");
+    }
+
+    /// <summary>The off slash, from the top left corner to the bottom right, and the clear rim round it.</summary>
+    public static float Slash(float x, float y) => Segment(x, y, -0.8f, 0.8f, 0.8f, -0.8f, 0.08f);
+
+    public const float SlashGap = 0.1f;
 
     public static Sprite Vibration() => Draw("Vibration", (x, y) => Math.Min(Outline(Box(x, y, 0f, 0f, 0.3f, 0.62f), 0.07f),
         Math.Min(Math.Min(Segment(x, y, -0.55f, -0.3f, -0.55f, 0.3f, 0.06f), Segment(x, y, 0.55f, -0.3f, 0.55f, 0.3f, 0.06f)),
@@ -50,7 +84,7 @@ public static class Icons
         const int h = 30;
         var image = new Image(w, h);
         var random = new Random(7);
-        var colors = new[] { Palette.Hex(0xF3452A), Palette.Hex(0x47E295), Palette.Hex(0x8C62E0), Palette.Hex(0xFFDD34) };
+        var colors = new[] { CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow }.Select(ColorConstants.GetColorFromCell).ToArray();
         for (var x = 0; x < w; x++)
         {
             var surface = 18 + (int)(3 * MathF.Sin(x * 0.35f)) + random.Next(2);
@@ -124,6 +158,8 @@ public static class Icons
         var dy = pay - bay * t;
         return MathF.Sqrt(dx * dx + dy * dy) - radius;
     }
+
+    private static float SoundShape(float x, float y) => Math.Min(Speaker(x, y), Math.Min(Arc(x, y, 0.42f), Arc(x, y, 0.7f)));
 
     private static float Speaker(float x, float y)
     {

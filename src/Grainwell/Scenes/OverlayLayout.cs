@@ -1,3 +1,4 @@
+using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
@@ -42,8 +43,8 @@ public static class OverlayLayout
         return screen;
     }
 
-    /// <summary>The controls line of the heap hint in keyboard play.</summary>
-    public const string KeysLine = "Left/Right move  -  Up turns  -  Down drops";
+    /// <summary>The controls of the heap hint in keyboard play, on two lines: the full names do not fit one.</summary>
+    public static string KeysLine => KeyboardControls.Line(0) + "  -  " + KeyboardControls.Line(1) + "\n" + KeyboardControls.Line(2);
 
     public static HeapTutorialScreen BuildHeapHint(SceneObject canvas, bool keyboard = false)
     {
@@ -54,12 +55,12 @@ public static class OverlayLayout
         var image = UiBuilder.Node(picture, "Sand", UiBuilder.Middle, Vec2.Zero, new Vec2(500f, 340f)).AddComponent<UiImage>();
         image.Sprite = Icons.HeapHint();
         image.PreserveAspect = true;
-        UiBuilder.Label(panel.Owner, "Line1", "A band of one colour from the left wall", UiBuilder.Top, new Vec2(0f, -560f),
+        UiBuilder.Label(panel.Owner, "Line1", "A heap of one colour from the left wall", UiBuilder.Top, new Vec2(0f, -560f),
             new Vec2(860f, 50f), 40f);
         UiBuilder.Label(panel.Owner, "Line2", "to the right wall is swept away and scored.", UiBuilder.Top, new Vec2(0f, -615f),
             new Vec2(860f, 50f), 40f);
-        UiBuilder.Label(panel.Owner, "Line3", keyboard ? KeysLine : "Drag to move  -  tap to turn  -  flick down to drop", UiBuilder.Top, new Vec2(0f, -690f),
-            new Vec2(860f, 46f), 34f, Palette.InkSoft);
+        UiBuilder.Label(panel.Owner, "Line3", keyboard ? KeysLine : "Drag to move  -  tap to turn  -  flick down to drop", UiBuilder.Top,
+            new Vec2(0f, keyboard ? -705f : -690f), new Vec2(860f, keyboard ? 84f : 46f), 34f, Palette.InkSoft);
         screen._continueButton = UiBuilder.Button(root, "ContinueButton", "Continue", Vec2.Zero, HintContinueCenter, new Vec2(520f, 130f),
             Palette.Primary, 54f);
         screen._continueButton.IsCancel = true;

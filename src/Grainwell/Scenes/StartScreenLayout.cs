@@ -50,8 +50,11 @@ public static class StartScreenLayout
         Landscape(scorePanel.Owner, new Vec2(LandscapeLeftX, 300f));
         screen._highscore = UiBuilder.Label(scorePanel.Owner, "Highscore", "Max Score: 0", UiBuilder.Middle, new Vec2(0f, 24f),
             new Vec2(600f, 70f), 56f);
-        screen._miniTaskNumberText = UiBuilder.Label(scorePanel.Owner, "MiniTask", "LEVEL 1", UiBuilder.Middle, new Vec2(0f, -44f),
-            new Vec2(600f, 46f), 34f, Palette.InkSoft);
+        // The level stands for endless play (analytics count endless games at it), not for the puzzles, so it says so.
+        UiBuilder.Label(scorePanel.Owner, "MiniTaskCaption", "Endless mode:", UiBuilder.Middle, new Vec2(-122f, -44f),
+            new Vec2(300f, 46f), 34f, Palette.InkSoft, TextAlign.Right);
+        screen._miniTaskNumberText = UiBuilder.Label(scorePanel.Owner, "MiniTask", "LEVEL 1", UiBuilder.Middle, new Vec2(194f, -44f),
+            new Vec2(300f, 46f), 34f, Palette.InkSoft, TextAlign.Left);
 
         screen._endlessGameButton = UiBuilder.Button(root, "EndlessButton", "Endless", Vec2.Zero, EndlessButtonCenter, new Vec2(640f, 150f),
             Palette.Primary, 64f);

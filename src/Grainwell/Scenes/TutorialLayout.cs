@@ -1,4 +1,6 @@
+using Grainwell.Input;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 using Grainwell.UI;
@@ -20,33 +22,39 @@ public static class TutorialLayout
 
     private static readonly Vec2 PictureCenter = new(-220f, 0f);
 
+    /// <summary>The hand and how far it moves: at the far end of its gesture it still lies inside its picture.</summary>
+    private const float HandSize = 100f;
+    private const float HandSwing = 26f;
+    private const float HandStroke = 44f;
+
     public static TutorialScreen Build(SceneObject canvas, bool keyboard)
     {
         var root = UiBuilder.Stretched(canvas, "TutorialScreen");
         var screen = root.AddComponent<TutorialScreen>();
         if (keyboard)
         {
-            screen._firstStepTutorial = KeysCard(root, "FirstStep", ["A", "D"], "Move sideways", "A/D or Left/Right move");
-            screen._secondStepTutorial = KeysCard(root, "SecondStep", ["S"], "Drop it", "S drops the shape");
-            screen._thirdStepTutorial = KeysCard(root, "ThirdStep", ["R", "W"], "Turn it", "R or W turns the shape");
+            screen._firstStepTutorial = KeysCard(root, "FirstStep", KeyboardControls.MoveCaps, "Move sideways", KeyboardControls.Line(0));
+            screen._secondStepTutorial = KeysCard(root, "SecondStep", KeyboardControls.DropCaps, "Drop it", KeyboardControls.Line(1));
+            screen._thirdStepTutorial = KeysCard(root, "ThirdStep", KeyboardControls.TurnCaps, "Turn it", KeyboardControls.Line(2));
         }
         else
         {
             screen._firstStepTutorial = HandCard(root, "FirstStep", "Move sideways", "Drag left or right",
-                m => { m._swing = true; m._travel = new Vec2(55f, 0f); m._period = 1.6f; });
+                m => { m._swing = true; m._travel = new Vec2(HandSwing, 0f); m._period = 1.6f; });
+            // The stroke starts high in the picture, so the hand ends it still inside the card.
             screen._secondStepTutorial = HandCard(root, "SecondStep", "Flick down", "A quick stroke drops it",
-                m => { m._travel = new Vec2(0f, -60f); m._period = 1.2f; });
-            screen._thirdStepTutorial = HandCard(root, "ThirdStep", "Tap to turn", "A short tap turns the shape",
+                m => { m._travel = new Vec2(0f, -HandStroke); m._period = 1.2f; }, HandStroke / 2f);
+            screen._thirdStepTutorial = HandCard(root, "ThirdStep", "Tap to turn", "A short tap turns it",
                 m => { m._pressDepth = 0.2f; m._period = 1f; });
         }
         root.SetActive(false);
         return screen;
     }
 
-    private static SceneObject HandCard(SceneObject root, string name, string title, string line, Action<HintMotion> motion)
+    private static SceneObject HandCard(SceneObject root, string name, string title, string line, Action<HintMotion> motion, float restY = -8f)
     {
         var card = Card(root, name, title, line, out var picture);
-        var hand = UiBuilder.Node(picture, "Hand", UiBuilder.Middle, new Vec2(0f, -8f), new Vec2(100f, 100f));
+        var hand = UiBuilder.Node(picture, "Hand", UiBuilder.Middle, new Vec2(0f, restY), new Vec2(HandSize, HandSize));
         var image = hand.AddComponent<UiImage>();
         image.Sprite = Icons.Hand();
         image.Color = Palette.Panel;
@@ -54,9 +62,10 @@ public static class TutorialLayout
         return card;
     }
 
-    private static SceneObject KeysCard(SceneObject root, string name, string[] keys, string title, string line)
+    private static SceneObject KeysCard(SceneObject root, string name, Key[] caps, string title, string line)
     {
         var card = Card(root, name, title, line, out var picture);
+        var keys = caps.Select(KeyboardControls.Name).ToArray();
         var width = keys.Length == 1 ? 96f : 76f;
         for (var i = 0; i < keys.Length; i++)
         {

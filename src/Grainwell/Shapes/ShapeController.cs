@@ -215,7 +215,7 @@ public sealed class ShapeController : Component
                 FollowWithTrails(_shape);
                 _blockTrail.SetShapesCount(_shape.TopCoords);
                 var classes = _shape.CellColors;
-                _blockTrail.SetColor(ColorConstants.GetColor(classes[_blockTrail.PickIndex(classes.Length)]));
+                _blockTrail.SetColor(ColorConstants.GetColorFromCell(classes[_blockTrail.PickIndex(classes.Length)]));
             }
             ShapeSpawned?.Invoke();
         }

@@ -135,4 +135,25 @@ public class KeyboardNavigationTests
 
         static bool IsRing(DrawCommand c) => c.Kind == DrawKind.Rect && c.OutlineColor == UiSystem.FocusRingColor;
     }
+
+    [Theory]
+    // The button's corner radius: square, rounded, and round (half its height).
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(50f)]
+    public void TheRingFollowsTheButtonsCornersAndStandsClearOfItsEdge(float cornerRadius)
+    {
+        var (ui, _, a, _, _) = Grid();
+        a.TargetGraphic!.CornerRadius = cornerRadius;
+        Key(ui, Grainwell.Platform.Input.Key.Tab);
+        var ring = Assert.Single(ui.Draw(), c => c.Kind == DrawKind.Rect && c.OutlineColor == UiSystem.FocusRingColor);
+
+        // The ring's inside edge lies the gap away from the button's edge on every side, and its corners are the
+        // button's grown by that margin, so the gap is the same along the curve as along the sides.
+        var margin = (ring.Size.x - ButtonSize.x) / 2f;
+        Assert.Equal(margin, (ring.Size.y - ButtonSize.y) / 2f, 2);
+        Assert.Equal(UiSystem.FocusRingGap, margin - ring.OutlineWidth, 2);
+        Assert.True(UiSystem.FocusRingGap >= 8f, "a ring that nearly touches its button is hard to see");
+        Assert.Equal(cornerRadius + margin, ring.CornerRadius, 2);
+    }
 }
