@@ -55,6 +55,39 @@ public static class GameProcess
     }
 
     /// <summary>
+    /// A window run of a copy of the host (see <see cref="CopyOfExecutable"/>) as a user without rights of its own, so
+    /// that file permissions bind it as they bind a player. As root the run takes the user and group 65534 ("nobody"):
+    /// the copy's folders are opened to everyone for reading, the data folder for writing, and the display admits any
+    /// client. A run that is not root is such a user already.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public static GameRun RunInWindowAsOrdinaryUser(string executable, string dataFolder, params string[] arguments)
+    {
+        if (!Environment.IsPrivilegedProcess)
+        {
+            using var own = new AuthorityFile();
+            return Run("xvfb-run", UnderXvfb(own.Path, executable, ["--data-dir", dataFolder, .. arguments]), null);
+        }
+        var open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        for (var folder = new DirectoryInfo(Path.GetDirectoryName(executable)!); folder.Parent is not null; folder = folder.Parent)
+        {
+            if (folder.FullName == Path.GetTempPath().TrimEnd(Path.DirectorySeparatorChar))
+            {
+                break;
+            }
+            folder.UnixFileMode |= open;
+        }
+        Directory.CreateDirectory(dataFolder);
+        File.SetUnixFileMode(dataFolder, open | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite);
+        using var authority = new AuthorityFile();
+        string[] window = ["-a", "-f", authority.Path, "-s", "-ac -screen 0 1600x1200x24",
+            "setpriv", "--reuid=65534", "--regid=65534", "--clear-groups",
+            "env", $"HOME={dataFolder}", "dotnet", executable, "--data-dir", dataFolder, .. arguments];
+        return Run("xvfb-run", window, null);
+    }
+
+    /// <summary>
     /// xvfb-run's arguments for a run of <paramref name="executable"/> on a free display. It is given the X
     /// authority file to use: left to make a temporary folder for one, it ends with exit code 5 instead of the
     /// game's whenever removing that folder fails after the run.
@@ -85,6 +118,53 @@ public static class GameProcess
             {
                 // A temporary folder left behind harms no run; the run's own result is what the test reads.
             }
+        }
+    }
+
+    /// <summary>
+    /// Starts a window run and leaves it running, for tests that act while the game plays; the caller kills it or waits
+    /// for it. Its output is read as it comes, so it never stalls on a full pipe.
+    /// </summary>
+    public static RunningGame StartInWindow(params string[] arguments)
+    {
+        var authority = new AuthorityFile();
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in UnderXvfb(authority.Path, ExecutablePath, arguments))
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment.Remove("GRAINWELL_DATA_DIR");
+        var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start xvfb-run.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return new RunningGame(process, authority);
+    }
+
+    /// <summary>A game started by <see cref="StartInWindow"/>; disposing it kills whatever of it still runs.</summary>
+    public sealed class RunningGame(Process process, IDisposable authority) : IDisposable
+    {
+        /// <summary>Ends the run at once, as a kill from outside would: no quit, no last save.</summary>
+        public void Kill()
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                Kill();
+            }
+            process.Dispose();
+            authority.Dispose();
         }
     }
 
