@@ -45,6 +45,14 @@ public sealed class DesktopHost
             Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: cannot create the data folder '{folder}': {e.Message}"));
             return 1;
         }
+        // Before anything in the folder is touched: a second copy would remove the first one's temporary files
+        // and the two would write over each other's saves.
+        using var folderLock = DataFolderLock.Take(folder);
+        if (folderLock.State == DataFolderLockState.InUse)
+        {
+            Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: {folderLock.Problem}."));
+            return 1;
+        }
         var log = new Log();
         // Every line goes to the log file; the console shows warnings and errors, and everything with --debug.
         var debug = _options.Debug;
@@ -55,6 +63,10 @@ public sealed class DesktopHost
         log.AddSink(fileSink);
         var seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         log.Info($"Grainwell starting; data folder: {folder}; seed: {seed}");
+        if (folderLock.Problem is { } unlocked)
+        {
+            log.Warning(unlocked);
+        }
         if (_options.KeyboardMode)
         {
             log.Info("Keyboard mode requested.");
