@@ -98,8 +98,8 @@ public sealed class FaultExitTests
         var pipe = Path.Combine(data, file);
         MakeNamedPipe(pipe);
 
-        // The run's own time limit fails the test if the pipe holds the start.
-        var run = GameProcess.RunInWindow("--frames", "30", "--data-dir", data);
+        // Thirty frames take a few seconds; a run still going at the limit is held by the pipe and fails the test.
+        var run = GameProcess.RunInWindowWithin(TimeSpan.FromSeconds(45), "--frames", "30", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
         var line = Assert.Single(run.ErrorLines, line => line.StartsWith(string.Format(named, pipe), StringComparison.Ordinal));

@@ -41,6 +41,13 @@ public static class GameProcess
 
     public static GameRun RunInWindow(params string[] arguments) => RunInWindow(null, arguments);
 
+    /// <summary>A window run that fails its test as soon as <paramref name="limit"/> has passed, for runs that might hang.</summary>
+    public static GameRun RunInWindowWithin(TimeSpan limit, params string[] arguments)
+    {
+        using var authority = new AuthorityFile();
+        return Run("xvfb-run", UnderXvfb(authority.Path, ExecutablePath, arguments), null, limit);
+    }
+
     /// <summary>
     /// A window run of <paramref name="executable"/> that meets file permissions as a player's run would. As root the
     /// run gives up the capabilities that let root read and write past them, so a read-only folder stays read-only.
@@ -181,8 +188,10 @@ public static class GameProcess
         return Path.Combine(folder, Path.GetFileName(ExecutablePath));
     }
 
-    private static GameRun Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment)
+    private static GameRun Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment,
+        TimeSpan? limit = null)
     {
+        var timeout = limit ?? Timeout;
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -212,10 +221,10 @@ public static class GameProcess
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish within {Timeout}.");
+            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish within {timeout}.");
         }
         process.WaitForExit();
         return new GameRun(process.ExitCode, output.Result, errors.Result);
