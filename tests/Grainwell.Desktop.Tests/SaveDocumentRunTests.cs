@@ -57,7 +57,7 @@ public sealed class SaveDocumentRunTests
                 Thread.Sleep(100);
             }
 
-            var second = GameProcess.RunWithoutWindow("--frames", "3", "--data-dir", data);
+            var second = GameProcess.RunInWindow("--frames", "3", "--data-dir", data);
 
             Assert.True(second.ExitCode == 1, $"exit {second.ExitCode}: {second.Output}{second.Errors}");
             Assert.Contains($"the data folder '{data}' is in use by another copy of Grainwell", Assert.Single(second.ErrorLines));
