@@ -132,9 +132,8 @@ public sealed class KeyedSaveFile
             return stored.Values;
         }
         _log.Error($"Keyed save '{FilePath}': {faults}; copied the file to '{copy}' and keeping the other {stored.Values.Count} entries.");
-        var values = stored.Values;
-        _files.TryWriteAllTextAtomic(FilePath, Serialize(values));
-        return values;
+        _files.TryWriteAllTextAtomic(FilePath, Serialize(stored.Values));
+        return stored.Values;
     }
 
     /// <exception cref="InvalidDataException">Not one entry can be used, so there is nothing to keep.</exception>

@@ -40,11 +40,11 @@ public sealed class DamagedStoredFileTests
     public static TheoryData<Loader, string> Cases()
     {
         string[] kinds = ["real", "truncated", "random bytes", "bit flips", "wrong types", "1e400", "NaN", "limits", "deep nesting", "huge", "folder",
-            "named pipe", "one bad entry"];
+            "named pipe", "device", "one bad entry"];
         var data = new TheoryData<Loader, string>();
         foreach (var loader in Enum.GetValues<Loader>())
         {
-            foreach (var kind in kinds.Where(kind => !(loader == Loader.SavePreference && kind is "folder" or "named pipe")
+            foreach (var kind in kinds.Where(kind => !(loader == Loader.SavePreference && kind is "folder" or "named pipe" or "device")
                 && (kind != "one bad entry" || loader == Loader.Keyed)))
             {
                 data.Add(loader, kind);
@@ -241,6 +241,10 @@ public sealed class DamagedStoredFileTests
             case "named pipe":
                 yield return ("a named pipe in the file's place", null, Outcome.UnreadableLeftAlone);
                 break;
+            case "device":
+                // Endless zeros: a reader that trusted the file's length of 0 would never finish.
+                yield return ("a link to /dev/zero in the file's place", null, Outcome.UnreadableLeftAlone);
+                break;
             case "one bad entry":
                 var stored = Encoding.UTF8.GetString(real);
                 foreach (var (part, spoilt) in new[] { ("\"int\"", "\"long\""), ("false", "\"no\""), ("0.25", "[0.25]") })
@@ -289,6 +293,10 @@ public sealed class DamagedStoredFileTests
         {
             NamedPipe.Create(staged);
         }
+        else if (kind == "device")
+        {
+            File.CreateSymbolicLink(staged, "/dev/zero");
+        }
         else if (content is null)
         {
             Directory.CreateDirectory(staged);
@@ -300,7 +308,7 @@ public sealed class DamagedStoredFileTests
         var stagedBytes = content is null ? null : File.ReadAllBytes(staged);
         var loggedBefore = harness.Logs.Lines.Count;
 
-        var (defaults, untouchedAfterLoad) = kind == "named pipe"
+        var (defaults, untouchedAfterLoad) = kind is "named pipe" or "device"
             ? NamedPipe.WithinLimit(staged, () => LoadAndWrite(loader, harness, staged, stagedBytes))
             : LoadAndWrite(loader, harness, staged, stagedBytes);
 
@@ -367,9 +375,9 @@ public sealed class DamagedStoredFileTests
         _ => harness.Storage.Keyed.FilePath,
     };
 
-    /// <summary>Whether the path still holds exactly the staged bytes, or is still the staged folder or named pipe.</summary>
+    /// <summary>Whether the path still holds exactly the staged bytes, or is still the staged folder, named pipe or device.</summary>
     private static bool Holds(string path, byte[]? bytes) =>
         bytes is null
-            ? Directory.Exists(path) || FileNode.SpecialKind(path) == "a named pipe"
+            ? Directory.Exists(path) || FileNode.SpecialKind(path) is not null
             : File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
 }
