@@ -75,6 +75,11 @@ public static class GameProcess
             using var own = new AuthorityFile();
             return Run("xvfb-run", UnderXvfb(own.Path, executable, ["--data-dir", dataFolder, .. arguments]), null);
         }
+        // Only a copy in a temporary folder is opened up; nothing outside it has its permissions changed.
+        if (!executable.StartsWith(Path.GetTempPath(), StringComparison.Ordinal))
+        {
+            throw new ArgumentException("Only a copy of the host in a temporary folder runs as another user.", nameof(executable));
+        }
         var open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
             | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
         for (var folder = new DirectoryInfo(Path.GetDirectoryName(executable)!); folder.Parent is not null; folder = folder.Parent)
