@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.Versioning;
 using Grainwell.Desktop.Hosting;
 using Grainwell.Desktop.Tests.Support;
@@ -91,17 +92,63 @@ public sealed class FaultExitTests
         }
     }
 
-    [Fact]
-    public void An_unreadable_content_file_stops_start_up_with_exit_1_and_the_reason()
+    [Theory]
+    [InlineData("shapes.json", "the file cannot be read")]
+    [InlineData("tiles.json", "the file cannot be read")]
+    [InlineData("balance-expert.json", "the file cannot be read")]
+    [InlineData("ads.json", "the file cannot be read")]
+    [InlineData("life-packs.json", "the file cannot be read")]
+    [InlineData("puzzles", "the folder cannot be read")]
+    [InlineData("puzzles/05-against-the-wall.json", "the file cannot be read")]
+    public void An_unreadable_content_file_stops_start_up_with_exit_1_and_the_reason(string content, string problem)
     {
         using var folder = new TempFolder();
         var executable = GameProcess.CopyOfExecutable(folder.File("game"));
-        File.SetUnixFileMode(Path.Combine(folder.File("game"), "Content", "shapes.json"), UnixFileMode.None);
+        File.SetUnixFileMode(Path.Combine(folder.File("game"), "Content", content), UnixFileMode.None);
 
-        var run = GameProcess.RunInWindowUnderFilePermissions(executable, "--frames", "3", "--data-dir", folder.File("data"));
+        var run = GameProcess.RunInWindowAsOrdinaryUser(executable, folder.File("data"), "--frames", "3");
 
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
         var errors = run.ErrorLines.Where(line => line.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.Contains("The game cannot start: Content file 'shapes.json': the file cannot be read", Assert.Single(errors));
+        Assert.Contains($"The game cannot start: Content file '{content}': {problem}", Assert.Single(errors));
+    }
+
+    [Theory]
+    [InlineData("Preferences.json", "[error] Stored file '{0}' cannot be read (")]
+    [InlineData("keyed.save", "[error] Stored file '{0}' cannot be read (")]
+    [InlineData("analytics.jsonl", "[error] Analytics could not be written to '{0}': ")]
+    [InlineData(DataFolder.LogFileName, "[warning] The log file '{0}' cannot be written (")]
+    public void A_named_pipe_in_place_of_a_data_file_is_named_left_alone_and_the_game_plays_on(string file, string named)
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        var pipe = Path.Combine(data, file);
+        MakeNamedPipe(pipe);
+
+        // Thirty frames take a few seconds; a run still going at the limit is held by the pipe and fails the test.
+        var run = GameProcess.RunInWindowWithin(TimeSpan.FromSeconds(45), "--frames", "30", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
+        var line = Assert.Single(run.ErrorLines, line => line.StartsWith(string.Format(named, pipe), StringComparison.Ordinal));
+        Assert.Contains("is a named pipe, not a regular file", line);
+        var log = file == DataFolder.LogFileName ? run.Errors : File.ReadAllText(Path.Combine(data, DataFolder.LogFileName));
+        Assert.Contains("Grainwell closed after 30 frames.", log);
+        Assert.True(IsNamedPipe(pipe), $"{file} is no longer the named pipe");
+    }
+
+    private static void MakeNamedPipe(string path)
+    {
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static bool IsNamedPipe(string path)
+    {
+        using var stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%F", path]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        var kind = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return kind == "fifo";
     }
 }

@@ -49,6 +49,36 @@ public sealed class SaveDocumentRunTests
         Assert.InRange(rewardTime, 12 * 3600f, 12 * 3600f + frames * frameSeconds);
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_exits_with_one_line_and_a_killed_copys_lock_file_blocks_nobody()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var log = Path.Combine(data, "grainwell.log");
+        using (var first = GameProcess.StartInWindow("--frames", "100000", "--data-dir", data))
+        {
+            // The lock is taken before the first log line, and the menu's first save comes once the scene is up.
+            var deadline = DateTime.UtcNow.AddMinutes(1);
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Data folder:", StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the first copy did not start");
+                Thread.Sleep(100);
+            }
+
+            var second = GameProcess.RunInWindow("--frames", "3", "--data-dir", data);
+
+            Assert.True(second.ExitCode == 1, $"exit {second.ExitCode}: {second.Output}{second.Errors}");
+            Assert.Contains($"the data folder '{data}' is in use by another copy of Grainwell", Assert.Single(second.ErrorLines));
+            Assert.Single(File.ReadAllLines(log), line => line.Contains("Grainwell starting", StringComparison.Ordinal));
+            first.Kill();
+        }
+        Assert.True(File.Exists(Path.Combine(data, "grainwell.lock")));
+
+        var next = GameProcess.RunInWindow("--frames", "3", "--data-dir", data);
+
+        Assert.True(next.ExitCode == 0, $"exit {next.ExitCode}: {next.Output}{next.Errors}");
+    }
+
     private static float RewardTime(string preferencesPath)
     {
         using var preferences = JsonDocument.Parse(File.ReadAllText(preferencesPath));

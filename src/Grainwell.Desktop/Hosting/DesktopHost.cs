@@ -45,6 +45,14 @@ public sealed class DesktopHost
             Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: cannot create the data folder '{folder}': {e.Message}"));
             return 1;
         }
+        // Before anything in the folder is touched: a second copy would remove the first one's temporary files
+        // and the two would write over each other's saves.
+        using var folderLock = DataFolderLock.Take(folder);
+        if (folderLock.State == DataFolderLockState.InUse)
+        {
+            Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: {folderLock.Problem}."));
+            return 1;
+        }
         // With a fixed frame time "now" follows the frames too, so equal runs store equal bytes: the saves, the
         // analytics and the log's time stamps alike.
         var frameClock = _options.FixedFrameSeconds is null ? null : new FrameClock();
@@ -59,6 +67,10 @@ public sealed class DesktopHost
         log.AddSink(fileSink);
         var seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         log.Info($"Grainwell starting; data folder: {folder}; seed: {seed}");
+        if (folderLock.Problem is { } unlocked)
+        {
+            log.Warning(unlocked);
+        }
         if (_options.KeyboardMode)
         {
             log.Info("Keyboard mode requested.");

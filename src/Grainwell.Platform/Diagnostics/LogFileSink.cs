@@ -80,6 +80,8 @@ public sealed class LogFileSink : ILogSink, IDisposable
 
     private void Open()
     {
+        // A named pipe in the log's place would hold the start until something reads it.
+        Storage.FileNode.RequireRegular(_path);
         // Unbuffered, so a failed write leaves nothing pending that a later flush or close could throw over.
         _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         _length = _stream.CanSeek ? _stream.Length : 0;

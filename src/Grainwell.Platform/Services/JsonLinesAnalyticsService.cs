@@ -60,7 +60,8 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         try
         {
             RotateIfFull();
-            _files.AppendAllText(Path, text);
+            _files.AppendLines(Path, text);
+            // At most one line break more, when the file ended inside a line: not worth a look at the disk.
             _size += Encoding.UTF8.GetByteCount(text);
             if (_failing)
             {

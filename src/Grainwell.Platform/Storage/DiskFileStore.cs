@@ -60,7 +60,9 @@ public sealed class DiskFileStore : FileStore
 
     protected override string ReadText(string path)
     {
-        // Opening a folder fails here as access denied, like a file without read permission.
+        // Opening a folder fails here as access denied, like a file without read permission; a pipe or a
+        // device is refused before it is opened, since opening one can wait for ever.
+        FileNode.RequireRegular(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MaxStoredFileBytes)
         {
@@ -95,7 +97,35 @@ public sealed class DiskFileStore : FileStore
         }
     }
 
-    public override void AppendAllText(string path, string text) => File.AppendAllText(path, text, StrictUtf8);
+    public override void AppendAllText(string path, string text)
+    {
+        FileNode.RequireRegular(path);
+        File.AppendAllText(path, text, StrictUtf8);
+    }
+
+    protected override bool EndsMidLine(string path)
+    {
+        FileNode.RequireRegular(path);
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length == 0)
+            {
+                return false;
+            }
+            stream.Seek(-1, SeekOrigin.End);
+            return stream.ReadByte() != '\n';
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A file this user may add to but not read: its end cannot be seen, so the lines go on as they come.
+            return false;
+        }
+    }
 
     public override bool Delete(string path)
     {

@@ -69,6 +69,15 @@ public abstract class FileStore
     /// <summary>Adds text at the end of a file, creating it; for logs that only ever grow.</summary>
     public abstract void AppendAllText(string path, string text);
 
+    /// <summary>
+    /// Adds whole lines at the end of a file, creating it. A file that ends inside a line (a run cut off while it
+    /// wrote) first gets the line break it lacks, so the new lines do not run on from the cut one.
+    /// </summary>
+    public void AppendLines(string path, string lines) => AppendAllText(path, EndsMidLine(path) ? "\n" + lines : lines);
+
+    /// <summary>Whether the file holds text whose last line has no line break; false when there is no file.</summary>
+    protected abstract bool EndsMidLine(string path);
+
     /// <returns>Whether there was a file to delete.</returns>
     public abstract bool Delete(string path);
 
@@ -171,6 +180,26 @@ public abstract class FileStore
         {
             Log.Error($"Stored file '{path}' cannot be used ({fault}) and could not be moved aside "
                 + $"({moveFault.Message}); using defaults.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the text read from <paramref name="path"/> as evidence under the name <see cref="MoveAside"/> would
+    /// give it, while the file itself stays where it is; for a file of which only a part cannot be used.
+    /// </summary>
+    /// <returns>The copy's path, or null (after logging why) when it could not be written.</returns>
+    public string? CopyAside(string path, string text)
+    {
+        try
+        {
+            var target = FreeEvidencePath(path);
+            WriteText(target, text);
+            return target;
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Stored file '{path}' could not be copied aside: {fault.Message}");
             return null;
         }
     }

@@ -22,7 +22,7 @@ public sealed class KeyedSaveFile
         _files = files;
         _log = files.Log;
         FilePath = filePath;
-        _values = files.TryLoad(filePath, Parse, out var stored) ? stored : new Dictionary<string, object>(StringComparer.Ordinal);
+        _values = files.TryLoad(filePath, Parse, out var stored) ? Keep(stored) : new Dictionary<string, object>(StringComparer.Ordinal);
     }
 
     public string FilePath { get; }
@@ -71,7 +71,7 @@ public sealed class KeyedSaveFile
         _files.Delete(FilePath);
     }
 
-    private void Write() => _files.TryWriteAllTextAtomic(FilePath, Serialize());
+    private void Write() => _files.TryWriteAllTextAtomic(FilePath, Serialize(_values));
 
     private static string TypeTag(Type type) =>
         type == typeof(bool) ? "bool"
@@ -80,12 +80,12 @@ public sealed class KeyedSaveFile
         : type == typeof(string) ? "string"
         : throw new NotSupportedException($"The keyed save file stores bool, int, float and string values, not {type}.");
 
-    private string Serialize() => StorageJson.Write(writer =>
+    private static string Serialize(Dictionary<string, object> values) => StorageJson.Write(writer =>
     {
         writer.WriteStartObject();
-        foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
         {
-            var value = _values[key];
+            var value = values[key];
             writer.WriteStartObject(key);
             writer.WriteString(TypeField, TypeTag(value.GetType()));
             writer.WritePropertyName(ValueField);
@@ -113,16 +113,54 @@ public sealed class KeyedSaveFile
         writer.WriteEndObject();
     });
 
-    private static Dictionary<string, object> Parse(string text)
+    /// <summary>
+    /// The entries read from a file in which some could not be: the file's text is kept aside as evidence, the bad
+    /// entries are named in the log, and the file is written again with the good ones, so puzzle progress does not
+    /// go with one spoilt flag. When the copy cannot be made the file stays as it is until the next save.
+    /// </summary>
+    private Dictionary<string, object> Keep(StoredEntries stored)
+    {
+        if (stored.Faults.Count == 0)
+        {
+            return stored.Values;
+        }
+        var copy = _files.CopyAside(FilePath, stored.Text);
+        var faults = string.Join("; ", stored.Faults);
+        if (copy is null)
+        {
+            _log.Error($"Keyed save '{FilePath}': {faults}; keeping the other {stored.Values.Count} entries.");
+            return stored.Values;
+        }
+        _log.Error($"Keyed save '{FilePath}': {faults}; copied the file to '{copy}' and keeping the other {stored.Values.Count} entries.");
+        _files.TryWriteAllTextAtomic(FilePath, Serialize(stored.Values));
+        return stored.Values;
+    }
+
+    /// <exception cref="InvalidDataException">Not one entry can be used, so there is nothing to keep.</exception>
+    private static StoredEntries Parse(string text)
     {
         using var document = JsonDocument.Parse(text);
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var faults = new List<string>();
         foreach (var entry in StorageJson.RootObject(document).EnumerateObject())
         {
-            values[entry.Name] = ParseEntry(entry);
+            try
+            {
+                values[entry.Name] = ParseEntry(entry);
+            }
+            catch (InvalidDataException fault)
+            {
+                faults.Add(fault.Message);
+            }
         }
-        return values;
+        if (faults.Count > 0 && values.Count == 0)
+        {
+            throw new InvalidDataException(string.Join("; ", faults));
+        }
+        return new StoredEntries(values, faults, text);
     }
+
+    private sealed record StoredEntries(Dictionary<string, object> Values, IReadOnlyList<string> Faults, string Text);
 
     private static object ParseEntry(JsonProperty entry)
     {

@@ -50,6 +50,9 @@ public sealed class MemoryFileStore : FileStore
     public override void AppendAllText(string path, string text) =>
         _files[Normalize(path)] = _files.GetValueOrDefault(Normalize(path), "") + text;
 
+    protected override bool EndsMidLine(string path) =>
+        _files.TryGetValue(Normalize(path), out var text) && text.Length > 0 && text[^1] != '\n';
+
     public override bool Delete(string path) => _files.Remove(Normalize(path));
 
     public override long SizeOf(string path) =>

@@ -13,10 +13,10 @@ public static partial class AdContentLoader
 {
     public const string FileName = "ads.json";
 
-    public static AdUnits Load(string path)
+    public static AdUnits Load(string path, ContentSource? source = null)
     {
         var file = Path.GetFileName(path);
-        using var document = ContentJson.Open(path);
+        using var document = (source ?? ContentSource.Disk).OpenJson(path, file);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -23,22 +23,11 @@ public static class BalanceContentLoader
 
     private static readonly string[] LevelFields = { "Heaps", "AvailableColors", "DoubleColoredChance", "GameSpeedBonus", "SpeedShowValue" };
 
-    public static GameBalanceConfig Load(string path)
+    public static GameBalanceConfig Load(string path, ContentSource? source = null)
     {
         var file = Path.GetFileName(path);
-        JsonDocument document;
-        try
-        {
-            document = ContentJson.Open(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, $"the file cannot be read: {e.Message}");
-        }
-        using (document)
-        {
-            return Read(file, document.RootElement);
-        }
+        using var document = (source ?? ContentSource.Disk).OpenJson(path, file);
+        return Read(file, document.RootElement);
     }
 
     private static GameBalanceConfig Read(string file, JsonElement root)

@@ -9,13 +9,18 @@ public static class GameDataLoader
     public const string ExpertBalanceFile = "balance-expert.json";
     public const string LifePacksFile = "life-packs.json";
 
-    public static GameData Load(string contentFolder) => new()
+    /// <param name="source">How the files are read; the disk when null.</param>
+    public static GameData Load(string contentFolder, ContentSource? source = null)
     {
-        EndlessGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, EndlessBalanceFile)),
-        ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile)),
-        AllShapeConfig = ShapeContentLoader.Load(contentFolder),
-        PuzzleLevels = PuzzleContentLoader.Load(contentFolder),
-        AdUnits = AdContentLoader.Load(Path.Combine(contentFolder, AdContentLoader.FileName)),
-        LifePacks = LifePackContentLoader.Load(Path.Combine(contentFolder, LifePacksFile)),
-    };
+        source ??= ContentSource.Disk;
+        return new GameData
+        {
+            EndlessGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, EndlessBalanceFile), source),
+            ExpertGameBalanceConfig = BalanceContentLoader.Load(Path.Combine(contentFolder, ExpertBalanceFile), source),
+            AllShapeConfig = ShapeContentLoader.Load(contentFolder, source),
+            PuzzleLevels = PuzzleContentLoader.Load(contentFolder, source),
+            AdUnits = AdContentLoader.Load(Path.Combine(contentFolder, AdContentLoader.FileName), source),
+            LifePacks = LifePackContentLoader.Load(Path.Combine(contentFolder, LifePacksFile), source),
+        };
+    }
 }

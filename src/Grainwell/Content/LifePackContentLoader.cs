@@ -13,9 +13,9 @@ public static class LifePackContentLoader
 {
     public const int MaxPacks = 4;
 
-    public static IReadOnlyList<LifePack> Load(string path)
+    public static IReadOnlyList<LifePack> Load(string path, ContentSource? source = null)
     {
-        using var document = ContentJson.Open(path);
+        using var document = (source ?? ContentSource.Disk).OpenJson(path, Path.GetFileName(path));
         return Read(Path.GetFileName(path), document.RootElement);
     }
 

@@ -5,8 +5,11 @@ using Grainwell.Puzzle;
 namespace Grainwell.Content;
 
 /// <summary>
-/// Reads the puzzle levels: every "*.json" file of the "puzzles" folder, in the order of their names, is one
-/// level, numbered from 1. A level that cannot be read stops start-up with its file name and the problem.
+/// Reads the puzzle levels: every "*.json" file of the "puzzles" folder is one level, and the number its name
+/// starts with is the level's number ("07-shelf.json" is level 7), so the stored progress always means the same
+/// levels. The numbers run from 1 without gaps or repeats; a level that cannot be read, a name without a number,
+/// a gap or a repeat stops start-up with the file's name and the problem. A missing level is not skipped over: the
+/// levels after it would be played, and counted as solved, under other numbers.
 /// </summary>
 public static class PuzzleContentLoader
 {
@@ -20,34 +23,51 @@ public static class PuzzleContentLoader
 
     private static readonly string[] Keys = { "title", "teaches", "speed", "well", "shapes", "goal", "solution" };
 
-    public static IReadOnlyList<PuzzleLevel> Load(string contentFolder)
+    public static IReadOnlyList<PuzzleLevel> Load(string contentFolder, ContentSource? source = null)
     {
+        source ??= ContentSource.Disk;
         var folder = Path.Combine(contentFolder, Folder);
-        if (!Directory.Exists(folder))
-        {
-            throw new ContentException(Folder, "the folder of puzzle levels is missing");
-        }
-        var files = Directory.GetFiles(folder, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToArray();
+        // Folders with a level's name are listed too: one in a level's place is that level gone, not a level fewer.
+        var files = source.List(folder, "*.json", Folder, "the folder of puzzle levels is missing")
+            .Select(path => (Path: path, Number: NumberOf(path)))
+            .OrderBy(file => file.Number)
+            .ThenBy(file => Path.GetFileName(file.Path), StringComparer.Ordinal)
+            .ToArray();
         var levels = new List<PuzzleLevel>();
-        foreach (var file in files)
+        foreach (var (path, number) in files)
         {
-            levels.Add(LoadLevel(file, levels.Count + 1));
+            var expected = levels.Count + 1;
+            if (number != expected)
+            {
+                throw new ContentException(ShownName(path), number < expected
+                    ? $"level {number} twice: '{levels[^1].FileName}' has the same number"
+                    : $"there is no level {expected}: the levels are numbered from 1 without gaps");
+            }
+            levels.Add(LoadLevel(path, number, source));
         }
         return levels;
     }
 
-    public static PuzzleLevel LoadLevel(string path, int number)
+    /// <summary>The number a level's file name starts with: "07-shelf.json" is level 7.</summary>
+    /// <exception cref="ContentException">The name does not start with a number from 1 up.</exception>
+    public static int NumberOf(string path)
     {
-        var name = Path.Combine(Folder, Path.GetFileName(path));
-        string text;
-        try
+        var name = Path.GetFileName(path);
+        var digits = name.Length - name.TrimStart("0123456789").Length;
+        if (digits == 0 || !int.TryParse(name.AsSpan(0, digits), out var number) || number < 1
+            || (name[digits] != '-' && name[digits] != '.'))
         {
-            text = File.ReadAllText(path);
+            throw new ContentException(ShownName(path), "a level's file name starts with its number, as in '07-shelf.json'");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, "cannot be read: " + e.Message);
-        }
+        return number;
+    }
+
+    private static string ShownName(string path) => Path.Combine(Folder, Path.GetFileName(path));
+
+    public static PuzzleLevel LoadLevel(string path, int number, ContentSource? source = null)
+    {
+        var name = ShownName(path);
+        var text = (source ?? ContentSource.Disk).ReadText(path, name);
         try
         {
             return Parse(text, number, Path.GetFileName(path));

@@ -29,11 +29,12 @@ public static class ShapeContentLoader
     /// <summary>The content folder copied next to the game's assembly.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content");
 
-    public static AllShapeConfig Load(string contentFolder)
+    public static AllShapeConfig Load(string contentFolder, ContentSource? source = null)
     {
-        var tiles = LoadTiles(contentFolder);
+        source ??= ContentSource.Disk;
+        var tiles = LoadTiles(contentFolder, source);
         var all = new AllShapeConfig { _cellConfigs = tiles };
-        using (var document = Read(contentFolder, ShapesFile))
+        using (var document = Read(contentFolder, ShapesFile, source))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
@@ -123,9 +124,9 @@ public static class ShapeContentLoader
         return config;
     }
 
-    private static List<ColorTexture> LoadTiles(string contentFolder)
+    private static List<ColorTexture> LoadTiles(string contentFolder, ContentSource source)
     {
-        using var document = Read(contentFolder, TilesFile);
+        using var document = Read(contentFolder, TilesFile, source);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("tiles", out var list) || list.ValueKind != JsonValueKind.Array)
         {
@@ -208,26 +209,8 @@ public static class ShapeContentLoader
         return colors;
     }
 
-    private static JsonDocument Read(string contentFolder, string file)
-    {
-        var path = Path.Combine(contentFolder, file);
-        if (!File.Exists(path))
-        {
-            throw new ContentException(file, $"not found in '{contentFolder}'");
-        }
-        try
-        {
-            return JsonDocument.Parse(File.ReadAllText(path), Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, $"not valid JSON: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, $"the file cannot be read: {e.Message}");
-        }
-    }
+    private static JsonDocument Read(string contentFolder, string file, ContentSource source) =>
+        source.OpenJson(Path.Combine(contentFolder, file), file, Options, $"not found in '{contentFolder}'");
 
     private static string RequireString(string file, JsonElement entry, string key, string where)
     {

@@ -211,7 +211,8 @@ public sealed class DrawViewController : Component, IPointerTarget
         PuzzlePicture picture;
         try
         {
-            var text = files.Exists(saved) ? files.ReadAllText(saved) : File.Exists(shipped) ? File.ReadAllText(shipped) : null;
+            var text = files.Exists(saved) ? files.ReadAllText(saved)
+                : File.Exists(shipped) ? Content.ContentSource.Disk.ReadText(shipped, Path.GetFileName(shipped)) : null;
             if (text is null)
             {
                 Runtime.Log.Warning($"Bench: no well named '{name}'.");
@@ -219,7 +220,8 @@ public sealed class DrawViewController : Component, IPointerTarget
             }
             picture = BenchLevelPicture.ReadWell(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException
+            or Content.ContentException)
         {
             Runtime.Log.Warning($"Bench: the well '{name}' cannot be read: {e.Message}");
             return false;

@@ -83,6 +83,13 @@ public static class GameProcess
 
     public static GameRun RunInWindow(params string[] arguments) => RunInWindow(null, arguments);
 
+    /// <summary>A window run that fails its test as soon as <paramref name="limit"/> has passed, for runs that might hang.</summary>
+    public static GameRun RunInWindowWithin(TimeSpan limit, params string[] arguments)
+    {
+        using var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
+        return Run("dotnet", [ExecutablePath, .. arguments], OnDisplay(display, null), limit);
+    }
+
     /// <summary>
     /// A window run of <paramref name="executable"/> that meets file permissions as a player's run would. As root the
     /// run gives up the capabilities that let root read and write past them, so a read-only folder stays read-only.
@@ -93,6 +100,42 @@ public static class GameProcess
         return Environment.IsPrivilegedProcess
             ? Run("setpriv", ["--bounding-set=-dac_override,-dac_read_search", "dotnet", executable, .. arguments], OnDisplay(display, null))
             : Run("dotnet", [executable, .. arguments], OnDisplay(display, null));
+    }
+
+    /// <summary>
+    /// A window run of a copy of the host (see <see cref="CopyOfExecutable"/>) as a user without rights of its own, so
+    /// that file permissions bind it as they bind a player. As root the run takes the user and group 65534 ("nobody"):
+    /// the copy's folders are opened to everyone for reading, the data folder for writing, and the display admits any
+    /// client. A run that is not root is such a user already.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public static GameRun RunInWindowAsOrdinaryUser(string executable, string dataFolder, params string[] arguments)
+    {
+        if (!Environment.IsPrivilegedProcess)
+        {
+            using var own = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
+            return Run("dotnet", [executable, "--data-dir", dataFolder, .. arguments], OnDisplay(own, null));
+        }
+        // Only a copy in a temporary folder is opened up; nothing outside it has its permissions changed.
+        if (!executable.StartsWith(Path.GetTempPath(), StringComparison.Ordinal))
+        {
+            throw new ArgumentException("Only a copy of the host in a temporary folder runs as another user.", nameof(executable));
+        }
+        var open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        for (var folder = new DirectoryInfo(Path.GetDirectoryName(executable)!); folder.Parent is not null; folder = folder.Parent)
+        {
+            if (folder.FullName == Path.GetTempPath().TrimEnd(Path.DirectorySeparatorChar))
+            {
+                break;
+            }
+            folder.UnixFileMode |= open;
+        }
+        Directory.CreateDirectory(dataFolder);
+        File.SetUnixFileMode(dataFolder, open | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite);
+        using var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight, admitAnyClient: true);
+        return Run("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={dataFolder}",
+            "dotnet", executable, "--data-dir", dataFolder, .. arguments], OnDisplay(display, null));
     }
 
     // The screen every window test was written against (the host fits its window to the monitor); each window run has
@@ -111,6 +154,44 @@ public static class GameProcess
         return variables;
     }
 
+    /// <summary>
+    /// Starts a window run and leaves it running, for tests that act while the game plays; the caller kills it or waits
+    /// for it. Its output is read as it comes, so it never stalls on a full pipe.
+    /// </summary>
+    public static RunningGame StartInWindow(params string[] arguments)
+    {
+        var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
+        var process = Process.Start(Start("dotnet", [ExecutablePath, .. arguments], OnDisplay(display, null)))
+            ?? throw new InvalidOperationException("Could not start the host.");
+        process.StandardInput.Close();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return new RunningGame(process, display);
+    }
+
+    /// <summary>A game started by <see cref="StartInWindow"/>; disposing it kills whatever of it still runs, then its display.</summary>
+    public sealed class RunningGame(Process process, IDisposable display) : IDisposable
+    {
+        /// <summary>Ends the run at once, as a kill from outside would: no quit, no last save.</summary>
+        public void Kill()
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                Kill();
+            }
+            process.Dispose();
+            display.Dispose();
+        }
+    }
+
     /// <summary>A copy of the built host in <paramref name="folder"/>, for runs that spoil its files.</summary>
     public static string CopyOfExecutable(string folder)
     {
@@ -124,17 +205,19 @@ public static class GameProcess
         return Path.Combine(folder, Path.GetFileName(ExecutablePath));
     }
 
-    private static GameRun Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment)
+    private static GameRun Run(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment,
+        TimeSpan? limit = null)
     {
+        var timeout = limit ?? Timeout;
         var start = Start(program, arguments, environment);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish within {Timeout}.");
+            throw new TimeoutException($"{program} {string.Join(' ', start.ArgumentList)} did not finish within {timeout}.");
         }
         process.WaitForExit();
         return new GameRun(process.ExitCode, output.Result, errors.Result);

@@ -28,11 +28,13 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY.</summary>
     public string Name { get; }
 
-    public static VirtualDisplay Start(int width, int height)
+    /// <param name="admitAnyClient">Whether clients of other users may connect too (Xvfb's -ac), for runs as another user.</param>
+    public static VirtualDisplay Start(int width, int height, bool admitAnyClient = false)
     {
         // Xvfb picks a free display number itself and writes it to the descriptor once it accepts clients: unlike
         // guessing a number and checking its lock file, two servers starting at the same moment cannot meet.
-        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+        string[] arguments = ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", .. admitAnyClient ? ["-ac"] : Array.Empty<string>()];
+        var start = new ProcessStartInfo("Xvfb", arguments)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -2,14 +2,16 @@ using System.Text;
 using Grainwell.Persistence;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Storage;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Persistence;
 
 /// <summary>
 /// Damaged stored files of every kind, through every loader: the save document through each back-end, the
 /// preference store and the keyed save file. Nothing may throw, and what each load leaves behind must be exactly
-/// one of three outcomes: loaded; set aside (the damaged bytes kept as evidence) with defaults; or unreadable,
-/// left alone with defaults and never written over.
+/// one of four outcomes: loaded; set aside (the damaged bytes kept as evidence) with defaults; unreadable (a folder
+/// or a named pipe in its place), left alone with defaults and never written over; or, for the keyed file only,
+/// partly set aside: the entries that can be read are kept, the damaged bytes copied aside as evidence.
 /// </summary>
 public sealed class DamagedStoredFileTests
 {
@@ -26,6 +28,7 @@ public sealed class DamagedStoredFileTests
         Loaded,
         SetAsideAndDefaults,
         UnreadableLeftAlone,
+        PartlySetAside,
     }
 
     private const string RealSaveDocument =
@@ -36,11 +39,13 @@ public sealed class DamagedStoredFileTests
 
     public static TheoryData<Loader, string> Cases()
     {
-        string[] kinds = ["real", "truncated", "random bytes", "bit flips", "wrong types", "1e400", "NaN", "limits", "deep nesting", "huge", "folder"];
+        string[] kinds = ["real", "truncated", "random bytes", "bit flips", "wrong types", "1e400", "NaN", "limits", "deep nesting", "huge", "folder",
+            "named pipe", "device", "one bad entry"];
         var data = new TheoryData<Loader, string>();
         foreach (var loader in Enum.GetValues<Loader>())
         {
-            foreach (var kind in kinds.Where(kind => !(loader == Loader.SavePreference && kind == "folder")))
+            foreach (var kind in kinds.Where(kind => !(loader == Loader.SavePreference && kind is "folder" or "named pipe" or "device")
+                && (kind != "one bad entry" || loader == Loader.Keyed)))
             {
                 data.Add(loader, kind);
             }
@@ -55,7 +60,7 @@ public sealed class DamagedStoredFileTests
         var real = RealContent(loader);
         foreach (var (name, content, expected) in Damages(loader, kind, real))
         {
-            var outcome = LoadThrough(loader, content, name);
+            var outcome = LoadThrough(loader, kind, content, name);
             if (expected is { } wanted)
             {
                 Assert.True(wanted == outcome, $"{loader}, {name}: expected {wanted}, got {outcome}");
@@ -108,6 +113,29 @@ public sealed class DamagedStoredFileTests
         Assert.Equal(staged, files.ReadAllText(path));
         Assert.False(files.Exists(path + ".corrupt-20240305070911"));
         Assert.False(files.Exists(harness.EvidencePath(isPreferenceStore: true)));
+    }
+
+    [Fact]
+    public void OneBadEntryInTheKeyedFileCostsThatEntryAloneAndTheFileIsWrittenAgainWithoutIt()
+    {
+        using var harness = new SaveHarness(onDisk: true);
+        var path = harness.Storage.Keyed.FilePath;
+        File.WriteAllText(path, "{\"PUZZLE_SOLVED\": {\"type\": \"string\", \"value\": \"1,2,3\"},\n"
+            + " \"VIBRATION\": {\"type\": \"bool\", \"value\": 7},\n \"Played_Once\": {\"type\": \"bool\", \"value\": true}}\n");
+        var staged = File.ReadAllBytes(path);
+
+        harness.Reopen();
+
+        Assert.Equal("1,2,3", harness.Storage.Keyed.Load(Grainwell.Core.StringConstants.PuzzleSolvedSaveKey, ""));
+        Assert.True(harness.Storage.Keyed.Load("Played_Once", false));
+        Assert.False(harness.Storage.Keyed.Exists("VIBRATION"));
+        Assert.Equal(staged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(harness.Folder, "keyed.save.corrupt-*"))));
+        Assert.Single(harness.Logs.Lines, line => line.Level == LogLevel.Error && line.Message.Contains("'VIBRATION'"));
+        Assert.DoesNotContain("VIBRATION", File.ReadAllText(path));
+        // The next start finds a whole file: nothing more is set aside.
+        harness.Reopen();
+        Assert.Single(Directory.GetFiles(harness.Folder, "keyed.save.corrupt-*"));
+        Assert.Equal("1,2,3", harness.Storage.Keyed.Load(Grainwell.Core.StringConstants.PuzzleSolvedSaveKey, ""));
     }
 
     /// <summary>The named damages of one kind, each with the outcome it must have where that is certain.</summary>
@@ -210,6 +238,21 @@ public sealed class DamagedStoredFileTests
             case "folder":
                 yield return ("a folder in the file's place", null, Outcome.UnreadableLeftAlone);
                 break;
+            case "named pipe":
+                yield return ("a named pipe in the file's place", null, Outcome.UnreadableLeftAlone);
+                break;
+            case "device":
+                // Endless zeros: a reader that trusted the file's length of 0 would never finish.
+                yield return ("a link to /dev/zero in the file's place", null, Outcome.UnreadableLeftAlone);
+                break;
+            case "one bad entry":
+                var stored = Encoding.UTF8.GetString(real);
+                foreach (var (part, spoilt) in new[] { ("\"int\"", "\"long\""), ("false", "\"no\""), ("0.25", "[0.25]") })
+                {
+                    Assert.Contains(part, stored);
+                    yield return ($"{part} made {spoilt}", Encoding.UTF8.GetBytes(stored.Replace(part, spoilt, StringComparison.Ordinal)), Outcome.PartlySetAside);
+                }
+                break;
         }
     }
 
@@ -235,8 +278,8 @@ public sealed class DamagedStoredFileTests
         }
     }
 
-    /// <summary>Stages the content (null: a folder), loads it, tries one write, and names the one outcome it shows.</summary>
-    private static Outcome LoadThrough(Loader loader, byte[]? content, string name)
+    /// <summary>Stages the content (null: a folder or a named pipe), loads it, tries one write, and names the one outcome it shows.</summary>
+    private static Outcome LoadThrough(Loader loader, string kind, byte[]? content, string name)
     {
         using var harness = new SaveHarness(onDisk: true);
         var staged = StagedPath(loader, harness);
@@ -245,6 +288,14 @@ public sealed class DamagedStoredFileTests
         if (stagedValue is not null)
         {
             harness.Store(isPreferenceStore: true, stagedValue);
+        }
+        else if (kind == "named pipe")
+        {
+            NamedPipe.Create(staged);
+        }
+        else if (kind == "device")
+        {
+            File.CreateSymbolicLink(staged, "/dev/zero");
         }
         else if (content is null)
         {
@@ -257,26 +308,9 @@ public sealed class DamagedStoredFileTests
         var stagedBytes = content is null ? null : File.ReadAllBytes(staged);
         var loggedBefore = harness.Logs.Lines.Count;
 
-        bool defaults;
-        bool untouchedAfterLoad;
-        if (loader is Loader.SaveFile or Loader.SavePreference)
-        {
-            var dataManager = harness.Restart(loader == Loader.SavePreference);
-            defaults = dataManager.ScoreData.Highscore == 0 && dataManager.ResourcesData.Coins == 1000;
-            untouchedAfterLoad = Holds(staged, stagedBytes);
-            dataManager.ScoreData.SetHighscore(99);
-        }
-        else
-        {
-            harness.Reopen();
-            defaults = loader == Loader.Preferences
-                ? !harness.Storage.Preferences.HasKey("volume")
-                : !harness.Storage.Keyed.Exists("VIBRATION") && !harness.Storage.Keyed.Exists("Mini Task Index") && !harness.Storage.Keyed.Exists("ratio");
-            untouchedAfterLoad = Holds(staged, stagedBytes);
-            harness.Storage.Preferences.SetString("probe", "1");
-            harness.Storage.Flush();
-            harness.Storage.Keyed.Save("probe", 1);
-        }
+        var (defaults, untouchedAfterLoad) = kind is "named pipe" or "device"
+            ? NamedPipe.WithinLimit(staged, () => LoadAndWrite(loader, harness, staged, stagedBytes))
+            : LoadAndWrite(loader, harness, staged, stagedBytes);
 
         var lines = harness.Logs.Lines.Skip(loggedBefore).ToList();
         var evidence = Directory.GetFiles(harness.Folder, "*.corrupt-*");
@@ -300,8 +334,38 @@ public sealed class DamagedStoredFileTests
         {
             held.Add(Outcome.UnreadableLeftAlone);
         }
+        if (evidenceIsTheDamage && !defaults && errors.Any(message => message.Contains("copied the file to")))
+        {
+            held.Add(Outcome.PartlySetAside);
+        }
         Assert.True(held.Count == 1, $"{loader}, {name}: outcomes {string.Join(", ", held)}; log: {string.Join(" | ", lines.Select(line => line.Message))}");
         return held[0];
+    }
+
+    /// <summary>Starts over the staged file and tries one write; whether defaults came up, and whether the load left the file as staged.</summary>
+    private static (bool Defaults, bool UntouchedAfterLoad) LoadAndWrite(Loader loader, SaveHarness harness, string staged, byte[]? stagedBytes)
+    {
+        bool defaults;
+        bool untouchedAfterLoad;
+        if (loader is Loader.SaveFile or Loader.SavePreference)
+        {
+            var dataManager = harness.Restart(loader == Loader.SavePreference);
+            defaults = dataManager.ScoreData.Highscore == 0 && dataManager.ResourcesData.Coins == 1000;
+            untouchedAfterLoad = Holds(staged, stagedBytes);
+            dataManager.ScoreData.SetHighscore(99);
+        }
+        else
+        {
+            harness.Reopen();
+            defaults = loader == Loader.Preferences
+                ? !harness.Storage.Preferences.HasKey("volume")
+                : !harness.Storage.Keyed.Exists("VIBRATION") && !harness.Storage.Keyed.Exists("Mini Task Index") && !harness.Storage.Keyed.Exists("ratio");
+            untouchedAfterLoad = Holds(staged, stagedBytes);
+            harness.Storage.Preferences.SetString("probe", "1");
+            harness.Storage.Flush();
+            harness.Storage.Keyed.Save("probe", 1);
+        }
+        return (defaults, untouchedAfterLoad);
     }
 
     private static string StagedPath(Loader loader, SaveHarness harness) => loader switch
@@ -311,7 +375,9 @@ public sealed class DamagedStoredFileTests
         _ => harness.Storage.Keyed.FilePath,
     };
 
-    /// <summary>Whether the path still holds exactly the staged bytes, or is still the staged folder.</summary>
+    /// <summary>Whether the path still holds exactly the staged bytes, or is still the staged folder, named pipe or device.</summary>
     private static bool Holds(string path, byte[]? bytes) =>
-        bytes is null ? Directory.Exists(path) : File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        bytes is null
+            ? Directory.Exists(path) || FileNode.SpecialKind(path) is not null
+            : File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
 }

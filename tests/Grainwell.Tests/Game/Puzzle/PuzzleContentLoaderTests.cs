@@ -54,6 +54,53 @@ public class PuzzleContentLoaderTests
         Assert.Contains(problem, error.Message);
     }
 
+    [Theory]
+    [InlineData("01-a.json 02-b.json 03-c.json", "1 2 3", null)]
+    [InlineData("1-a.json 002-b.json 3.json", "1 2 3", null)]
+    // A level replaced by a folder is a level gone: the later ones keep their numbers, and start-up says so.
+    [InlineData("01-a.json 02-b.json/ 03-c.json", null, "puzzles/02-b.json: the file cannot be read")]
+    [InlineData("01-a.json 03-c.json", null, "puzzles/03-c.json: there is no level 2")]
+    [InlineData("02-b.json 03-c.json", null, "puzzles/02-b.json: there is no level 1")]
+    [InlineData("01-a.json 02-b.json 02-c.json", null, "puzzles/02-c.json: level 2 twice: '02-b.json'")]
+    [InlineData("01-a.json b.json", null, "puzzles/b.json: a level's file name starts with its number")]
+    [InlineData("00-a.json 01-b.json", null, "puzzles/00-a.json: a level's file name starts with its number")]
+    [InlineData("01-a.json 2b.json", null, "puzzles/2b.json: a level's file name starts with its number")]
+    public void ALevelsNumberIsTheNumberItsFileNameStartsWith(string files, string? numbers, string? problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("grainwell-puzzles-").FullName;
+        try
+        {
+            var levels = Directory.CreateDirectory(Path.Combine(folder, PuzzleContentLoader.Folder)).FullName;
+            foreach (var file in files.Split(' '))
+            {
+                if (file.EndsWith('/'))
+                {
+                    Directory.CreateDirectory(Path.Combine(levels, file.TrimEnd('/')));
+                }
+                else
+                {
+                    File.WriteAllText(Path.Combine(levels, file), Good);
+                }
+            }
+
+            if (numbers is not null)
+            {
+                var loaded = PuzzleContentLoader.Load(folder);
+                Assert.Equal(numbers, string.Join(' ', loaded.Select(level => level.Number)));
+                Assert.Equal(files.Split(' '), loaded.Select(level => level.FileName));
+            }
+            else
+            {
+                var error = Assert.Throws<ContentException>(() => PuzzleContentLoader.Load(folder));
+                Assert.StartsWith(problem, $"{error.File.Replace('\\', '/')}: {error.Problem}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void ALevelFileThatCannotBeParsedStopsStartUpNamingTheFile()
     {

@@ -1,4 +1,5 @@
 using Grainwell.Platform.Diagnostics;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Platform.Diagnostics;
 
@@ -37,8 +38,10 @@ public sealed class LogFileSinkTests : IDisposable
     {
         { "a folder in the file's place", path => Directory.CreateDirectory(path) },
         { "a missing folder", path => { } },
-        // Opens, but every write fails as on a full disk: the failure comes mid-run, not at the start.
+        // A device (here one on which every write fails as on a full disk) is refused before it is opened.
         { "a full disk", path => File.CreateSymbolicLink(path, "/dev/full") },
+        // Opening it for writing would wait for a reader for ever.
+        { "a named pipe in the file's place", NamedPipe.Create },
     };
 
     [Theory]
@@ -47,7 +50,7 @@ public sealed class LogFileSinkTests : IDisposable
     {
         var path = fault == "a missing folder" ? Path.Combine(_folder, "gone", "grainwell.log") : LogPath;
         spoil(path);
-        using var sink = new LogFileSink(path, _clock, _standardError, ConsoleShows);
+        using var sink = NamedPipe.WithinLimit(path, () => new LogFileSink(path, _clock, _standardError, ConsoleShows));
 
         sink.Write(LogLevel.Info, "Grainwell starting");
         sink.Write(LogLevel.Error, "Could not write 'keyed.save'");

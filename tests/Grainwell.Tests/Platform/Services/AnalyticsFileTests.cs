@@ -2,6 +2,7 @@ using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Services;
 using Grainwell.Platform.Storage;
 using Grainwell.Tests.Platform.Storage;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Platform.Services;
 
@@ -73,6 +74,54 @@ public class AnalyticsFileTests
         Assert.DoesNotContain(sandbox.Logs.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"time\":\"2024-03-05T07:09:10.000Z\",\"event\":\"level_start\",\"parameters\":{}}\n")]
+    // A run killed in the middle of a write leaves the file ending inside a line.
+    [InlineData("{\"time\":\"2024-03-05T07:09:10.000Z\",\"event\":\"level_st")]
+    public void TheNextEventsStartALineOfTheirOwnWhereverTheFileEnded(string earlier)
+    {
+        using var sandbox = new StorageSandbox();
+        Directory.CreateDirectory(sandbox.Folder);
+        var path = sandbox.PathOf("analytics.jsonl");
+        File.WriteAllText(path, earlier);
+        var service = new JsonLinesAnalyticsService(new DiskFileStore(sandbox.Log, sandbox.Clock), path, new FixedClock());
+
+        service.LogEvent("app_activate", []);
+        service.LogEvent("level_start", Parameters(("level_number", 1)));
+        service.SendBufferImmediately();
+
+        var text = File.ReadAllText(path);
+        Assert.StartsWith(earlier, text);
+        var lines = text[earlier.Length..].TrimStart('\n').Split('\n');
+        Assert.Equal(["app_activate", "level_start", ""], lines.Select(line => line.Length == 0 ? "" : EventOf(line)));
+        Assert.Equal(earlier.Length == 0 ? 2 : 3, text.TrimEnd('\n').Split('\n').Length);
+    }
+
+    private static string EventOf(string line)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(line);
+        return document.RootElement.GetProperty("event").GetString()!;
+    }
+
+    [Fact]
+    public void ANamedPipeInTheFilesPlaceIsNamedInTheLogAndLeftAlone()
+    {
+        using var sandbox = new StorageSandbox();
+        Directory.CreateDirectory(sandbox.Folder);
+        var path = sandbox.PathOf("analytics.jsonl");
+        NamedPipe.Create(path);
+        var service = new JsonLinesAnalyticsService(new DiskFileStore(sandbox.Log, sandbox.Clock), path, new FixedClock(), rotateAtBytes: 1);
+
+        service.LogEvent("app_activate", []);
+        NamedPipe.WithinLimit(path, service.SendBufferImmediately);
+
+        Assert.Single(sandbox.Logs.Lines, l => l.Level == LogLevel.Error
+            && l.Message.StartsWith($"Analytics could not be written to '{path}'", StringComparison.Ordinal) && l.Message.Contains("named pipe"));
+        Assert.Equal("a named pipe", FileNode.SpecialKind(path));
+        Assert.False(File.Exists(service.RotatedPath));
+    }
+
     [Fact]
     public void AFilePastItsLimitBecomesTheOlderCopyAndTheNextEventsStartANewOne()
     {
@@ -117,6 +166,7 @@ public class AnalyticsFileTests
         protected override string ReadText(string path) => throw new FileNotFoundException(path);
         protected override void WriteText(string path, string text) => throw new IOException("No space left on device.");
         public override void AppendAllText(string path, string text) => throw new IOException("No space left on device.");
+        protected override bool EndsMidLine(string path) => false;
         public override bool Delete(string path) => false;
         protected override void Move(string source, string destination) => throw new IOException("No space left on device.");
         public override long SizeOf(string path) => 0;
