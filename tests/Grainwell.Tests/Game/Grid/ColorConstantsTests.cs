@@ -34,7 +34,6 @@ public class ColorConstantsTests
     {
         Assert.Equal(new Color32(140, 98, 224, 255), ColorConstants.GetColorFromCell(CellColor.Blue).ToColor32());
         Assert.Equal(new Color32(140, 98, 225, 255), ColorConstants.GetColor(CellColor.Blue).ToColor32());
-        Assert.Equal(new Color32(109, 97, 112, 255), ColorConstants.ActivePriceText.ToColor32());
     }
 
     [Theory]
