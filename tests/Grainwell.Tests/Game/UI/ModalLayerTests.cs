@@ -1,6 +1,7 @@
 using Grainwell.Core;
 using Grainwell.Modes;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Services;
 using Grainwell.Platform.Ui;
@@ -65,22 +66,27 @@ public class ModalLayerTests
     }
 
     [Fact]
-    public void InLandscapeAPressOnThePauseButtonBesideAnAdvertisementDoesNotPauseTheGame()
+    public void InLandscapeNeitherAPressOnThePauseButtonBesideAnAdvertisementNorEscapePausesTheGameUnderIt()
     {
         var game = InPlay(1280, 720);
         var closed = false;
-        var card = AdCard.Open(game.Host.Scene, AdKind.Interstitial, "unit", 0f, static () => { }, static () => { }, () => closed = true);
+        var card = AdCard.Open(game.Host.Scene, AdKind.Interstitial, "unit", 3f, static () => { }, static () => { }, () => closed = true);
         game.Host.Frames(1);
 
         game.Tap(HudLayout.LandscapePauseButtonCenter);
+        game.Host.Frames(2);
+        // While the card counts down its close button takes no key, and the pause button beside it is out of reach too.
+        game.Host.Runtime.Input.Keyboard.KeyTapped(Key.Escape);
         game.Host.Frames(2);
 
         Assert.False(game.Ui.PauseScreen.Owner.ActiveSelf);
         Assert.False(game.Controller.IsPause);
         Assert.IsAssignableFrom<PlayState>(game.State);
+        game.Host.Seconds(3.2f);
         game.Tap(LandscapeFrame.Of(AdCard.CloseCenter));
         Assert.True(closed);
         Assert.True(card.IsDestroyed);
+        Assert.False(game.Ui.PauseScreen.Owner.ActiveSelf);
     }
 
     [Fact]
