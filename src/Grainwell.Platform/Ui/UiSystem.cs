@@ -10,6 +10,8 @@ namespace Grainwell.Platform.Ui;
 /// to fit and centred, with bars where the aspect ratios differ. Canvases draw in
 /// <see cref="UiCanvas.SortOrder"/> order (ties in scene order); inside a tree, children draw above their
 /// parent and later siblings above earlier ones, and the topmost element under the pointer takes the press.
+/// A modal layer's backdrop (<see cref="UiImage.CoversWindow"/>) is the one element not held to its rectangle: it is
+/// drawn over the whole window, bars included, and takes a press anywhere in it, so nothing below the layer is reached.
 /// </summary>
 public sealed class UiSystem
 {
