@@ -100,14 +100,18 @@ public class ModalLayerTests
         game.Host.Runtime.Input.SetScreen(1280, 720, 96f);
         game.Host.Frames(2);
         var answers = new List<int>();
-        RatingDialog.Open(game.Host.Scene, answers.Add);
+        var dialog = RatingDialog.Open(game.Host.Scene, answers.Add);
         game.Host.Frames(1);
 
         game.Tap(OverlayLayout.LandscapeRetryCenter);
         game.Host.Frames(2);
+        // By keys too: the first Enter rings a button of the dialog, not Play again beside it.
+        game.Host.Runtime.Input.Keyboard.KeyTapped(Key.Enter);
+        game.Host.Frames(1);
 
         Assert.IsType<EndlessResultState>(game.State);
         Assert.Empty(answers);
+        Assert.Contains(game.Host.Runtime.Ui.Navigation.Focused, dialog.Stars.Append(dialog.NotNowButton));
         game.Tap(LandscapeFrame.Of(RatingDialog.NotNowCenter));
         Assert.Equal([0], answers);
         game.Tap(OverlayLayout.LandscapeRetryCenter);
