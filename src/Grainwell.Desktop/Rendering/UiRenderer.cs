@@ -8,8 +8,8 @@ using PlatformImage = Grainwell.Platform.Imaging.Image;
 namespace Grainwell.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's UI into the window: the canvas letterboxed and clipped to its own rectangle, each
-/// draw command placed in its own rotated frame.
+/// Draws the scene's UI into the window: the canvas letterboxed and clipped to its own rectangle (but for a
+/// modal layer's backdrop, which covers the whole window), each draw command placed in its own rotated frame.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -36,6 +36,14 @@ public sealed class UiRenderer : IDisposable
         Raylib.BeginScissorMode(x, y, width, height);
         foreach (ref readonly var command in _list.Items)
         {
+            if (command.CoversWindow)
+            {
+                // A modal layer's backdrop dims the bars beside the canvas as well; what follows is clipped again.
+                Raylib.EndScissorMode();
+                DrawCommand(command, view);
+                Raylib.BeginScissorMode(x, y, width, height);
+                continue;
+            }
             DrawCommand(command, view);
         }
         Raylib.EndScissorMode();

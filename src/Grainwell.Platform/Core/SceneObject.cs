@@ -147,6 +147,20 @@ public sealed class SceneObject
         Parent._children.Add(this);
     }
 
+    /// <summary>
+    /// Moves the object just after <paramref name="sibling"/> among their parent's children, so it draws right above
+    /// it and below every sibling that came after it; nothing happens when the two have different parents.
+    /// </summary>
+    public void PlaceAbove(SceneObject sibling)
+    {
+        if (Parent is null || !ReferenceEquals(sibling.Parent, Parent) || ReferenceEquals(sibling, this))
+        {
+            return;
+        }
+        Parent._children.Remove(this);
+        Parent._children.Insert(Parent._children.IndexOf(sibling) + 1, this);
+    }
+
     /// <summary>Destroys the object, its children and their components now.</summary>
     public void Destroy()
     {

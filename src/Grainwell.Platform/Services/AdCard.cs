@@ -32,7 +32,7 @@ public sealed class AdCard : Component
     /// <summary>Opens a card over everything in <paramref name="scene"/>.</summary>
     public static AdCard Open(Scene scene, AdKind kind, string unit, float seconds, Action onClicked, Action onCountdownEnded, Action onClosed)
     {
-        var root = ServiceOverlay.Open(scene, "AdCard");
+        var root = ServiceOverlay.Open(scene, "AdCard", ServiceOverlay.AdBackdrop);
         var rewarded = kind == AdKind.Rewarded;
         ServiceOverlay.Label(root, "Title", rewarded ? "Rewarded advertisement" : "Advertisement", new Vec2(540f, 1600f),
             new Vec2(1000f, 110f), 76f, ServiceOverlay.Light);

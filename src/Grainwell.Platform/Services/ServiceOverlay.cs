@@ -14,20 +14,29 @@ public static class ServiceOverlay
     public const int SortOrder = 1000;
 
     public static readonly Color Backdrop = new(0.05f, 0.05f, 0.08f, 0.94f);
+
+    /// <summary>An advertisement hides the game whole, as one does on a phone.</summary>
+    public static readonly Color AdBackdrop = new(0.05f, 0.05f, 0.08f, 1f);
     public static readonly Color Card = new(0.97f, 0.96f, 0.93f, 1f);
     public static readonly Color Accent = new(0.18f, 0.42f, 0.86f, 1f);
     public static readonly Color Ink = new(0.12f, 0.12f, 0.16f, 1f);
     public static readonly Color Light = new(1f, 1f, 1f, 1f);
 
-    /// <summary>A canvas in the active scene, its whole surface dimmed and holding every press back from what lies below.</summary>
-    public static SceneObject Open(Scene scene, string name)
+    /// <summary>
+    /// A canvas in the active scene over a backdrop that covers the whole window, in either shape and beside a
+    /// letterboxed canvas too, and holds every press back from what lies below.
+    /// </summary>
+    public static SceneObject Open(Scene scene, string name) => Open(scene, name, Backdrop);
+
+    public static SceneObject Open(Scene scene, string name, Color backdrop)
     {
         var root = UiCanvas.CreateRoot(scene, name, SortOrder).Owner;
         var dim = scene.CreateObject("Backdrop", root);
         dim.Rect.Stretch();
         var image = dim.AddComponent<UiImage>();
-        image.Color = Backdrop;
+        image.Color = backdrop;
         image.RaycastTarget = true;
+        image.CoversWindow = true;
         return root;
     }
 

@@ -27,4 +27,7 @@ public struct DrawCommand
 
     /// <summary>For <see cref="DrawKind.Text"/>: the font size in canvas units after scaling.</summary>
     public float FontSize;
+
+    /// <summary>A backdrop over the whole window: the host draws it past the canvas's edges too.</summary>
+    public bool CoversWindow;
 }

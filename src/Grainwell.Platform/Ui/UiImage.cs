@@ -21,6 +21,13 @@ public class UiImage : UiGraphic
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// A modal layer's backdrop: drawn over the whole window, whatever part of it the canvas fills (bars and
+    /// the sides of a portrait frame included), and, as a raycast target, holding back a press anywhere in the
+    /// window from everything drawn below it. Its own rectangle and rotation are not used.
+    /// </summary>
+    public bool CoversWindow { get; set; }
+
     public float FillAmount
     {
         get => _fillAmount;
@@ -66,6 +73,17 @@ public class UiImage : UiGraphic
         };
         Place(context, min, vertical ? new Vec2(size.x, size.y * fill) : new Vec2(size.x * fill, size.y), ref command);
         list.Add(command);
+    }
+
+    /// <summary>The window-wide rectangle of a <see cref="CoversWindow"/> backdrop, given the window in canvas units.</summary>
+    internal void EmitOverWindow(DrawList list, in UiDrawContext context, Vec2 windowCenter, Vec2 windowSize)
+    {
+        var color = Tinted(Color, context);
+        if (color.a <= 0f)
+        {
+            return;
+        }
+        list.Add(new DrawCommand { Kind = DrawKind.Rect, Center = windowCenter, Size = windowSize, Color = color, CoversWindow = true });
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ namespace Grainwell.Platform.Ui;
 /// to fit and centred, with bars where the aspect ratios differ. Canvases draw in
 /// <see cref="UiCanvas.SortOrder"/> order (ties in scene order); inside a tree, children draw above their
 /// parent and later siblings above earlier ones, and the topmost element under the pointer takes the press.
+/// A modal layer's backdrop (<see cref="UiImage.CoversWindow"/>) is the one element not held to its rectangle: it is
+/// drawn over the whole window, bars included, and takes a press anywhere in it, so nothing below the layer is reached.
 /// </summary>
 public sealed class UiSystem
 {
@@ -172,15 +174,32 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The whole window in canvas units (the letterbox bars included): its centre and size.</summary>
+    public (Vec2 Center, Vec2 Size) WindowInCanvas
+    {
+        get
+        {
+            var input = _runtime.Input;
+            var min = ScreenToCanvas(Vec2.Zero);
+            var max = ScreenToCanvas(new Vec2(input.ScreenWidth, input.ScreenHeight));
+            return ((min + max) / 2f, max - min);
+        }
+    }
+
     /// <summary>Fills <paramref name="list"/> with the frame's draw commands, canvases in sort order.</summary>
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
+        var (windowCenter, windowSize) = WindowInCanvas;
+        var pass = new DrawPass(list, Navigation.Focused, windowCenter, windowSize);
         foreach (var canvas in SortedCanvases())
         {
-            Draw(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, list, Navigation.Focused);
+            Draw(canvas.Owner, canvas.Owner.Rect.LocalToParentTransform, 1f, pass);
         }
     }
+
+    /// <summary>What every element of one drawing of the trees shares.</summary>
+    private readonly record struct DrawPass(DrawList List, UiButton? Focused, Vec2 WindowCenter, Vec2 WindowSize);
 
     /// <summary>Takes a pointer event when it belongs to a control; returns whether the game must not see it.</summary>
     internal bool Consume(PointerEvent e)
@@ -294,7 +313,7 @@ public sealed class UiSystem
         Navigation.Update(keyboard, _navigationCanvases);
     }
 
-    private static void Draw(SceneObject obj, Affine2D transform, float alpha, DrawList list, UiButton? focused)
+    private static void Draw(SceneObject obj, Affine2D transform, float alpha, in DrawPass pass)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
@@ -316,9 +335,13 @@ public sealed class UiSystem
         var context = new UiDrawContext(transform, alpha);
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiGraphic { IsActiveAndEnabled: true } graphic)
+            if (components[i] is UiImage { IsActiveAndEnabled: true, CoversWindow: true } backdrop)
             {
-                graphic.Emit(list, context);
+                backdrop.EmitOverWindow(pass.List, context, pass.WindowCenter, pass.WindowSize);
+            }
+            else if (components[i] is UiGraphic { IsActiveAndEnabled: true } graphic)
+            {
+                graphic.Emit(pass.List, context);
             }
         }
         var children = obj.Children;
@@ -327,12 +350,12 @@ public sealed class UiSystem
             var child = children[i];
             if (child.ActiveInHierarchy)
             {
-                Draw(child, transform.Then(child.Rect.LocalToParentTransform), alpha, list, focused);
+                Draw(child, transform.Then(child.Rect.LocalToParentTransform), alpha, pass);
             }
         }
-        if (focused is not null && ReferenceEquals(focused.Owner, obj))
+        if (pass.Focused is not null && ReferenceEquals(pass.Focused.Owner, obj))
         {
-            list.Add(FocusRing(obj.Rect, focused.TargetGraphic?.CornerRadius ?? 0f, transform, alpha));
+            pass.List.Add(FocusRing(obj.Rect, pass.Focused.TargetGraphic?.CornerRadius ?? 0f, transform, alpha));
         }
     }
 
@@ -376,6 +399,7 @@ public sealed class UiSystem
             }
         }
         IPointerTarget? hit = null;
+        var coversWindow = false;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -387,12 +411,15 @@ public sealed class UiSystem
             {
                 hit = target;
             }
-            else if (hit is null && component is UiGraphic { RaycastTarget: true })
+            else if (hit is null && component is UiGraphic { RaycastTarget: true } graphic)
             {
                 hit = BlockerTarget.Instance;
+                coversWindow = graphic is UiImage { CoversWindow: true };
             }
         }
-        if (hit is not null && transform.TryInvert(out var inverse) && obj.Rect.ContainsLocalPoint(inverse.Apply(point)))
+        // A modal backdrop takes the press wherever it falls, beside the canvas or its portrait frame too.
+        if (hit is not null && (coversWindow && hit is BlockerTarget
+            || transform.TryInvert(out var inverse) && obj.Rect.ContainsLocalPoint(inverse.Apply(point))))
         {
             _probeHit = hit;
             _probeRect = obj.Rect;

@@ -30,10 +30,6 @@ public static class ColorConstants
 
     private static readonly Dictionary<Color, CellColor> _cellColors = BuildCellColors();
 
-    public static Color ActivePriceText { get; } = new(109f / 255f, 97f / 255f, 112f / 255f, 1f);
-
-    public static Color InactivePriceText { get; } = new(1f, 0f, 0f, 1f);
-
     /// <summary>The display colour of a class; <see cref="CellColor.Rainbow"/> has none and shows transparent.</summary>
     public static Color GetColorFromCell(CellColor cellColor) =>
         _colorByCell.TryGetValue(cellColor, out var color) ? color : new Color(0f, 0f, 0f, 0f);

@@ -21,7 +21,7 @@ public static class AdLayout
         var screen = root.AddComponent<AdWarmUpScreen>();
 
         var adBreak = UiBuilder.Stretched(root, "AdBreak");
-        UiBuilder.Fill(adBreak, "Dim", Dim, blocksPresses: true);
+        UiBuilder.ModalBackdrop(adBreak, "Dim", Dim);
         var panel = UiBuilder.Panel(adBreak, "Panel", Vec2.Zero, AdBreakCenter, new Vec2(720f, 620f), Palette.Panel, 56f);
         UiBuilder.Label(panel.Owner, "Title", "Ad break", UiBuilder.Top, new Vec2(0f, -100f), new Vec2(680f, 110f), 88f);
         UiBuilder.Label(panel.Owner, "Line", "The game waits for you.", UiBuilder.Bottom, new Vec2(0f, 80f), new Vec2(680f, 60f), 40f, Palette.InkSoft);

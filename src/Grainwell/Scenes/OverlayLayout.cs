@@ -39,6 +39,7 @@ public static class OverlayLayout
         screen._continiueButton.IsDefault = true;
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), new Vec2(430f, 680f), 120f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), new Vec2(650f, 680f), 120f, Palette.Ink);
+        screen._barShift = ShopLayout.PauseBarShift;
         root.SetActive(false);
         return screen;
     }
@@ -111,7 +112,7 @@ public static class OverlayLayout
     {
         root = UiBuilder.Stretched(canvas, name);
         var screen = root.AddComponent<T>();
-        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        UiBuilder.ModalBackdrop(root, "Dim", Dim);
         panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, panelCenter, panelSize, Palette.Panel, 56f);
         return screen;
     }

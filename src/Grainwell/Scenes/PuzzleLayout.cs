@@ -30,7 +30,7 @@ public static class PuzzleLayout
     {
         var root = UiBuilder.Stretched(canvas, "PuzzleListScreen");
         var screen = root.AddComponent<PuzzleListScreen>();
-        UiBuilder.Fill(root, "Backdrop", Palette.Background, blocksPresses: true);
+        UiBuilder.ModalBackdrop(root, "Backdrop", Palette.Background);
         UiBuilder.Label(root, "Title", "Puzzles", Vec2.Zero, new Vec2(540f, 1770f), new Vec2(900f, 130f), 104f);
         UiBuilder.Label(root, "Hint", "Each level is one small problem. Solve it to open the next.", Vec2.Zero,
             new Vec2(540f, 1675f), new Vec2(1000f, 50f), 36f, Palette.InkSoft);
@@ -60,7 +60,7 @@ public static class PuzzleLayout
     {
         var root = UiBuilder.Stretched(canvas, "PuzzleResultScreen");
         var screen = root.AddComponent<PuzzleResultScreen>();
-        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        UiBuilder.ModalBackdrop(root, "Dim", Dim);
         var panel = UiBuilder.Panel(root, "Panel", Vec2.Zero, new Vec2(540f, 930f), new Vec2(880f, 900f), Palette.Panel, 56f);
         screen._titleText = UiBuilder.Label(panel.Owner, "Title", "", UiBuilder.Top, new Vec2(0f, -110f), new Vec2(820f, 120f), 92f);
         screen._detailText = UiBuilder.Label(panel.Owner, "Detail", "", UiBuilder.Top, new Vec2(0f, -215f), new Vec2(820f, 60f), 40f);

@@ -30,7 +30,16 @@ public static class ShopLayout
 
     public static Vec2 LandscapeShopButtonCenter => LandscapeBarPoint(ShopButtonCenter);
 
+    /// <summary>
+    /// The bar's move in portrait pause: from the top row, where it would lie over the score, the pause button and
+    /// the preview, down onto the dim between the well's top and the pause panel, where it covers none of them.
+    /// </summary>
+    public static readonly Vec2 PauseBarShift = new(0f, -270f);
+
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
+
+    /// <summary>How much of a pack's lives still shows while the coins do not cover it.</summary>
+    public const float UnaffordableContentAlpha = 0.35f;
 
     /// <summary>Where the shop shows its pack of the given place in the list.</summary>
     public static Vec2 PackCenter(int index) => new(540f, 1250f - 180f * index);
@@ -77,11 +86,12 @@ public static class ShopLayout
     {
         var root = UiBuilder.Stretched(canvas, "ShopScreen");
         var screen = root.AddComponent<ShopScreen>();
-        UiBuilder.Fill(root, "Dim", Dim, blocksPresses: true);
+        UiBuilder.ModalBackdrop(root, "Dim", Dim);
 
         var popupRoot = UiBuilder.Stretched(root, "BuyLivesPopup");
         var popup = popupRoot.AddComponent<BuyLivesPopup>();
-        var panel = UiBuilder.Panel(popupRoot, "Panel", Vec2.Zero, new Vec2(540f, 1010f), new Vec2(880f, 1060f), Palette.Panel, 56f);
+        // Its top where it always was; its foot well below the menu's unlock note, so no line of the menu peeks out under it.
+        var panel = UiBuilder.Panel(popupRoot, "Panel", Vec2.Zero, new Vec2(540f, 970f), new Vec2(880f, 1140f), Palette.Panel, 56f);
         UiBuilder.Label(panel.Owner, "Title", "Shop", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(600f, 100f), 84f);
         UiBuilder.Label(panel.Owner, "Subtitle", "Lives for your coins", UiBuilder.Top, new Vec2(0f, -160f), new Vec2(700f, 50f), 38f,
             Palette.InkSoft);
@@ -145,11 +155,12 @@ public static class ShopLayout
     {
         var button = UiBuilder.Button(parent, "Pack" + index, "", Vec2.Zero, PackCenter(index), PackSize, Palette.Background);
         var obj = button.Owner;
-        var heart = UiBuilder.Node(obj, "Heart", UiBuilder.Middle, new Vec2(-300f, 0f), new Vec2(86f, 86f)).AddComponent<UiImage>();
+        var content = UiBuilder.Stretched(obj, "Content");
+        var heart = UiBuilder.Node(content, "Heart", UiBuilder.Middle, new Vec2(-300f, 0f), new Vec2(86f, 86f)).AddComponent<UiImage>();
         heart.Sprite = Icons.Heart();
         heart.Color = Palette.Danger;
-        var count = UiBuilder.Label(obj, "Count", "", UiBuilder.Middle, new Vec2(-200f, 0f), new Vec2(110f, 100f), 80f, null, TextAlign.Left);
-        UiBuilder.Label(obj, "Unit", pack.Lives == 1 ? "life" : "lives", UiBuilder.Middle, new Vec2(-40f, -4f), new Vec2(200f, 60f), 46f,
+        var count = UiBuilder.Label(content, "Count", "", UiBuilder.Middle, new Vec2(-200f, 0f), new Vec2(110f, 100f), 80f, null, TextAlign.Left);
+        UiBuilder.Label(content, "Unit", pack.Lives == 1 ? "life" : "lives", UiBuilder.Middle, new Vec2(-40f, -4f), new Vec2(200f, 60f), 46f,
             Palette.InkSoft, TextAlign.Left);
         var price = UiBuilder.Label(obj, "Price", "", UiBuilder.Middle, new Vec2(230f, 0f), new Vec2(260f, 90f), 64f, null, TextAlign.Right);
         return obj.AddComponent<BuyLivesButton>(b =>
@@ -159,6 +170,10 @@ public static class ShopLayout
             b._livesCost = pack.Cost;
             b._livesCountTextHolder = count;
             b._livesCostTextHolder = price;
+            b._affordablePriceColor = Palette.Ink;
+            b._unaffordablePriceColor = Palette.Danger;
+            b._content = content.AddComponent<CanvasGroup>();
+            b._unaffordableContentAlpha = UnaffordableContentAlpha;
         });
     }
 }

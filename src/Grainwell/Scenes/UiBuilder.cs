@@ -41,6 +41,17 @@ public static class UiBuilder
         return image;
     }
 
+    /// <summary>
+    /// The backdrop of a modal screen: it dims (or hides) the whole window, beside the canvas too, and holds
+    /// every press back from what is drawn below it.
+    /// </summary>
+    public static UiImage ModalBackdrop(SceneObject parent, string name, Color color)
+    {
+        var image = Fill(parent, name, color, blocksPresses: true);
+        image.CoversWindow = true;
+        return image;
+    }
+
     public static UiLabel Label(SceneObject parent, string name, string text, Vec2 anchor, Vec2 position, Vec2 size,
         float fontSize = 48f, Color? color = null, TextAlign align = TextAlign.Center)
     {

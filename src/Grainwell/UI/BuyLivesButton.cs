@@ -1,12 +1,15 @@
 using System.Globalization;
-using Grainwell.Grid;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 
 namespace Grainwell.UI;
 
-/// <summary>One life pack: its lives for its price in coins, pressable only while the coins suffice.</summary>
+/// <summary>
+/// One life pack: its lives for its price in coins, pressable only while the coins suffice. A pack the coins do
+/// not cover shows its price in the warning colour and its lives faded, so it reads as out of reach at a glance.
+/// </summary>
 public sealed class BuyLivesButton : Component
 {
     public UiLabel? _livesCountTextHolder;
@@ -14,6 +17,12 @@ public sealed class BuyLivesButton : Component
     public int _livesCount = 1;
     public int _livesCost = 100;
     public UiButton? _button;
+    public Color _affordablePriceColor = Color.Black;
+    public Color _unaffordablePriceColor = Color.Black;
+
+    /// <summary>The pack's lives (heart, count, unit), faded while the pack is out of reach.</summary>
+    public CanvasGroup? _content;
+    public float _unaffordableContentAlpha = 1f;
     private BankInteractor? _bankInteractor;
     private BankInteractor? _subscribedBank;
 
@@ -51,7 +60,11 @@ public sealed class BuyLivesButton : Component
         }
         if (_livesCostTextHolder is not null)
         {
-            _livesCostTextHolder.Color = isInteractable ? ColorConstants.ActivePriceText : ColorConstants.InactivePriceText;
+            _livesCostTextHolder.Color = isInteractable ? _affordablePriceColor : _unaffordablePriceColor;
+        }
+        if (_content is not null)
+        {
+            _content.Alpha = isInteractable ? 1f : _unaffordableContentAlpha;
         }
     }
 

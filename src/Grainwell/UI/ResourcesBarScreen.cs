@@ -1,14 +1,22 @@
+using Grainwell.Platform.Primitives;
+
 namespace Grainwell.UI;
 
-/// <summary>A screen that shows the resources bar while it is shown and hides it again with itself.</summary>
+/// <summary>
+/// A screen that shows the resources bar while it is shown and hides it again with itself. The bar is drawn
+/// right above the screen, so a modal screen opened over this one covers the bar as well.
+/// </summary>
 public abstract class ResourcesBarScreen : CanvasScreen
 {
     private ResourcesScreen? _resourcesScreen;
 
+    /// <summary>How far the bar moves from its place in portrait while this screen shows it (none in landscape).</summary>
+    public Vec2 _barShift;
+
     public override void ViewScreen()
     {
         base.ViewScreen();
-        _resourcesScreen?.ViewScreen();
+        _resourcesScreen?.ShowAbove(this, _barShift);
     }
 
     public override void HideScreen()

@@ -1,4 +1,6 @@
 using Grainwell.Persistence;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
 
 namespace Grainwell.UI;
 
@@ -10,6 +12,8 @@ public sealed class ResourcesScreen : CanvasScreen
     private BankInteractor? _bankInteractor;
     private ShopScreen? _shopScreen;
     private BankInteractor? _subscribedBank;
+    private Vec2 _portraitShift;
+    private bool _followsShape;
 
     public LivesViewer LivesViewer => _livesValueViewer ?? throw new InvalidOperationException("The resources screen has no lives viewer.");
 
@@ -18,6 +22,26 @@ public sealed class ResourcesScreen : CanvasScreen
         _bankInteractor = bankInteractor;
         _shopScreen = shopScreen;
     }
+
+    /// <summary>
+    /// Shows the bar right above <paramref name="screen"/> (a sibling of it), moved by <paramref name="portraitShift"/>
+    /// while the layout is portrait, so that a screen drawn over that one covers the bar too.
+    /// </summary>
+    public void ShowAbove(CanvasScreen screen, Vec2 portraitShift)
+    {
+        Owner.PlaceAbove(screen.Owner);
+        _portraitShift = portraitShift;
+        if (!_followsShape)
+        {
+            Runtime.Ui.ShapeChanged += Place;
+            _followsShape = true;
+        }
+        Place(Runtime.Ui.Shape);
+        ViewScreen();
+    }
+
+    private void Place(CanvasShape shape) =>
+        Owner.Rect.AnchoredPosition = shape == CanvasShape.Portrait ? _portraitShift : Vec2.Zero;
 
     public override void ViewScreen()
     {
@@ -44,7 +68,21 @@ public sealed class ResourcesScreen : CanvasScreen
     public override void HideScreen()
     {
         Unsubscribe();
+        if (_followsShape)
+        {
+            Runtime.Ui.ShapeChanged -= Place;
+            _followsShape = false;
+        }
         base.HideScreen();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_followsShape)
+        {
+            Runtime.Ui.ShapeChanged -= Place;
+            _followsShape = false;
+        }
     }
 
     protected override void OnStart() => _livesValueViewer?.ShopButton.OnClick.AddListener(OpenShop);

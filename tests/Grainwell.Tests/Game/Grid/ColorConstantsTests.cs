@@ -35,7 +35,6 @@ public class ColorConstantsTests
         Assert.Equal(new Color32(255, 221, 52, 255), ColorConstants.GetColorFromCell(CellColor.Yellow).ToColor32());
         Assert.Equal(new Color32(240, 204, 2, 255), ColorConstants.GetColor(CellColor.Yellow).ToColor32());
         Assert.Equal(new Color32(140, 98, 225, 255), ColorConstants.GetColor(CellColor.Blue).ToColor32());
-        Assert.Equal(new Color32(109, 97, 112, 255), ColorConstants.ActivePriceText.ToColor32());
     }
 
     [Theory]

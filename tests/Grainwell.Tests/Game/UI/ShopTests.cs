@@ -1,6 +1,7 @@
-using Grainwell.Grid;
 using Grainwell.Modes;
+using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Storage;
 using Grainwell.Scenes;
 using Grainwell.Tests.Support;
@@ -55,16 +56,20 @@ public class ShopTests
         var pack = Pack(game, ThreeLives);
 
         Assert.False(pack._button!.Interactable);
-        Assert.Equal(ColorConstants.InactivePriceText, pack._livesCostTextHolder!.Color);
+        Assert.Equal(Palette.Danger, pack._livesCostTextHolder!.Color);
+        // Out of reach at a glance: its lives faded, the price in the palette's warning red; a pack in reach in full ink.
+        Assert.Equal(ShopLayout.UnaffordableContentAlpha, pack._content!.Alpha);
         Assert.True(Pack(game, 0)._button!.Interactable);
-        Assert.Equal(ColorConstants.ActivePriceText, Pack(game, 0)._livesCostTextHolder!.Color);
+        Assert.Equal(Palette.Ink, Pack(game, 0)._livesCostTextHolder!.Color);
+        Assert.Equal(1f, Pack(game, 0)._content!.Alpha);
         game.Tap(ShopLayout.PackCenter(ThreeLives));
         Assert.Equal((299, 5), (game.Bank.Coins, game.Bank.Lives));
         Assert.True(game.Ui.ShopScreen.Owner.ActiveSelf);
 
         game.Bank.AddCoins(1);
         Assert.True(pack._button.Interactable);
-        Assert.Equal(ColorConstants.ActivePriceText, pack._livesCostTextHolder.Color);
+        Assert.Equal(Palette.Ink, pack._livesCostTextHolder.Color);
+        Assert.Equal(1f, pack._content.Alpha);
         Assert.Equal(("300", "5"), Bar(game));
     }
 
@@ -122,9 +127,30 @@ public class ShopTests
 
         Assert.Equal((299, 5), (game.Bank.Coins, game.Bank.Lives));
         Assert.False(pack._button!.Interactable);
-        Assert.Equal(ColorConstants.InactivePriceText, pack._livesCostTextHolder!.Color);
+        Assert.Equal(Palette.Danger, pack._livesCostTextHolder!.Color);
         Assert.Contains("Error, not enough coins", game.Host.Logs.Messages);
         Assert.True(game.Ui.ShopScreen.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShopPanelHidesTheMenuLinesBehindItWhole()
+    {
+        var game = InMenu();
+        OpenShop(game);
+        var panel = CanvasRect(game.Ui.ShopScreen.Owner.FindChild("BuyLivesPopup")!.FindChild("Panel")!);
+        var note = game.Ui.StartScreen.Owner.FindChild("PuzzleRequirement")!;
+        Assert.True(note.ActiveInHierarchy);
+        var (min, max) = CanvasRect(note);
+        // A line under the panel's edge is either wholly under the panel or wholly beside it.
+        var crossesEdge = min.y < panel.Min.y && max.y > panel.Min.y || min.y < panel.Max.y && max.y > panel.Max.y;
+        Assert.False(crossesEdge, $"the note at {min}..{max} peeks out under the panel at {panel.Min}..{panel.Max}");
+    }
+
+    private static (Vec2 Min, Vec2 Max) CanvasRect(SceneObject node)
+    {
+        var rect = node.Rect;
+        var toCanvas = rect.LocalToCanvas;
+        return (toCanvas.Apply(rect.LocalMin), toCanvas.Apply(rect.LocalMin + rect.Size));
     }
 
     [Fact]

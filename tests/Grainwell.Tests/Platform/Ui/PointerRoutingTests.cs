@@ -82,6 +82,41 @@ public class PointerRoutingTests
         Assert.Equal(clickInCode, above.Click());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AModalBackdropCoversTheWholeWindowBarsIncludedAndHoldsEveryPressThere(bool coversWindow)
+    {
+        // Bars of 418.75 px left and right of the portrait canvas.
+        var ui = new UiScene(1400, 1000);
+        var clicks = new List<string>();
+        ui.Button("Below", new Vec2(100f, 100f), Size, clicks);
+        // A small backdrop in the middle: its own rectangle does not matter once it covers the window.
+        var backdrop = ui.Node("Backdrop", new Vec2(540f, 960f), new Vec2(200f, 200f)).AddComponent<UiImage>();
+        backdrop.RaycastTarget = true;
+        backdrop.CoversWindow = coversWindow;
+        backdrop.Color = new Color(0f, 0f, 0f, 0.5f);
+        ui.Button("Above", Spot, Size, clicks);
+
+        Tap(ui, new Vec2(100f, 100f));
+        Tap(ui, Spot);
+        ui.Host.PointerPress(new Vec2(50f, 500f));
+        ui.Host.Frames(1);
+        var gameSaw = ui.Host.Runtime.Input.PointerHeld;
+        ui.Host.PointerRelease(new Vec2(50f, 500f));
+        ui.Host.Frames(1);
+
+        Assert.Equal(coversWindow ? ["Above"] : ["Below", "Above"], clicks);
+        Assert.Equal(!coversWindow, gameSaw);
+        var drawn = ui.Draw()[1];
+        Assert.Equal(coversWindow, drawn.CoversWindow);
+        var (center, size) = coversWindow
+            ? (ui.Ui.ScreenToCanvas(new Vec2(700f, 500f)), new Vec2(1400f, 1000f) / ui.Ui.CanvasScale)
+            : (new Vec2(540f, 960f), new Vec2(200f, 200f));
+        RectTransformTests.AssertNear(center, drawn.Center);
+        RectTransformTests.AssertNear(size, drawn.Size);
+    }
+
     [Fact]
     public void NonInteractableButtonBlocksButDoesNotClick()
     {
