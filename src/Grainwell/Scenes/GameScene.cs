@@ -64,10 +64,12 @@ public static class GameScene
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
         var debugger = DebugLayout.Build(canvas, input, options.Debug);
         // In a wide window these keep their portrait arrangement, scaled into the middle.
-        foreach (var screen in new Component[] { heapHint, pause, puzzleList, puzzleResult, warmUp, shop, debugger })
+        foreach (var screen in new Component[] { warmUp, debugger })
         {
             UiBuilder.PortraitFrame(screen.Owner);
         }
+        WellLayout.BuildEndedWell(result.Owner, gridCanvas.Owner);
+        WellLayout.BuildEndedWell(puzzleResult.Owner, gridCanvas.Owner);
         if (options.Joystick && !options.Keyboard)
         {
             JoystickLayout.Build(scene, canvas, input);
