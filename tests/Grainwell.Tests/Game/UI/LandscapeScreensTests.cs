@@ -1,7 +1,11 @@
+using Grainwell.Core;
+using Grainwell.Modes;
 using Grainwell.Platform.Core;
-using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Diagnostics;
+using Grainwell.Platform.Storage;
 using Grainwell.Platform.Ui;
 using Grainwell.Puzzle;
+using Grainwell.Scenes;
 using Grainwell.Tests.Support;
 using Grainwell.UI;
 
@@ -80,6 +84,46 @@ public class LandscapeScreensTests
         // As on the endless result: Home about 50 units above the panel's foot, the texts closely above the buttons.
         Assert.InRange(home.Bottom - panel.Bottom, 40f, 80f);
         Assert.InRange(lowestText - next.Top, 20f, 100f);
+    }
+
+    [Fact]
+    public void InLandscapeThePuzzleListThePauseAndThePuzzleResultAnswerAtTheirLandscapePlaces()
+    {
+        var storage = DataStorage.InMemory(new Log());
+        storage.Keyed.Save(StringConstants.PlayedOnceSaveKey, true);
+        storage.Keyed.Save(StringConstants.TutorialPassedSaveKey, true);
+        var game = new GameHarness(storage: storage, options: new GameSceneOptions { Keyboard = true }, screenWidth: 1280, screenHeight: 720);
+        game.Host.Frames(2, GameTime.DefaultFixedDeltaTime);
+        var list = game.Ui.PuzzleListScreen;
+
+        game.Tap(StartScreenLayout.LandscapePuzzleButtonCenter);
+        Assert.True(list.Owner.ActiveSelf);
+        game.Tap(PuzzleLayout.LandscapeBackCenter);
+        Assert.False(list.Owner.ActiveSelf);
+
+        game.Tap(StartScreenLayout.LandscapePuzzleButtonCenter);
+        game.Tap(PuzzleLayout.LandscapeLevelButtonCenter(1));
+        game.Host.Frames(1, GameTime.DefaultFixedDeltaTime);
+        Assert.IsType<PuzzleGameState>(game.State);
+        game.Tap(HudLayout.LandscapePauseButtonCenter);
+        Assert.True(game.Ui.PauseScreen.Owner.ActiveSelf);
+        game.Tap(OverlayLayout.LandscapePauseContinueCenter);
+        Assert.False(game.Ui.PauseScreen.Owner.ActiveSelf);
+
+        var level = game.Controller.PuzzleSession.Level;
+        using (var player = new PuzzleSolutionPlayer(level.Solution, game.Shapes, game.Host.Runtime.Input.Keyboard))
+        {
+            for (var frame = 0; frame < 8000 && game.State is not PuzzleResultState; frame++)
+            {
+                player.BeforeFrame();
+                game.Host.Frames(1, GameTime.DefaultFixedDeltaTime);
+            }
+        }
+        Assert.IsType<PuzzleResultState>(game.State);
+        game.Tap(PuzzleLayout.LandscapeContinueCenter);
+        game.Host.Frames(1, GameTime.DefaultFixedDeltaTime);
+        Assert.IsType<PuzzleGameState>(game.State);
+        Assert.Equal(2, game.Controller.PuzzleSession.LevelNumber);
     }
 
     private static PuzzleLevel LongestTaught(GameHarness game) => game.Data.GameData.PuzzleLevels.MaxBy(l => l.Teaches.Length)!;
