@@ -16,7 +16,7 @@ public sealed class DebugOverlayWindowTests
         const int width = 1280, height = 720;
         using var folder = new TempFolder();
         var endless = StartScreenLayout.LandscapeEndlessButtonCenter;
-        var hint = LandscapeFrame.Of(OverlayLayout.HintContinueCenter);
+        var hint = OverlayLayout.LandscapeHintContinueCenter;
         var image = Shot(folder, width, height, 60, Press(3, endless) + Press(20, hint));
 
         var wellLeft = WellLeft(image);

@@ -19,7 +19,6 @@ public sealed class LayoutWindowTests
     public void The_menu_and_the_play_screen_are_laid_out_for_the_window_shape(int width, int height, float wellWidth, float wellHeight)
     {
         var landscape = ScreenPoint.IsLandscape(width, height);
-        Vec2 Framed(Vec2 p) => landscape ? LandscapeFrame.Of(p) : p;
         using var folder = new TempFolder();
 
         // The menu: the Endless button's face, left of its caption.
@@ -28,7 +27,7 @@ public sealed class LayoutWindowTests
         Assert.Equal(Rgb(Palette.Primary), Rgb(menu, face.x, face.y, width, height));
 
         var endless = landscape ? StartScreenLayout.LandscapeEndlessButtonCenter : StartScreenLayout.EndlessButtonCenter;
-        var hint = Framed(OverlayLayout.HintContinueCenter);
+        var hint = landscape ? OverlayLayout.LandscapeHintContinueCenter : OverlayLayout.HintContinueCenter;
         var game = Shot(folder, "game", width, height, 60, FormattableString.Invariant(
             $"3 press {endless.x} {endless.y}\n4 release {endless.x} {endless.y}\n20 press {hint.x} {hint.y}\n21 release {hint.x} {hint.y}\n"));
 

@@ -34,7 +34,7 @@ public sealed class ModalWindowTests
             4 release {StartScreenLayout.LandscapeEndlessButtonCenter.x} {StartScreenLayout.LandscapeEndlessButtonCenter.y}
 
             """);
-        var hint = LandscapeFrame.Of(OverlayLayout.HintContinueCenter);
+        var hint = OverlayLayout.LandscapeHintContinueCenter;
         // Shapes flicked straight down the middle of the well, with the hint's continue pressed between two of them.
         for (var frame = 20; frame < 2400; frame += 10)
         {

@@ -12,7 +12,7 @@ public sealed class ShopWindowTests
 
     [Theory]
     [InlineData(540, 960)]
-    // Landscape: the bar in the top right corner, the shop in its portrait arrangement in the middle.
+    // Landscape: the bar in the top right corner, the shop with its packs two to a row.
     [InlineData(1280, 720)]
     public void A_pack_bought_from_the_menu_shows_its_coins_and_lives_on_the_bar(int width, int height)
     {
@@ -41,7 +41,7 @@ public sealed class ShopWindowTests
     private static string Buy(int frame, int packIndex, bool landscape)
     {
         var open = landscape ? ShopLayout.LandscapeShopButtonCenter : ShopLayout.ShopButtonCenter;
-        var pack = landscape ? LandscapeFrame.Of(ShopLayout.PackCenter(packIndex)) : ShopLayout.PackCenter(packIndex);
+        var pack = landscape ? ShopLayout.LandscapePackCenter(packIndex) : ShopLayout.PackCenter(packIndex);
         return new StringBuilder()
             .Append($"{frame} press {open.x} {open.y}\n{frame + 1} release {open.x} {open.y}\n")
             .Append($"{frame + 6} press {pack.x} {pack.y}\n{frame + 7} release {pack.x} {pack.y}\n")

@@ -11,7 +11,10 @@ public sealed class WellSizeWindowTests
 {
     // Start an endless game and continue past the heap hint, in either layout.
     private const string IntoPlay = "2 press 540 950\n3 release 540 950\n12 press 540 640\n13 release 540 640\n";
-    private const string IntoLandscapePlay = "2 press 1380 700\n3 release 1380 700\n12 press 960 360\n13 release 960 360\n";
+    private static readonly string IntoLandscapePlay = FormattableString.Invariant(
+        $"2 press 1380 700\n3 release 1380 700\n12 press {Hint.x} {Hint.y}\n13 release {Hint.x} {Hint.y}\n");
+
+    private static Platform.Primitives.Vec2 Hint => Scenes.OverlayLayout.LandscapeHintContinueCenter;
 
     [Theory]
     [InlineData("300x300", 770f, 770f, 540, 960)]

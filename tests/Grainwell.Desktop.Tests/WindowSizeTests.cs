@@ -82,12 +82,11 @@ public static class WindowSizeTests
 
     /// <summary>
     /// From the menu into endless play, then each shape dragged to one of several columns and flicked down. The
-    /// landscape script makes the same gestures on the landscape well: the menu's own landscape points, the hint's in its portrait frame,
+    /// landscape script makes the same gestures on the landscape well: the menu's and the hint's own landscape points,
     /// the drags scaled from the portrait well to the landscape one.
     /// </summary>
     private static string Script(bool landscape)
     {
-        Vec2 Framed(float x, float y) => landscape ? LandscapeFrame.Of(new Vec2(x, y)) : new Vec2(x, y);
         Vec2 Well(float x, float y) => landscape
             ? WellLayout.LandscapeCenter + (new Vec2(x, y) - WellLayout.Center) * (WellLayout.LandscapeSize.y / WellLayout.Size.y)
             : new Vec2(x, y);
@@ -96,7 +95,8 @@ public static class WindowSizeTests
         var script = new StringBuilder();
         var endless = landscape ? StartScreenLayout.LandscapeEndlessButtonCenter : StartScreenLayout.EndlessButtonCenter;
         script.Append($"3 press {At(endless)}\n4 release {At(endless)}\n");
-        script.Append($"20 press {At(Framed(540, 640))}\n21 release {At(Framed(540, 640))}\n");
+        var hint = landscape ? OverlayLayout.LandscapeHintContinueCenter : OverlayLayout.HintContinueCenter;
+        script.Append($"20 press {At(hint)}\n21 release {At(hint)}\n");
         int[] columns = [120, 960, 300, 780, 540, 200, 880];
         for (int frame = 130, i = 0; frame < Frames - 60; frame += 24, i++)
         {

@@ -161,6 +161,17 @@ public sealed class SceneObject
         Parent._children.Insert(Parent._children.IndexOf(sibling) + 1, this);
     }
 
+    /// <summary>Moves the object to the start of its parent's children, so it draws below its siblings.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+        Parent._children.Remove(this);
+        Parent._children.Insert(0, this);
+    }
+
     /// <summary>Destroys the object, its children and their components now.</summary>
     public void Destroy()
     {

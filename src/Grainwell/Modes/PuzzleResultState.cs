@@ -4,7 +4,7 @@ using Grainwell.UI;
 
 namespace Grainwell.Modes;
 
-/// <summary>After a puzzle level: "level complete" leads on to the next level, "try again" back into the same one.</summary>
+/// <summary>After a puzzle level: "Level complete" leads on to the next level, "Try again" back into the same one.</summary>
 public sealed class PuzzleResultState : IState
 {
     private readonly GameController _gameController;

@@ -65,10 +65,12 @@ public static class GameScene
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
         // In a wide window these keep their portrait arrangement, scaled into the middle.
-        foreach (var screen in new Component[] { heapHint, pause, puzzleList, puzzleResult, warmUp, shop })
+        foreach (var screen in new Component[] { warmUp })
         {
             UiBuilder.PortraitFrame(screen.Owner);
         }
+        WellLayout.BuildEndedWell(result.Owner, gridCanvas.Owner);
+        WellLayout.BuildEndedWell(puzzleResult.Owner, gridCanvas.Owner);
         if (options.Joystick && !options.Keyboard)
         {
             JoystickLayout.Build(scene, canvas, input);

@@ -9,8 +9,9 @@ namespace Grainwell.Scenes;
 /// <summary>
 /// What sits above the well during play: the score with its new-best sign, the pause button (top left),
 /// the next-shape preview (top right) and the puzzle's task panel (top middle). Canvas positions: pause (100, 1820).
-/// In landscape the score, the best score, the speed and the preview stand in a column right of the well; the
-/// pause button, the task panel and (with the keyboard) a legend of the keys on its left. Pause (100, 980).
+/// In landscape the score (in a puzzle, which has none, the task panel), the best score, the speed and the preview
+/// stand in a column right of the well; the pause button, the tutorial's card and a legend of the controls stand in
+/// the column on its left, level with them, leaving that column's foot free. Pause (100, 980).
 /// </summary>
 public static class HudLayout
 {
@@ -23,11 +24,25 @@ public static class HudLayout
     public static readonly Vec2 LandscapePreviewCenter = new(1560f, 490f);
     public const float LandscapePreviewScale = 1.5f;
     public static readonly Vec2 LandscapeSpeedCenter = new(1560f, 280f);
-    public static readonly Vec2 LandscapeTaskCenter = new(346f, 760f);
-    public static readonly Vec2 LandscapeLegendCenter = new(346f, 290f);
+    /// <summary>The middles of the landscape columns left and right of the well.</summary>
+    public const float LandscapeLeftColumnX = 346f;
+    public const float LandscapeRightColumnX = 1574f;
+
+    public static readonly Vec2 LandscapeTaskCenter = new(1560f, 820f);
+    public static readonly Vec2 LandscapeLegendCenter = new(LandscapeLeftColumnX, 480f);
 
     /// <summary>The keys of keyboard play, one to a line.</summary>
     public static readonly string[] KeyLegend = KeyboardControls.Lines.Select((_, i) => KeyboardControls.Line(i)).ToArray();
+
+    /// <summary>The gestures of pointer play, one to a line, in the keys' order.</summary>
+    public static readonly string[] GestureLegend =
+    [
+        "Drag  move",
+        "Tap  turns",
+        "Flick down  drops",
+        "Esc/P  pause",
+        "F11  full screen",
+    ];
 
     public static EndlessGameScreen BuildScore(SceneObject canvas)
     {
@@ -53,10 +68,7 @@ public static class HudLayout
         var screen = root.AddComponent<GeneralScreen>();
         screen._pauseButton = IconButton(root, "PauseButton", Icons.Pause(), PauseButtonCenter, 124f, Palette.Ink);
         UiBuilder.Landscape(screen._pauseButton.Owner, RectPlace.At(Vec2.Zero, LandscapePauseButtonCenter, new Vec2(124f, 124f)));
-        if (keyboard)
-        {
-            BuildLegend(root);
-        }
+        BuildLegend(root, keyboard ? KeyLegend : GestureLegend);
         // Reached by Escape or P; the arrows belong to the falling shape while it plays.
         screen._pauseButton.IsCancel = true;
         screen._pauseButton.Navigable = false;
@@ -91,17 +103,17 @@ public static class HudLayout
         return screen;
     }
 
-    /// <summary>The keys of keyboard play, beside the well where the landscape layout has room.</summary>
-    private static void BuildLegend(SceneObject root)
+    /// <summary>The controls, beside the well where the landscape layout has room.</summary>
+    private static void BuildLegend(SceneObject root, string[] lines)
     {
         const float line = 58f;
-        var size = new Vec2(520f, line * KeyLegend.Length + 60f);
+        var size = new Vec2(520f, line * lines.Length + 60f);
         var panel = UiBuilder.Panel(root, "KeyLegend", Vec2.Zero, LandscapeLegendCenter, size, Palette.Panel, 30f);
         panel.RaycastTarget = false;
-        for (var i = 0; i < KeyLegend.Length; i++)
+        for (var i = 0; i < lines.Length; i++)
         {
             var y = size.y / 2f - 30f - line * (i + 0.5f);
-            UiBuilder.Label(panel.Owner, "Line" + i, KeyLegend[i], UiBuilder.Middle, new Vec2(0f, y), new Vec2(460f, line), 36f, Palette.InkSoft);
+            UiBuilder.Label(panel.Owner, "Line" + i, lines[i], UiBuilder.Middle, new Vec2(0f, y), new Vec2(460f, line), 36f, Palette.InkSoft);
         }
         UiBuilder.LandscapeOnly(panel.Owner);
     }

@@ -9,8 +9,9 @@ namespace Grainwell.Scenes;
 /// <summary>
 /// The screens that cover play: pause, the heap hint and the result. Canvas positions that scripted tests
 /// use: pause Continue (540, 1060), Home (540, 880); hint Continue (540, 640); result Retry (540, 720), Home (540, 560).
-/// In landscape the pause and the hint keep that arrangement in the middle; the result puts its panel on the left and
-/// its buttons on the right: Retry (1440, 620), Home (1440, 460).
+/// In landscape the pause and the hint keep that arrangement at full size in the middle: pause Continue (960, 620),
+/// Home (960, 440); hint Continue (960, 180). The result leaves the well it ended on in view between two panels, its
+/// scores on the left and its buttons on the right: Retry (1574, 620), Home (1574, 460).
 /// </summary>
 public static class OverlayLayout
 {
@@ -19,8 +20,19 @@ public static class OverlayLayout
     public static readonly Vec2 HintContinueCenter = new(540f, 640f);
     public static readonly Vec2 RetryCenter = new(540f, 720f);
     public static readonly Vec2 ResultHomeCenter = new(540f, 560f);
-    public static readonly Vec2 LandscapeRetryCenter = new(1440f, 620f);
-    public static readonly Vec2 LandscapeResultHomeCenter = new(1440f, 460f);
+
+    /// <summary>How far the pause and the hint move from their portrait places to the middle of the landscape canvas.</summary>
+    private static readonly Vec2 PauseShift = new(420f, -440f);
+    private static readonly Vec2 HintShift = new(420f, -460f);
+
+    public static readonly Vec2 LandscapePauseContinueCenter = PauseContinueCenter + PauseShift;
+    public static readonly Vec2 LandscapePauseHomeCenter = PauseHomeCenter + PauseShift;
+    public static readonly Vec2 LandscapeHintContinueCenter = HintContinueCenter + HintShift;
+    public static readonly Vec2 LandscapeRetryCenter = new(HudLayout.LandscapeRightColumnX, 620f);
+    public static readonly Vec2 LandscapeResultHomeCenter = new(HudLayout.LandscapeRightColumnX, 460f);
+
+    private static readonly Vec2 LandscapeButtonPanelCenter = new(HudLayout.LandscapeRightColumnX, 540f);
+    private static readonly Vec2 LandscapeButtonPanelSize = new(620f, 420f);
 
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
 
@@ -40,6 +52,7 @@ public static class OverlayLayout
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), new Vec2(430f, 680f), 120f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), new Vec2(650f, 680f), 120f, Palette.Ink);
         screen._barShift = ShopLayout.PauseBarShift;
+        UiBuilder.LandscapeMoved(root, PauseShift);
         root.SetActive(false);
         return screen;
     }
@@ -66,6 +79,7 @@ public static class OverlayLayout
             Palette.Primary, 54f);
         screen._continueButton.IsCancel = true;
         screen._continueButton.IsDefault = true;
+        UiBuilder.LandscapeMoved(root, HintShift);
         root.SetActive(false);
         return screen;
     }
@@ -94,14 +108,27 @@ public static class OverlayLayout
         screen._linesBurntText = Stat(panel.Owner, "Heaps", "Heaps", 0f);
         screen._speedText = Stat(panel.Owner, "Speed", "Speed", 280f);
 
+        // In landscape the buttons stand on a panel of their own, right of the well.
+        var buttonPanel = UiBuilder.Panel(root, "ButtonPanel", Vec2.Zero, LandscapeButtonPanelCenter, LandscapeButtonPanelSize, Palette.Panel, 56f);
+        UiBuilder.LandscapeOnly(buttonPanel.Owner);
         screen._retryButton = UiBuilder.Button(root, "RetryButton", "Play again", Vec2.Zero, RetryCenter, new Vec2(600f, 140f), Palette.Primary, 56f);
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, ResultHomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
         screen._retryButton.IsDefault = true;
         screen._homeButton.IsCancel = true;
-        // Without the buttons inside it, the panel ends below the stats, its contents kept from its top.
-        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, new Vec2(660f, 540f), new Vec2(880f, 760f)));
-        UiBuilder.Landscape(screen._retryButton.Owner, RectPlace.At(Vec2.Zero, LandscapeRetryCenter, new Vec2(600f, 140f)));
-        UiBuilder.Landscape(screen._homeButton.Owner, RectPlace.At(Vec2.Zero, LandscapeResultHomeCenter, new Vec2(600f, 120f)));
+        // Left of the well, the panel ends below the stats, its contents kept from its top and narrowed to the column.
+        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, new Vec2(HudLayout.LandscapeLeftColumnX, 540f), new Vec2(660f, 760f)));
+        foreach (var name in new[] { "Title", "ScoreContainer", "HighscoreContainer" })
+        {
+            var node = panel.Owner.FindChild(name)!;
+            UiBuilder.Landscape(node, RectPlace.Of(node.Rect) with { SizeDelta = new Vec2(620f, node.Rect.SizeDelta.y) });
+        }
+        foreach (var (label, offsetX) in new[] { (screen._playTimeText, -212f), (screen._linesBurntText, 0f), (screen._speedText, 212f) })
+        {
+            var box = label.Owner.Parent!;
+            UiBuilder.Landscape(box, RectPlace.Of(box.Rect) with { Position = new Vec2(offsetX, box.Rect.AnchoredPosition.y), SizeDelta = new Vec2(196f, 170f) });
+        }
+        UiBuilder.Landscape(screen._retryButton.Owner, RectPlace.At(Vec2.Zero, LandscapeRetryCenter, new Vec2(540f, 140f)));
+        UiBuilder.Landscape(screen._homeButton.Owner, RectPlace.At(Vec2.Zero, LandscapeResultHomeCenter, new Vec2(540f, 120f)));
         root.SetActive(false);
         return screen;
     }

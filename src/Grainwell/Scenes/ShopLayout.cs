@@ -11,8 +11,8 @@ namespace Grainwell.Scenes;
 /// The resources bar at the top (coins on the left; lives and the shop button on the right) and the shop over
 /// everything. Canvas positions that scripted tests use: shop button (890, 1810), close (900, 1480), the
 /// packs one under another from (540, 1250) in steps of 180, and the free life in the row after the last pack.
-/// In landscape the bar stands in the top right corner (shop button (1805, 1020)); the shop keeps its portrait
-/// arrangement in the middle.
+/// In landscape the bar stands in the top right corner (shop button (1805, 1020)); the shop lays its packs out two
+/// to a row from (560, 600), 800 apart, rows 180 apart, the free life in the place after the last pack, close (1720, 830).
 /// </summary>
 public static class ShopLayout
 {
@@ -43,6 +43,13 @@ public static class ShopLayout
 
     /// <summary>Where the shop shows its pack of the given place in the list.</summary>
     public static Vec2 PackCenter(int index) => new(540f, 1250f - 180f * index);
+
+    public static Vec2 LandscapePackCenter(int index) => new(560f + 800f * (index % 2), 600f - 180f * (index / 2));
+
+    public static readonly Vec2 LandscapeCloseCenter = new(1720f, 830f);
+
+    /// <summary>How far the free life's pop-up moves from its portrait place to the middle of the landscape canvas.</summary>
+    private static readonly Vec2 FreeLifeShift = new(420f, -460f);
 
     public static ResourcesScreen BuildResources(SceneObject canvas)
     {
@@ -104,6 +111,13 @@ public static class ShopLayout
             new Vec2(800f, 46f), 34f, Palette.InkSoft);
         popup._closeButton = HudLayout.IconButton(popupRoot, "CloseButton", Icons.Cross(), CloseCenter, 100f, Palette.Ink);
         popup._closeButton.IsCancel = true;
+        UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, new Vec2(960f, 540f), new Vec2(1680f, 700f)));
+        for (var i = 0; i <= packs.Count; i++)
+        {
+            var node = i < packs.Count ? popup._buyLivesButtons[i].Owner : popup._rewardButton!.Owner;
+            UiBuilder.Landscape(node, RectPlace.At(Vec2.Zero, LandscapePackCenter(i), PackSize));
+        }
+        UiBuilder.Landscape(popup._closeButton.Owner, RectPlace.At(Vec2.Zero, LandscapeCloseCenter, new Vec2(100f, 100f)));
         screen._buyLivesPopup = popup;
         screen._freeLivePopup = BuildFreeLife(root);
 
@@ -122,6 +136,7 @@ public static class ShopLayout
             new Vec2(800f, 50f), 38f, Palette.InkSoft);
         popup._rewardButton = FreeLifeRow(root, new Vec2(540f, 920f));
         popup._closeButton = HudLayout.IconButton(root, "CloseButton", Icons.Cross(), new Vec2(900f, 1230f), 100f, Palette.Ink);
+        UiBuilder.LandscapeMoved(root, FreeLifeShift);
         root.SetActive(false);
         return popup;
     }

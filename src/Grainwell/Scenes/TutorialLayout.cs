@@ -17,8 +17,8 @@ public static class TutorialLayout
     public static readonly Vec2 CardCenter = new(540f, 1805f);
     public static readonly Vec2 CardSize = new(640f, 180f);
 
-    /// <summary>In landscape, left of the well, clear of it and of the side column.</summary>
-    public static readonly Vec2 LandscapeCardCenter = new(346f, 640f);
+    /// <summary>In landscape, left of the well, clear of it and of the side column, above the controls' legend.</summary>
+    public static readonly Vec2 LandscapeCardCenter = new(HudLayout.LandscapeLeftColumnX, 780f);
 
     private static readonly Vec2 PictureCenter = new(-220f, 0f);
 

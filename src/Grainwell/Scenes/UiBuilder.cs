@@ -88,6 +88,26 @@ public static class UiBuilder
     public static void LandscapeOnly(SceneObject node) => PlacesOf(node)?.AddLandscapeOnly(node);
 
     /// <summary>
+    /// Lays a card that fits the landscape canvas's height out in landscape as it is in portrait, at full size,
+    /// moved by <paramref name="offset"/>: every node placed from the canvas corner moves, the fills stretch as they are.
+    /// </summary>
+    public static void LandscapeMoved(SceneObject root, Vec2 offset)
+    {
+        foreach (var child in root.Children)
+        {
+            var rect = child.Rect;
+            if (rect.AnchorMin == Vec2.Zero && rect.AnchorMax == Vec2.Zero)
+            {
+                Landscape(child, RectPlace.Of(rect) with { Position = rect.AnchoredPosition + offset });
+            }
+            else if (rect.AnchorMax == Vec2.One && child.GetComponent<UiImage>() is null)
+            {
+                LandscapeMoved(child, offset);
+            }
+        }
+    }
+
+    /// <summary>
     /// Lays a screen out in landscape as it is in portrait, inside a portrait frame scaled to the canvas's
     /// height in the middle; its full-screen fills (dims, backdrops) widen to cover the whole canvas.
     /// </summary>

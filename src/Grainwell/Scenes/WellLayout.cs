@@ -91,6 +91,31 @@ public static class WellLayout
         return (gridCanvas, renderer);
     }
 
+    /// <summary>
+    /// The well the game ended on, under everything else of a result screen (its dim first of all): a copy of the
+    /// frame, the back and the picture of the well in <paramref name="gridCanvas"/>, kept on the well's place.
+    /// </summary>
+    public static void BuildEndedWell(SceneObject screenRoot, SceneObject gridCanvas)
+    {
+        UiImage Source(string name) => gridCanvas.FindChild(name)?.GetComponent<UiImage>()
+            ?? throw new InvalidOperationException($"The grid canvas has no '{name}'.");
+        var root = UiBuilder.Stretched(screenRoot, "EndedWell");
+        root.SetAsFirstSibling();
+        UiImage Part(string name) => UiBuilder.Node(root, name, Vec2.Zero, Center, Size).AddComponent<UiImage>();
+        var border = Part("Border");
+        var back = Part("WellBack");
+        var well = Part("Well");
+        root.AddComponent<EndedWellView>(v =>
+        {
+            v._border = border;
+            v._back = back;
+            v._well = well;
+            v._wellBorder = Source("Border");
+            v._wellBack = Source("WellBack");
+            v._wellPicture = Source("Well");
+        });
+    }
+
     /// <summary>The nominal well area in either shape, never drawn: gestures take their unit from its width as drawn.</summary>
     public static RectTransform BuildArea(SceneObject parent)
     {

@@ -4,11 +4,11 @@ using Grainwell.Puzzle;
 
 namespace Grainwell.UI;
 
-/// <summary>The end of a puzzle level: "level complete" with the next level, or "try again".</summary>
+/// <summary>The end of a puzzle level: "Level complete" with the next level, or "Try again".</summary>
 public sealed class PuzzleResultScreen : CanvasScreen
 {
-    public const string WonTitle = "level complete";
-    public const string LostTitle = "try again";
+    public const string WonTitle = "Level complete";
+    public const string LostTitle = "Try again";
 
     public UiLabel? _titleText;
     public UiLabel? _detailText;

@@ -92,7 +92,7 @@ public class DebugLayoutTests
         game.Host.Frames(2);
         if (game.Ui.HeapTutorialScreen.Owner.ActiveSelf)
         {
-            game.Tap(landscape ? LandscapeFrame.Of(OverlayLayout.HintContinueCenter) : OverlayLayout.HintContinueCenter);
+            game.Tap(landscape ? OverlayLayout.LandscapeHintContinueCenter : OverlayLayout.HintContinueCenter);
             game.Host.Seconds(1.2f);
         }
         game.Tap(landscape ? HudLayout.LandscapePauseButtonCenter : HudLayout.PauseButtonCenter);

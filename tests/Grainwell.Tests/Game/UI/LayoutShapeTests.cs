@@ -66,8 +66,15 @@ public class LayoutShapeTests
         {
             AssertInside(right, wellRight, 1920f);
         }
+        // A puzzle's task panel takes the place of the score, which a puzzle does not show.
+        AssertInside(CanvasRect(game.Ui.MiniTaskScreen.Owner.FindChild("Panel")!), wellRight, 1920f);
         AssertInside(CanvasRect(game, "PauseButton"), 0f, wellLeft);
-        AssertInside(CanvasRect(game.Ui.MiniTaskScreen.Owner.FindChild("Panel")!), 0f, wellLeft);
+        AssertInside(CanvasRect(game, "KeyLegend"), 0f, wellLeft);
+        // Left of the well the tutorial's card stands above the legend, and both leave the column's foot free.
+        var card = CanvasRect(game, "FirstStep");
+        var legend = CanvasRect(game, "KeyLegend");
+        Assert.True(card.Center.y - card.Size.y / 2f > legend.Center.y + legend.Size.y / 2f, "the tutorial's card overlaps the legend");
+        Assert.True(legend.Center.y - legend.Size.y / 2f >= 300f, "the legend reaches into the left column's foot");
 
         // Back to a portrait window, everything returns to its portrait place.
         game.Host.Runtime.Input.SetScreen(540, 960, 96f);
@@ -77,7 +84,7 @@ public class LayoutShapeTests
     }
 
     [Fact]
-    public void InLandscapeTheMenuAnswersAtItsLandscapePlacesThePauseInItsPortraitFrameAndTheDimCoversTheWholeCanvas()
+    public void InLandscapeTheMenuAndThePauseAnswerAtTheirLandscapePlacesAndTheDimCoversTheWholeCanvas()
     {
         var game = new GameHarness(screenWidth: 1920, screenHeight: 1080);
         game.Host.Frames(2);
@@ -85,7 +92,7 @@ public class LayoutShapeTests
         game.Host.Frames(2);
         if (game.Ui.HeapTutorialScreen.Owner.ActiveSelf)
         {
-            game.Tap(LandscapeFrame.Of(OverlayLayout.HintContinueCenter));
+            game.Tap(OverlayLayout.LandscapeHintContinueCenter);
             game.Host.Seconds(1.2f);
         }
         Assert.IsAssignableFrom<PlayState>(game.State);
@@ -96,7 +103,7 @@ public class LayoutShapeTests
         Assert.Equal(new Vec2(960f, 540f), Round(dimCenter));
         Assert.Equal(new Vec2(1920f, 1080f), Round(dimSize));
 
-        game.Tap(LandscapeFrame.Of(OverlayLayout.PauseContinueCenter));
+        game.Tap(OverlayLayout.LandscapePauseContinueCenter);
         game.Host.Frames(2);
         Assert.False(game.Ui.PauseScreen.Owner.ActiveSelf);
     }

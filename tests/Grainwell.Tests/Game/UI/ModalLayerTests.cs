@@ -157,7 +157,7 @@ public class ModalLayerTests
         Assert.Same(game.Ui.LivesViewer.ShopButton, ui.HitTest((barParts[2].Min + barParts[2].Max) / 2f, out _, out _));
 
         // Home from pause: the menu's bar is back in its own place.
-        game.Tap(Shaped(ui, OverlayLayout.PauseHomeCenter, LandscapeFrame.Of(OverlayLayout.PauseHomeCenter)));
+        game.Tap(Shaped(ui, OverlayLayout.PauseHomeCenter, OverlayLayout.LandscapePauseHomeCenter));
         game.Host.Frames(3);
         Assert.IsType<MenuState>(game.State);
         var shopButton = Shaped(ui, ShopLayout.ShopButtonCenter, ShopLayout.LandscapeShopButtonCenter);
@@ -194,7 +194,7 @@ public class ModalLayerTests
         game.Host.Frames(2);
         if (game.Ui.HeapTutorialScreen.Owner.ActiveSelf)
         {
-            game.Tap(Shaped(ui, OverlayLayout.HintContinueCenter, LandscapeFrame.Of(OverlayLayout.HintContinueCenter)));
+            game.Tap(Shaped(ui, OverlayLayout.HintContinueCenter, OverlayLayout.LandscapeHintContinueCenter));
             game.Host.Seconds(1.2f);
         }
         Assert.IsAssignableFrom<PlayState>(game.State);
