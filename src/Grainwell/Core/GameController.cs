@@ -144,43 +144,56 @@ public sealed class GameController : Component
     public void SetStateMachine()
     {
         _stateMachine = new StateMachine();
-        var grid = Need(_gridController);
-        var renderer = Need(_gridRenderer);
-        var shapes = Need(_shapeController);
-        var input = Need(_playerInputController);
-        var detector = Need(_heapSandDetector);
-        var ui = Need(_uIController);
         var data = Need(_dataManager);
-        var score = Need(_scoreCounter);
-        var bank = Need(_bankInteractor);
-        var balance = Need(_balanceManager);
-        var timer = Need(_playTimer);
+        _puzzleSession = new PuzzleSession(data.GameData.PuzzleLevels,
+            new PuzzleProgress(Runtime.Storage.Keyed, data.GameData.PuzzleLevels.Count, Runtime.Log));
+        var context = new PlayContext
+        {
+            Game = this,
+            Grid = Need(_gridController),
+            Renderer = Need(_gridRenderer),
+            Shapes = Need(_shapeController),
+            Input = Need(_playerInputController),
+            Detector = Need(_heapSandDetector),
+            Ui = Need(_uIController),
+            Data = data,
+            Score = Need(_scoreCounter),
+            Bank = Need(_bankInteractor),
+            Timer = Need(_playTimer),
+            Balance = Need(_balanceManager),
+            MiniTasks = Need(_miniTaskManager),
+            Puzzles = _puzzleSession,
+            IsDebug = _isDebug,
+        };
 
-        var initialization = new InitializationState(this, grid, renderer, shapes, input, detector, ui, data, score, bank, _isDebug);
-        var menu = new MenuState(this, renderer, ui, data, bank, Need(_miniTaskManager), score, _isDebug);
-        var endless = new EndlessGameState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
-        var expert = new ExpertModeState(this, grid, renderer, shapes, ui, input, detector, score, data, timer, balance, _isDebug);
-        var result = new EndlessResultState(this, ui, data, balance, timer, _isDebug);
-        _puzzleSession = new PuzzleSession(data.GameData.PuzzleLevels, new PuzzleProgress(Runtime.Storage.Keyed, data.GameData.PuzzleLevels.Count, Runtime.Log));
-        var puzzle = new PuzzleGameState(this, grid, renderer, shapes, ui, input, detector, data, timer, balance, _puzzleSession, _isDebug);
-        var puzzleResult = new PuzzleResultState(this, ui, _puzzleSession, _isDebug);
+        var initialization = new InitializationState(context);
+        var menu = new MenuState(context);
+        var endlessResult = new EndlessResultState(context);
+        var puzzleResult = new PuzzleResultState(context);
+        // Every mode a game is played in: the request that starts it, its state, and the result its game ends on.
+        // A new mode is one state of its own and one line here.
+        (GameState Request, IState Play, GameState ResultRequest, IState Result)[] modes =
+        [
+            (GameState.EndlessGame, new EndlessGameState(context), GameState.ResultEndless, endlessResult),
+            (GameState.ExpertMode, new ExpertModeState(context), GameState.ResultEndless, endlessResult),
+            (GameState.TaskGame, new PuzzleGameState(context), GameState.ResultTask, puzzleResult),
+        ];
 
+        // Every transition goes to the state whose request was made, so the order they are tested in changes nothing.
         _stateMachine.AddTransition(initialization, menu, () => State == GameState.Menu);
-        _stateMachine.AddTransition(menu, endless, () => State == GameState.EndlessGame);
-        _stateMachine.AddTransition(menu, expert, () => State == GameState.ExpertMode);
-        _stateMachine.AddTransition(endless, result, () => State == GameState.ResultEndless);
-        _stateMachine.AddTransition(expert, result, () => State == GameState.ResultEndless);
-        _stateMachine.AddTransition(endless, menu, () => State == GameState.Menu);
-        _stateMachine.AddTransition(expert, menu, () => State == GameState.Menu);
-        _stateMachine.AddTransition(result, endless, () => State == GameState.EndlessGame);
-        _stateMachine.AddTransition(result, expert, () => State == GameState.ExpertMode);
-        _stateMachine.AddTransition(result, menu, () => State == GameState.Menu);
-        _stateMachine.AddTransition(initialization, puzzle, () => State == GameState.TaskGame);
-        _stateMachine.AddTransition(menu, puzzle, () => State == GameState.TaskGame);
-        _stateMachine.AddTransition(puzzle, puzzleResult, () => State == GameState.ResultTask);
-        _stateMachine.AddTransition(puzzle, menu, () => State == GameState.Menu);
-        _stateMachine.AddTransition(puzzleResult, puzzle, () => State == GameState.TaskGame);
-        _stateMachine.AddTransition(puzzleResult, menu, () => State == GameState.Menu);
+        foreach (var (request, play, resultRequest, result) in modes)
+        {
+            // Start-up goes straight into a mode when the host asks for one (a puzzle level on the command line).
+            _stateMachine.AddTransition(initialization, play, () => State == request);
+            _stateMachine.AddTransition(menu, play, () => State == request);
+            _stateMachine.AddTransition(play, result, () => State == resultRequest);
+            _stateMachine.AddTransition(play, menu, () => State == GameState.Menu);
+            _stateMachine.AddTransition(result, play, () => State == request);
+        }
+        foreach (var result in modes.Select(m => m.Result).Distinct())
+        {
+            _stateMachine.AddTransition(result, menu, () => State == GameState.Menu);
+        }
 
         _stateMachine.SetState(initialization);
     }

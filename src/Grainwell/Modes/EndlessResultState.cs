@@ -11,35 +11,31 @@ namespace Grainwell.Modes;
 /// <summary>After a game: the result screen with time, heaps and speed; retry starts endless play, home the menu.</summary>
 public sealed class EndlessResultState : IState
 {
+    private readonly PlayContext _context;
     private readonly GameController _gameController;
     private readonly DataManager _dataManager;
     private readonly PlayTimer _playTimer;
     private readonly UIController _uIController;
     private readonly BalanceManager _balanceManager;
-    private readonly bool _isDebug;
     private readonly IStoreReviewService _reviewManager;
     private ReviewInfo? _playReviewInfo;
 
-    public EndlessResultState(GameController gameController, UIController uIController, DataManager dataManager,
-        BalanceManager balanceManager, PlayTimer playTimer, bool isDebug)
+    public EndlessResultState(PlayContext context)
     {
-        _gameController = gameController;
-        _uIController = uIController;
-        _dataManager = dataManager;
-        _balanceManager = balanceManager;
-        _playTimer = playTimer;
-        _isDebug = isDebug;
-        _reviewManager = gameController.Runtime.Services.StoreReview;
+        _context = context;
+        _gameController = context.Game;
+        _uIController = context.Ui;
+        _dataManager = context.Data;
+        _balanceManager = context.Balance;
+        _playTimer = context.Timer;
+        _reviewManager = context.Game.Runtime.Services.StoreReview;
     }
 
     public DataManager DataManager => _dataManager;
 
     public void OnEnter()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Enter Endless Result state");
-        }
+        _context.Trace("Enter Endless Result state");
         AnalyticsManager.Instance?.LevelFinish("lose");
         Setup();
     }
@@ -92,10 +88,7 @@ public sealed class EndlessResultState : IState
 
     public void OnExit()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Exit Endless Result state");
-        }
+        _context.Trace("Exit Endless Result state");
     }
 
     private void Retry() => SetState(GameController.GameState.EndlessGame);

@@ -14,6 +14,7 @@ namespace Grainwell.Modes;
 /// <summary>Entered first: initialises every subsystem in a fixed order, then asks for the menu.</summary>
 public sealed class InitializationState : IState
 {
+    private readonly PlayContext _context;
     private readonly GridController _gridController;
     private readonly GridRenderer _gridRenderer;
     private readonly ShapeController _shapeController;
@@ -25,33 +26,27 @@ public sealed class InitializationState : IState
     private readonly ScoreCounter _scoreCounter;
     private CellsToImageFrameConverter? _cellsToImageFrameConverter;
     private readonly BankInteractor _bankInteractor;
-    private readonly bool _isDebug;
 
-    public InitializationState(GameController gameController, GridController gridController, GridRenderer gridRenderer,
-        ShapeController shapeController, PlayerInputController playerInput, HeapSandDetector heapSandDetector,
-        UIController uIController, DataManager dataManager, ScoreCounter scoreCounter, BankInteractor bankInteractor, bool isDebug)
+    public InitializationState(PlayContext context)
     {
-        _gameController = gameController;
-        _gridController = gridController;
-        _gridRenderer = gridRenderer;
-        _shapeController = shapeController;
-        _playerInput = playerInput;
-        _heapSandDetector = heapSandDetector;
-        _uIController = uIController;
-        _dataManager = dataManager;
-        _scoreCounter = scoreCounter;
-        _bankInteractor = bankInteractor;
-        _isDebug = isDebug;
+        _context = context;
+        _gameController = context.Game;
+        _gridController = context.Grid;
+        _gridRenderer = context.Renderer;
+        _shapeController = context.Shapes;
+        _playerInput = context.Input;
+        _heapSandDetector = context.Detector;
+        _uIController = context.Ui;
+        _dataManager = context.Data;
+        _scoreCounter = context.Score;
+        _bankInteractor = context.Bank;
     }
 
     public CellsToImageFrameConverter? Converter => _cellsToImageFrameConverter;
 
     public void OnEnter()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Enter Initialization state");
-        }
+        _context.Trace("Enter Initialization state");
         Initialization();
         SetState();
     }
@@ -91,7 +86,7 @@ public sealed class InitializationState : IState
         var start = _gameController._startPuzzleLevel;
         if (start > 0)
         {
-            _gameController.PuzzleSession.Select(start);
+            _context.Puzzles.Select(start);
             _gameController.SetState(GameController.GameState.TaskGame);
             return;
         }
@@ -108,9 +103,6 @@ public sealed class InitializationState : IState
 
     public void OnExit()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Exit Initialization state");
-        }
+        _context.Trace("Exit Initialization state");
     }
 }

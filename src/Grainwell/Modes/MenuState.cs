@@ -10,34 +10,30 @@ namespace Grainwell.Modes;
 /// <summary>The menu: shows the start screen and turns its mode buttons into state requests; the puzzle button opens the level list.</summary>
 public sealed class MenuState : IState
 {
+    private readonly PlayContext _context;
     private readonly GameController _gameController;
     private readonly GridRenderer _gridRenderer;
     private readonly UIController _uIController;
     private readonly DataManager _dataManager;
     private readonly MiniTaskManager _miniTaskManager;
     private readonly BankInteractor _bankInteractor;
-    private readonly bool _isDebug;
     private readonly ScoreCounter _scoreCounter;
 
-    public MenuState(GameController gameController, GridRenderer gridRenderer, UIController uIController, DataManager dataManager,
-        BankInteractor bankInteractor, MiniTaskManager miniTaskManager, ScoreCounter scoreCounter, bool isDebug)
+    public MenuState(PlayContext context)
     {
-        _gameController = gameController;
-        _gridRenderer = gridRenderer;
-        _uIController = uIController;
-        _dataManager = dataManager;
-        _bankInteractor = bankInteractor;
-        _miniTaskManager = miniTaskManager;
-        _scoreCounter = scoreCounter;
-        _isDebug = isDebug;
+        _context = context;
+        _gameController = context.Game;
+        _gridRenderer = context.Renderer;
+        _uIController = context.Ui;
+        _dataManager = context.Data;
+        _bankInteractor = context.Bank;
+        _miniTaskManager = context.MiniTasks;
+        _scoreCounter = context.Score;
     }
 
     public void OnEnter()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Enter Menu state");
-        }
+        _context.Trace("Enter Menu state");
         PlayMusic(0);
         Setup();
     }
@@ -47,7 +43,7 @@ public sealed class MenuState : IState
         _gridRenderer.Setup();
         var start = _uIController.StartScreen;
         // The puzzle button carries the next puzzle level to play.
-        start.SetLevelNumber(_gameController.PuzzleSession.Progress.NextLevel, _miniTaskManager.GetCurrentLevelIndex() + 1);
+        start.SetLevelNumber(_context.Puzzles.Progress.NextLevel, _miniTaskManager.GetCurrentLevelIndex() + 1);
         start.SetHighscore(_scoreCounter.BestScore);
         _uIController.RendererGridCanvas.UpdateLevelNumber(_gameController.LevelNumber);
         start.ViewScreen();
@@ -57,11 +53,11 @@ public sealed class MenuState : IState
         _uIController.PuzzleListScreen.LevelChosen += TryStartPuzzle;
     }
 
-    public void OpenPuzzleList() => _uIController.PuzzleListScreen.Show(_gameController.PuzzleSession.Progress);
+    public void OpenPuzzleList() => _uIController.PuzzleListScreen.Show(_context.Puzzles.Progress);
 
     public void TryStartPuzzle(int level)
     {
-        _gameController.PuzzleSession.Select(level);
+        _context.Puzzles.Select(level);
         _gameController.SetState(GameController.GameState.TaskGame);
     }
 
@@ -79,10 +75,7 @@ public sealed class MenuState : IState
 
     public void OnExit()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Exit Menu state");
-        }
+        _context.Trace("Exit Menu state");
         PlayMusic(1);
         Reset();
     }

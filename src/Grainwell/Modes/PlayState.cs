@@ -4,7 +4,6 @@ using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
-using Grainwell.Input;
 using Grainwell.Persistence;
 using Grainwell.Render;
 using Grainwell.Shapes;
@@ -20,39 +19,35 @@ public abstract class PlayState : IState
 {
     private const int ShapeLevelNumber = 25;
 
+    private readonly PlayContext _context;
     private readonly GridController _gridController;
     private readonly GridRenderer _gridRenderer;
     private readonly ShapeController _shapeController;
     private readonly GameController _gameController;
     private readonly UIController _uIController;
-    private readonly PlayerInputController _playerInput;
     private readonly HeapSandDetector _heapSandDetector;
     private readonly ScoreCounter _scoreCounter;
     private readonly DataManager _dataManager;
     private readonly BalanceManager _balanceManager;
     private readonly PlayTimer _playtimer;
     private readonly PlayStep _step;
-    private readonly bool _isDebug;
+    private readonly EventWiring _wiring = new();
     private bool _isOutOfSpace;
 
-    protected PlayState(GameController gameController, GridController gridController, GridRenderer gridRenderer,
-        ShapeController shapeController, UIController uIController, PlayerInputController playerInput,
-        HeapSandDetector heapSandDetector, ScoreCounter scoreCounter, DataManager dataManager, PlayTimer playTimer,
-        BalanceManager balanceManager, bool isDebug)
+    protected PlayState(PlayContext context)
     {
-        _gameController = gameController;
-        _gridController = gridController;
-        _gridRenderer = gridRenderer;
-        _shapeController = shapeController;
-        _uIController = uIController;
-        _playerInput = playerInput;
-        _heapSandDetector = heapSandDetector;
-        _scoreCounter = scoreCounter;
-        _dataManager = dataManager;
-        _playtimer = playTimer;
-        _balanceManager = balanceManager;
-        _isDebug = isDebug;
-        _step = new PlayStep(playerInput, heapSandDetector, gridRenderer, shapeController, gridController, playTimer);
+        _context = context;
+        _gameController = context.Game;
+        _gridController = context.Grid;
+        _gridRenderer = context.Renderer;
+        _shapeController = context.Shapes;
+        _uIController = context.Ui;
+        _heapSandDetector = context.Detector;
+        _scoreCounter = context.Score;
+        _dataManager = context.Data;
+        _playtimer = context.Timer;
+        _balanceManager = context.Balance;
+        _step = new PlayStep(context);
     }
 
     /// <summary>The table this mode plays by.</summary>
@@ -60,20 +55,14 @@ public abstract class PlayState : IState
 
     public void OnEnter()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Enter Endless Game state");
-        }
+        _context.Trace("Enter Endless Game state");
         Setup();
         AnalyticsManager.Instance?.LevelStarted();
     }
 
     public void OnExit()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Exit Endless Game state");
-        }
+        _context.Trace("Exit Endless Game state");
         Unsubscribe();
     }
 
@@ -133,19 +122,22 @@ public abstract class PlayState : IState
             keyed.Save(StringConstants.PlayedOnceSaveKey, true);
         }
         _gridRenderer.Setup();
-        _shapeController.ShapeSpitted += SpawnShape;
-        _shapeController.ShapeSpitted += UpdateDebuggerEmpty;
-        _shapeController.ShapeSpitted += UpdateSpeedValue;
-        _shapeController.ShapeSpitted += _uIController.AdWarmUpScreen.ActivateAdScreen;
-        _shapeController.ShapeStucked += ShapeStucked;
-        _heapSandDetector.SandCollected += _scoreCounter.CalculateScore;
-        _heapSandDetector.SandCollected += UpdateDebugger;
+        var shapes = _shapeController;
+        var detector = _heapSandDetector;
+        var adWarmUp = _uIController.AdWarmUpScreen;
+        _wiring.On(h => shapes.ShapeSpitted += h, h => shapes.ShapeSpitted -= h, SpawnShape);
+        _wiring.On(h => shapes.ShapeSpitted += h, h => shapes.ShapeSpitted -= h, UpdateDebuggerEmpty);
+        _wiring.On(h => shapes.ShapeSpitted += h, h => shapes.ShapeSpitted -= h, UpdateSpeedValue);
+        _wiring.On(h => shapes.ShapeSpitted += h, h => shapes.ShapeSpitted -= h, adWarmUp.ActivateAdScreen);
+        _wiring.On(h => shapes.ShapeStucked += h, h => shapes.ShapeStucked -= h, ShapeStucked);
+        _wiring.On<HeapData>(h => detector.SandCollected += h, h => detector.SandCollected -= h, _scoreCounter.CalculateScore);
+        _wiring.On<HeapData>(h => detector.SandCollected += h, h => detector.SandCollected -= h, UpdateDebugger);
         if (ads is not null)
         {
-            ads.OnInterShow += UpdateSpeedValueNoVFX;
-            ads.OnInterCancel += UpdateSpeedValueNoVFX;
+            _wiring.On(h => ads.OnInterShow += h, h => ads.OnInterShow -= h, UpdateSpeedValueNoVFX);
+            _wiring.On(h => ads.OnInterCancel += h, h => ads.OnInterCancel -= h, UpdateSpeedValueNoVFX);
         }
-        _uIController.AdWarmUpScreen.OnOpen += UpdateSpeedValueNoVFX;
+        _wiring.On(h => adWarmUp.OnOpen += h, h => adWarmUp.OnOpen -= h, UpdateSpeedValueNoVFX);
         if (!keyed.Exists(StringConstants.TutorialPassedSaveKey))
         {
             _uIController.HeapTutorialScreen.ViewScreen();
@@ -162,19 +154,7 @@ public abstract class PlayState : IState
         _uIController.EndlessGameScreen.HideScreen();
         PlayRound.HidePlayScreens(_uIController, _gridController);
         _uIController.debugger?.EnableDebugLine(false);
-        _shapeController.ShapeSpitted -= SpawnShape;
-        _shapeController.ShapeSpitted -= UpdateDebuggerEmpty;
-        _shapeController.ShapeSpitted -= UpdateSpeedValue;
-        _shapeController.ShapeSpitted -= _uIController.AdWarmUpScreen.ActivateAdScreen;
-        _shapeController.ShapeStucked -= ShapeStucked;
-        _heapSandDetector.SandCollected -= _scoreCounter.CalculateScore;
-        _heapSandDetector.SandCollected -= UpdateDebugger;
-        if (AdMediationManager.Instance is { } ads)
-        {
-            ads.OnInterShow -= UpdateSpeedValueNoVFX;
-            ads.OnInterCancel -= UpdateSpeedValueNoVFX;
-        }
-        _uIController.AdWarmUpScreen.OnOpen -= UpdateSpeedValueNoVFX;
+        _wiring.RemoveAll();
         _balanceManager.Unsubscribe();
         _uIController.TutorialScreen.HideScreen();
     }

@@ -15,6 +15,11 @@ namespace Grainwell.Modes;
 public sealed class PlayStep(PlayerInputController playerInput, HeapSandDetector heapSandDetector, GridRenderer gridRenderer,
     ShapeController shapeController, GridController gridController, PlayTimer playTimer)
 {
+    public PlayStep(PlayContext context)
+        : this(context.Input, context.Detector, context.Renderer, context.Shapes, context.Grid, context.Timer)
+    {
+    }
+
     /// <summary>Place the next shape at the start of the next normal step.</summary>
     public bool NeedSpawnShape { get; set; }
 

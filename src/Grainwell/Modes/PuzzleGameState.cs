@@ -4,7 +4,6 @@ using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
-using Grainwell.Input;
 using Grainwell.Persistence;
 using Grainwell.Platform.Imaging;
 using Grainwell.Puzzle;
@@ -23,6 +22,7 @@ public sealed class PuzzleGameState : IState
 {
     private const int SpeedShowValue = 1;
 
+    private readonly PlayContext _context;
     private readonly GameController _gameController;
     private readonly GridController _gridController;
     private readonly GridRenderer _gridRenderer;
@@ -34,48 +34,39 @@ public sealed class PuzzleGameState : IState
     private readonly BalanceManager _balanceManager;
     private readonly PuzzleSession _session;
     private readonly PlayStep _step;
-    private readonly bool _isDebug;
+    private readonly EventWiring _wiring = new();
     private PuzzleRun? _run;
     private bool _goalMet;
     private bool _finished;
 
-    public PuzzleGameState(GameController gameController, GridController gridController, GridRenderer gridRenderer,
-        ShapeController shapeController, UIController uIController, PlayerInputController playerInput,
-        HeapSandDetector heapSandDetector, DataManager dataManager, PlayTimer playTimer, BalanceManager balanceManager,
-        PuzzleSession session, bool isDebug)
+    public PuzzleGameState(PlayContext context)
     {
-        _gameController = gameController;
-        _gridController = gridController;
-        _gridRenderer = gridRenderer;
-        _shapeController = shapeController;
-        _uIController = uIController;
-        _heapSandDetector = heapSandDetector;
-        _dataManager = dataManager;
-        _playtimer = playTimer;
-        _balanceManager = balanceManager;
-        _session = session;
-        _isDebug = isDebug;
-        _step = new PlayStep(playerInput, heapSandDetector, gridRenderer, shapeController, gridController, playTimer);
+        _context = context;
+        _gameController = context.Game;
+        _gridController = context.Grid;
+        _gridRenderer = context.Renderer;
+        _shapeController = context.Shapes;
+        _uIController = context.Ui;
+        _heapSandDetector = context.Detector;
+        _dataManager = context.Data;
+        _playtimer = context.Timer;
+        _balanceManager = context.Balance;
+        _session = context.Puzzles;
+        _step = new PlayStep(context);
     }
 
     public PuzzleRun Run => _run ?? throw new InvalidOperationException("No puzzle level is being played.");
 
     public void OnEnter()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Enter Puzzle state");
-        }
+        _context.Trace("Enter Puzzle state");
         Setup();
         AnalyticsManager.Instance?.LevelStarted();
     }
 
     public void OnExit()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Exit Puzzle state");
-        }
+        _context.Trace("Exit Puzzle state");
         Unsubscribe();
     }
 
@@ -136,10 +127,12 @@ public sealed class PuzzleGameState : IState
         _uIController.MiniTaskScreen.SetLevelText(level.Title);
         _gridRenderer.Setup();
 
-        _shapeController.ShapeSpawned += OnShapeSpawned;
-        _shapeController.ShapeSpitted += OnShapeSpitted;
-        _shapeController.ShapeStucked += OnShapeStucked;
-        _heapSandDetector.SandCollected += OnSandCollected;
+        var controller = _shapeController;
+        var detector = _heapSandDetector;
+        _wiring.On(h => controller.ShapeSpawned += h, h => controller.ShapeSpawned -= h, OnShapeSpawned);
+        _wiring.On(h => controller.ShapeSpitted += h, h => controller.ShapeSpitted -= h, OnShapeSpitted);
+        _wiring.On(h => controller.ShapeStucked += h, h => controller.ShapeStucked -= h, OnShapeStucked);
+        _wiring.On<HeapData>(h => detector.SandCollected += h, h => detector.SandCollected -= h, OnSandCollected);
         UpdateTask();
         _step.NeedSpawnShape = true;
     }
@@ -147,10 +140,7 @@ public sealed class PuzzleGameState : IState
     private void Unsubscribe()
     {
         PlayRound.HidePlayScreens(_uIController, _gridController);
-        _shapeController.ShapeSpawned -= OnShapeSpawned;
-        _shapeController.ShapeSpitted -= OnShapeSpitted;
-        _shapeController.ShapeStucked -= OnShapeStucked;
-        _heapSandDetector.SandCollected -= OnSandCollected;
+        _wiring.RemoveAll();
         _shapeController.SetFixedShapes(null);
         _balanceManager.Unsubscribe();
     }

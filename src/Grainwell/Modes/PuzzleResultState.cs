@@ -7,25 +7,22 @@ namespace Grainwell.Modes;
 /// <summary>After a puzzle level: "Level complete" leads on to the next level, "Try again" back into the same one.</summary>
 public sealed class PuzzleResultState : IState
 {
+    private readonly PlayContext _context;
     private readonly GameController _gameController;
     private readonly UIController _uIController;
     private readonly PuzzleSession _session;
-    private readonly bool _isDebug;
 
-    public PuzzleResultState(GameController gameController, UIController uIController, PuzzleSession session, bool isDebug)
+    public PuzzleResultState(PlayContext context)
     {
-        _gameController = gameController;
-        _uIController = uIController;
-        _session = session;
-        _isDebug = isDebug;
+        _context = context;
+        _gameController = context.Game;
+        _uIController = context.Ui;
+        _session = context.Puzzles;
     }
 
     public void OnEnter()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Enter Puzzle Result state");
-        }
+        _context.Trace("Enter Puzzle Result state");
         var screen = _uIController.PuzzleResultScreen;
         screen.Show(_session.LastOutcome, _session.Level, _session.HasNextLevel);
         screen.ContinueButton.OnClick.AddListener(Continue);
@@ -34,10 +31,7 @@ public sealed class PuzzleResultState : IState
 
     public void OnExit()
     {
-        if (_isDebug)
-        {
-            _gameController.Runtime.Log.Info("Exit Puzzle Result state");
-        }
+        _context.Trace("Exit Puzzle Result state");
         var screen = _uIController.PuzzleResultScreen;
         screen.ContinueButton.OnClick.RemoveListener(Continue);
         screen.HomeButton.OnClick.RemoveListener(Home);
