@@ -6,17 +6,36 @@ namespace Grainwell.Platform.Core;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>
+    /// The clocks count whole ticks of 2^-32 s (a quarter of a nanosecond); seconds are read only at the edges. A binary
+    /// tick holds every frame time the host hands in (a float of at least 1/512 s) exactly, so the clocks add frames
+    /// up without rounding, for about 68 years.
+    /// </summary>
+    public const long TicksPerSecond = 1L << 32;
+
     public const float DefaultFixedDeltaTime = 0.02f;
 
-    private float _timeScale = 1f;
-    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    /// <summary>One fixed step, the float 0.02 that the timers add up, as ticks: 50 steps a second.</summary>
+    public static readonly long DefaultFixedStepTicks = ToTicks(DefaultFixedDeltaTime);
 
-    /// <summary>Duration of one fixed step; it does not change with the time scale.</summary>
+    private float _timeScale = 1f;
+    private long _fixedStepTicks = DefaultFixedStepTicks;
+
+    /// <summary>Duration of one fixed step in ticks; it does not change with the time scale.</summary>
+    public long FixedStepTicks
+    {
+        get => _fixedStepTicks;
+        set => _fixedStepTicks = value > 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step must last some time.");
+    }
+
+    /// <summary>Duration of one fixed step in seconds, for the timers that add it up.</summary>
     public float FixedDeltaTime
     {
-        get => _fixedDeltaTime;
-        set => _fixedDeltaTime = value > 0f
-            ? value
+        get => (float)ToSeconds(_fixedStepTicks);
+        set => FixedStepTicks = value > 0f && float.IsFinite(value)
+            ? Math.Max(1, ToTicks(value))
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step must last some time.");
     }
 
@@ -33,17 +52,35 @@ public sealed class GameTime
     /// <summary>Real duration of the current frame, after the clamp of <see cref="MaxFrameDelta"/>.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
-    // The clocks count in double: in single precision a game left running for a day or two counts 0.02 s
-    // steps in whole units of 1/128 s or coarser, and after a few more days not at all.
+    /// <summary>Scaled ticks since start.</summary>
+    public long TimeTicks { get; internal set; }
+
+    /// <summary>Real ticks since start.</summary>
+    public long UnscaledTimeTicks { get; internal set; }
+
+    /// <summary>The fixed clock: scaled ticks simulated by the fixed steps run so far.</summary>
+    public long FixedTimeTicks { get; internal set; }
 
     /// <summary>Scaled seconds since start.</summary>
-    public double Time { get; internal set; }
+    public double Time
+    {
+        get => ToSeconds(TimeTicks);
+        internal set => TimeTicks = ToTicks(value);
+    }
 
     /// <summary>Real seconds since start.</summary>
-    public double UnscaledTime { get; internal set; }
+    public double UnscaledTime
+    {
+        get => ToSeconds(UnscaledTimeTicks);
+        internal set => UnscaledTimeTicks = ToTicks(value);
+    }
 
-    /// <summary>The fixed clock: scaled time simulated by the fixed steps run so far (0.02 s each by default).</summary>
-    public double FixedTime { get; internal set; }
+    /// <summary>Scaled seconds simulated by the fixed steps run so far (0.02 s each by default).</summary>
+    public double FixedTime
+    {
+        get => ToSeconds(FixedTimeTicks);
+        internal set => FixedTimeTicks = ToTicks(value);
+    }
 
     public int FrameCount { get; internal set; }
 
@@ -64,5 +101,11 @@ public sealed class GameTime
     /// <summary>0 turns vertical sync off; 1 syncs every display refresh.</summary>
     public int VSyncCount { get; set; } = 1;
 
-    internal float Accumulator { get; set; }
+    /// <summary>Scaled ticks not yet simulated by a fixed step.</summary>
+    internal long AccumulatorTicks { get; set; }
+
+    /// <summary>Seconds as whole ticks, to the nearest; a float of at least 1/512 s is exact.</summary>
+    public static long ToTicks(double seconds) => (long)Math.Round(seconds * TicksPerSecond);
+
+    public static double ToSeconds(long ticks) => ticks / (double)TicksPerSecond;
 }

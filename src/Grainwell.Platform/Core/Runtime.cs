@@ -112,16 +112,17 @@ public sealed class Runtime
         var real = Math.Clamp(realDeltaSeconds, 0f, Time.MaxFrameDelta);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = real;
-        Time.UnscaledTime += real;
+        Time.UnscaledTimeTicks += GameTime.ToTicks(real);
         // Before the scaled time is taken, so a callback that freezes or resumes the game counts from this frame.
         Callbacks.Deliver(Time.UnscaledTime);
         Time.DeltaTime = real * Time.TimeScale;
-        Time.Time += Time.DeltaTime;
+        var scaledTicks = GameTime.ToTicks(Time.DeltaTime);
+        Time.TimeTicks += scaledTicks;
 
         Ui.FollowScreen();
         Input.BeginFrame(Time, Ui);
         StartPending();
-        RunFixedSteps();
+        RunFixedSteps(scaledTicks);
         StartPending();
         ForEachLive(static c => c.InvokeFrame());
         ResumeRoutines();
@@ -170,21 +171,23 @@ public sealed class Runtime
     /// <summary>Asks the host to close the window at the end of this frame.</summary>
     public void RequestQuit() => Quit();
 
-    private void RunFixedSteps()
+    /// <summary>Runs the fixed steps that <paramref name="scaledTicks"/> more of scaled time makes due.</summary>
+    private void RunFixedSteps(long scaledTicks)
     {
-        var step = Time.FixedDeltaTime;
-        Time.Accumulator += Time.DeltaTime;
-        var due = (int)(Time.Accumulator / step);
-        var steps = Math.Min(due, Time.MaxFixedStepsPerFrame);
+        var step = Time.FixedStepTicks;
+        Time.AccumulatorTicks += scaledTicks;
+        var due = Time.AccumulatorTicks / step;
+        var steps = (int)Math.Min(due, Time.MaxFixedStepsPerFrame);
         // Steps beyond the cap are dropped so a slow frame cannot snowball into slower frames.
-        Time.Accumulator = due > steps ? Time.Accumulator % step : Time.Accumulator - steps * step;
+        Time.AccumulatorTicks -= due * step;
         Time.FixedStepsThisFrame = steps;
         var frameDelta = Time.DeltaTime;
+        var stepSeconds = Time.FixedDeltaTime;
         for (var i = 0; i < steps; i++)
         {
-            Time.FixedTime += step;
+            Time.FixedTimeTicks += step;
             Time.FixedStepCount++;
-            Time.DeltaTime = step;
+            Time.DeltaTime = stepSeconds;
             StartPending();
             ForEachLive(static c => c.InvokeFixedStep());
             Input.EndFixedStep();

@@ -26,6 +26,22 @@ public sealed class FixedStepTests
         Assert.Equal(frames, _probe.Frames);
     }
 
+    [Theory]
+    [InlineData(0.01f, 2)]
+    [InlineData(0.005f, 4)]
+    [InlineData(0.0025f, 8)]
+    public void AStepFallsDueOnTheFrameWhoseTimesAddUpToItHoweverLongTheRun(float frameDelta, int framesPerStep)
+    {
+        // Each of these frame times is the float step divided by a power of two, so they add up to the step exactly.
+        var stepFrames = new List<int>();
+        _probe.FixedStep = p => stepFrames.Add(p.Time.FrameCount);
+
+        _test.Frames(40_000 * framesPerStep, frameDelta);
+
+        Assert.Equal(40_000, stepFrames.Count);
+        Assert.All(stepFrames.Select((frame, i) => (frame, i)), s => Assert.Equal((s.i + 1) * framesPerStep, s.frame));
+    }
+
     [Fact]
     public void ClocksDaysIntoARunStillCountEveryStep()
     {
