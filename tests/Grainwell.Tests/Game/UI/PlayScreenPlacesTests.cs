@@ -1,0 +1,89 @@
+using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
+using Grainwell.Platform.Ui;
+using Grainwell.Render;
+using Grainwell.Scenes;
+using Grainwell.Tests.Support;
+
+namespace Grainwell.Tests.Game.UI;
+
+/// <summary>
+/// Where the things around the well are drawn, read off the scene: the spawn outline after the window turns.
+/// </summary>
+public class PlayScreenPlacesTests
+{
+    public static TheoryData<string, (int Width, int Height)[]> Turns => new()
+    {
+        { "portrait to landscape", [(540, 960), (1280, 720)] },
+        { "portrait to a snapped landscape", [(540, 960), (1920, 1080)] },
+        { "landscape to portrait", [(1280, 720), (540, 960)] },
+        { "back and forth, then wider", [(540, 960), (1920, 1080), (540, 960), (1280, 720), (2560, 1440)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void AfterTheWindowTurnsTheSpawnOutlineLiesInTheWellAsInAGameStartedAtThatSize(string reason, (int Width, int Height)[] sizes)
+    {
+        var game = Started(sizes[0]);
+        foreach (var (width, height) in sizes.Skip(1))
+        {
+            game.Host.Runtime.Input.SetScreen(width, height, 96f);
+            game.Host.Frames(2);
+        }
+        var turned = Outline(game);
+        var fresh = Outline(Started(sizes[^1]));
+
+        Assert.NotEmpty(turned);
+        var (wellCenter, wellSize) = CanvasRect(game.Host.Scene.FindObject("Well")!);
+        var reach = MathF.Max(3f, 1f / game.Host.Runtime.Ui.CanvasScale) / 2f + 0.01f;
+        foreach (var (center, size) in turned)
+        {
+            Assert.True(MathF.Abs(center.x - wellCenter.x) + size.x / 2f <= wellSize.x / 2f + reach
+                && MathF.Abs(center.y - wellCenter.y) + size.y / 2f <= wellSize.y / 2f + reach,
+                $"{reason}: a line at {center} of {size} leaves the well at {wellCenter} of {wellSize}");
+        }
+        Assert.Equal(fresh, turned);
+    }
+
+    [Theory]
+    // The smallest window the host allows, and one smaller, which a headless run may still have.
+    [InlineData(405, 720)]
+    [InlineData(270, 480)]
+    public void EveryLineOfTheSpawnOutlineIsAtLeastAWindowPixelWide(int width, int height)
+    {
+        var game = Started((width, height));
+        var scale = game.Host.Runtime.Ui.CanvasScale;
+        var lines = Outline(game);
+        Assert.NotEmpty(lines);
+        Assert.All(lines, line => Assert.True(MathF.Min(line.Size.x, line.Size.y) * scale >= 0.999f,
+            $"a line {MathF.Min(line.Size.x, line.Size.y) * scale} pixels wide at a canvas scale of {scale}"));
+    }
+
+    private static GameHarness Started((int Width, int Height) size)
+    {
+        var game = new GameHarness(seed: 3, screenWidth: size.Width, screenHeight: size.Height);
+        game.Host.Frames(2);
+        var landscape = game.Host.Runtime.Ui.Shape == CanvasShape.Landscape;
+        game.Tap(landscape ? StartScreenLayout.LandscapeEndlessButtonCenter : StartScreenLayout.EndlessButtonCenter);
+        game.Host.Frames(2);
+        game.Tap(landscape ? LandscapeFrame.Of(OverlayLayout.HintContinueCenter) : OverlayLayout.HintContinueCenter);
+        game.Host.Seconds(1.2f);
+        return game;
+    }
+
+    /// <summary>The spawn outline's lines on the canvas, in the order they were laid.</summary>
+    private static List<(Vec2 Center, Vec2 Size)> Outline(GameHarness game) =>
+        game.Find<SpawnZoneMark>().Edges.Where(e => e.Owner.ActiveInHierarchy).Select(e => CanvasRect(e.Owner)).ToList();
+
+    /// <summary>The node's rectangle on the canvas, its scale and its parents' included, to a hundredth of a unit.</summary>
+    private static (Vec2 Center, Vec2 Size) CanvasRect(SceneObject node)
+    {
+        var rect = node.Rect;
+        var toCanvas = rect.LocalToCanvas;
+        var min = toCanvas.Apply(rect.LocalMin);
+        var max = toCanvas.Apply(rect.LocalMin + rect.Size);
+        return (Round((min + max) / 2f), Round(max - min));
+    }
+
+    private static Vec2 Round(Vec2 v) => new(MathF.Round(v.x, 2), MathF.Round(v.y, 2));
+}
