@@ -8,7 +8,8 @@ using Grainwell.Tests.Support;
 namespace Grainwell.Tests.Game.UI;
 
 /// <summary>
-/// Where the things around the well are drawn, read off the scene: the spawn outline after the window turns.
+/// Where the things around the well are drawn, read off the scene: the spawn outline after the window turns, the
+/// well's frame during a shake.
 /// </summary>
 public class PlayScreenPlacesTests
 {
@@ -57,6 +58,32 @@ public class PlayScreenPlacesTests
         Assert.NotEmpty(lines);
         Assert.All(lines, line => Assert.True(MathF.Min(line.Size.x, line.Size.y) * scale >= 0.999f,
             $"a line {MathF.Min(line.Size.x, line.Size.y) * scale} pixels wide at a canvas scale of {scale}"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void TheWellsBackAndBorderShakeWithTheSand(int width, int height)
+    {
+        var game = Started((width, height));
+        var scene = game.Host.Scene;
+        var nodes = new[] { "Well", "WellBack", "Border" }.Select(n => scene.FindObject(n)!.Rect).ToArray();
+        var rest = nodes.Select(r => r.AnchoredPosition).ToArray();
+
+        game.Host.Runtime.Audio.Haptics.Vibrate();
+        var moved = false;
+        for (var frame = 0; frame < 15; frame++)
+        {
+            game.Host.Frames(1);
+            var sand = nodes[0].AnchoredPosition - rest[0];
+            moved |= sand != Vec2.Zero;
+            for (var i = 1; i < nodes.Length; i++)
+            {
+                Assert.Equal(sand, nodes[i].AnchoredPosition - rest[i]);
+            }
+        }
+        Assert.True(moved, "the vibration did not shake the well");
+        Assert.Equal(rest, nodes.Select(r => r.AnchoredPosition).ToArray());
     }
 
     private static GameHarness Started((int Width, int Height) size)
