@@ -8,12 +8,16 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// The puzzle screens. Canvas positions that scripted tests use: level n's button at
-/// <see cref="LevelButtonCenter"/> (five to a row from (160, 1560), 190 apart, rows 160 apart), list Back
+/// <see cref="LevelButtonCenter"/> (five to a row from (160, 1460), 190 apart, rows 160 apart), list Back
 /// (540, 200); result Continue (540, 720), Home (540, 560).
 /// </summary>
 public static class PuzzleLayout
 {
     public const int Columns = 5;
+
+    /// <summary>The list's title, below the coins and lives bar that stays in view over the list.</summary>
+    public static readonly Vec2 ListTitleCenter = new(540f, 1650f);
+    public static readonly Vec2 ListTitleSize = new(900f, 130f);
     public static readonly Vec2 BackCenter = new(540f, 200f);
     public static readonly Vec2 ContinueCenter = new(540f, 720f);
     public static readonly Vec2 HomeCenter = new(540f, 560f);
@@ -23,7 +27,7 @@ public static class PuzzleLayout
     public static Vec2 LevelButtonCenter(int level)
     {
         var index = level - 1;
-        return new Vec2(160f + index % Columns * 190f, 1560f - index / Columns * 160f);
+        return new Vec2(160f + index % Columns * 190f, 1460f - index / Columns * 160f);
     }
 
     public static PuzzleListScreen BuildList(SceneObject canvas, int levelCount)
@@ -31,9 +35,9 @@ public static class PuzzleLayout
         var root = UiBuilder.Stretched(canvas, "PuzzleListScreen");
         var screen = root.AddComponent<PuzzleListScreen>();
         UiBuilder.Fill(root, "Backdrop", Palette.Background, blocksPresses: true);
-        UiBuilder.Label(root, "Title", "Puzzles", Vec2.Zero, new Vec2(540f, 1770f), new Vec2(900f, 130f), 104f);
+        UiBuilder.Label(root, "Title", "Puzzles", Vec2.Zero, ListTitleCenter, ListTitleSize, 104f);
         UiBuilder.Label(root, "Hint", "Each level is one small problem. Solve it to open the next.", Vec2.Zero,
-            new Vec2(540f, 1675f), new Vec2(1000f, 50f), 36f, Palette.InkSoft);
+            new Vec2(540f, 1565f), new Vec2(1000f, 50f), 36f, Palette.InkSoft);
         screen._solvedColor = Palette.Success;
         screen._openColor = Palette.Primary;
         screen._lockedColor = Palette.Disabled;

@@ -4,12 +4,13 @@ using Grainwell.Platform.Ui;
 using Grainwell.Render;
 using Grainwell.Scenes;
 using Grainwell.Tests.Support;
+using Grainwell.UI;
 
 namespace Grainwell.Tests.Game.UI;
 
 /// <summary>
 /// Where the things around the well are drawn, read off the scene: the spawn outline after the window turns, the
-/// well's frame during a shake.
+/// well's frame during a shake, the tutorial cards and the puzzle list's title in portrait.
 /// </summary>
 public class PlayScreenPlacesTests
 {
@@ -86,6 +87,63 @@ public class PlayScreenPlacesTests
         Assert.Equal(rest, nodes.Select(r => r.AnchoredPosition).ToArray());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InPortraitTheTutorialCardsHideNeitherTheScoreNorTheSpeedNorWhereTheShapesAppear(bool keyboard)
+    {
+        var game = new GameHarness(options: new GameSceneOptions { Keyboard = keyboard });
+        game.Host.Frames(2);
+        game.StartGame();
+        game.Host.Seconds(1.5f);
+        var tutorial = game.Ui.TutorialScreen;
+        Assert.True(tutorial._firstStepTutorial!.ActiveSelf, "the first card is not up");
+
+        var scene = game.Host.Scene;
+        var kept = new List<(string Name, (Vec2 Center, Vec2 Size) Rect)>
+        {
+            ("score", CanvasRect(scene.FindObject("Score")!)),
+            ("speed", CanvasRect(scene.FindObject("SpeedText")!)),
+            ("next shape", CanvasRect(game.Ui.ShapeScreen.Owner.FindChild("Panel")!)),
+            ("pause button", CanvasRect(scene.FindObject("PauseButton")!)),
+        };
+        // Every form appears in the lower half of its box; the outline shows where the next one will.
+        kept.AddRange(Outline(game).Select(line => ("spawn outline", line)));
+        var shape = game.Shapes.GetCurrentShapeConfig!.ShapeTexture!;
+        var (wellCenter, wellSize) = CanvasRect(scene.FindObject("Well")!);
+        var rows = game.Grid.Height;
+        var highestCell = Enumerable.Range(0, shape.Height).Where(row => Enumerable.Range(0, shape.Width).Any(col => shape.GetPixel32(col, row).a != 0)).Max();
+        var shapeTop = wellCenter.y + wellSize.y / 2f - (shape.Height - 1 - highestCell) * wellSize.y / rows;
+        foreach (var card in new[] { tutorial._firstStepTutorial, tutorial._secondStepTutorial!, tutorial._thirdStepTutorial! })
+        {
+            var rect = CanvasRect(card);
+            foreach (var (name, other) in kept)
+            {
+                Assert.False(Overlap(rect, other), $"{card.Name} at {rect.Center} of {rect.Size} covers the {name}");
+            }
+            Assert.True(rect.Center.y - rect.Size.y / 2f >= shapeTop, $"{card.Name} reaches down to {rect.Center.y - rect.Size.y / 2f}, over a shape just spawned, whose top is at {shapeTop}");
+        }
+    }
+
+    [Fact]
+    public void InPortraitThePuzzleListsTitleStandsClearOfTheCoinsAndLivesBar()
+    {
+        var game = new GameHarness();
+        game.Host.Frames(2);
+        game.Ui.PuzzleListScreen.ViewScreen();
+        game.Ui.ResourcesScreen.ViewScreen();
+        game.Host.Frames(1);
+
+        var title = CanvasRect(game.Ui.PuzzleListScreen.Owner.FindChild("Title")!);
+        var bar = game.Ui.ResourcesScreen.Owner;
+        Assert.True(bar.ActiveInHierarchy, "the bar is not shown over the list");
+        foreach (var name in new[] { "Coins", "Lives", "ShopButton" })
+        {
+            var part = CanvasRect(bar.FindChild(name)!);
+            Assert.False(Overlap(title, part), $"the title at {title.Center} of {title.Size} lies under the bar's {name}");
+        }
+    }
+
     private static GameHarness Started((int Width, int Height) size)
     {
         var game = new GameHarness(seed: 3, screenWidth: size.Width, screenHeight: size.Height);
@@ -101,6 +159,9 @@ public class PlayScreenPlacesTests
     /// <summary>The spawn outline's lines on the canvas, in the order they were laid.</summary>
     private static List<(Vec2 Center, Vec2 Size)> Outline(GameHarness game) =>
         game.Find<SpawnZoneMark>().Edges.Where(e => e.Owner.ActiveInHierarchy).Select(e => CanvasRect(e.Owner)).ToList();
+
+    private static bool Overlap((Vec2 Center, Vec2 Size) a, (Vec2 Center, Vec2 Size) b) =>
+        MathF.Abs(a.Center.x - b.Center.x) < (a.Size.x + b.Size.x) / 2f && MathF.Abs(a.Center.y - b.Center.y) < (a.Size.y + b.Size.y) / 2f;
 
     /// <summary>The node's rectangle on the canvas, its scale and its parents' included, to a hundredth of a unit.</summary>
     private static (Vec2 Center, Vec2 Size) CanvasRect(SceneObject node)
