@@ -1,4 +1,5 @@
 using Grainwell.Desktop.Tests.Support;
+using Grainwell.Scenes;
 
 namespace Grainwell.Desktop.Tests;
 
@@ -71,10 +72,13 @@ public class EffectsWindowTests
     private static bool IsVivid((byte R, byte G, byte B, byte A) color) =>
         Math.Max(color.R, Math.Max(color.G, color.B)) - Math.Min(color.R, Math.Min(color.G, color.B)) > 80;
 
-    // The dark well fills the middle of the window; its frame and the screen around it are light.
+    // The dark well fills the middle of the window; its frame and the screen around it are light. The first game's
+    // tutorial card lies over the top of the well, and is neither shape nor trail.
     private static bool IsInWell(PngImage image, int x, int y)
     {
         var (leftEdge, rightEdge) = (image.Width * 15 / 100, image.Width * 85 / 100);
-        return x > leftEdge && x < rightEdge && y > image.Height * 16 / 100 && y < image.Height * 94 / 100;
+        var card = TutorialLayout.CardSize * TutorialLayout.CardScale / 2f;
+        var (_, cardBottom) = ScreenPoint.OfCanvas(TutorialLayout.CardCenter.x, TutorialLayout.CardCenter.y - card.y, image.Width, image.Height);
+        return x > leftEdge && x < rightEdge && y > Math.Max(image.Height * 16 / 100, cardBottom + 1) && y < image.Height * 94 / 100;
     }
 }

@@ -118,7 +118,7 @@ public sealed class GameWindowTests
     private static List<Color32> CompareWell(GameReplay expected, string shot)
     {
         var (mismatches, floor) = PictureCheck.Compare(PngImage.Load(shot), expected.Width, expected.Height, expected.CanvasCenterOf,
-            (x, y) => OverWell(expected[x, y]));
+            (x, y) => OverWell(expected[x, y]), expected.IsCovered);
         Assert.True(mismatches.Length == 0, mismatches);
         return floor;
     }

@@ -55,6 +55,8 @@ public sealed class ScriptPlayerTests
     [Theory]
     [InlineData("1 resize 200 960")]
     [InlineData("1 resize 540 479")]
+    [InlineData("1 resize 404 960")]
+    [InlineData("1 resize 540 719")]
     [InlineData("1 resize 540")]
     [InlineData("1 resize 540 9000")]
     [InlineData("1 resize -540 960")]

@@ -37,10 +37,10 @@ public sealed class WindowMemoryTests
         var opened = WindowMemory.Restore(first, Options(""), TwoMonitors);
         Assert.Equal(new WindowPlacement(HostOptions.DefaultWidth, HostOptions.DefaultHeight, null, null, false), opened);
         var memory = new WindowMemory(first, opened);
-        memory.Observe(800, 700, 2000, 100, false, 0.1f);
+        memory.Observe(800, 760, 2000, 100, false, 0.1f);
         memory.Flush();
 
-        Assert.Equal(new WindowPlacement(800, 700, 2000, 100, false), WindowMemory.Restore(Start(), Options(""), TwoMonitors));
+        Assert.Equal(new WindowPlacement(800, 760, 2000, 100, false), WindowMemory.Restore(Start(), Options(""), TwoMonitors));
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public static class WindowSizeTests
         Assert.Equal((finalWidth, finalHeight), (image.Width, image.Height));
         Assert.Equal(landscape, ScreenPoint.IsLandscape(finalWidth, finalHeight));
         var (mismatches, _) = PictureCheck.Compare(image, headless.Width, headless.Height, headless.CanvasCenterOf,
-            (x, y) => OverWell(headless[x, y]));
+            (x, y) => OverWell(headless[x, y]), headless.IsCovered);
         Assert.True(mismatches.Length == 0, mismatches);
     }
 

@@ -9,7 +9,9 @@ namespace Grainwell.Render;
 /// Outlines, over the top of the well, the cells the next shape will fill when it is placed. Sand in any of
 /// them ends the game at that spawn, long before the heap reaches the lose line, so the well shows where that
 /// happens. The outline runs along cell edges, thin enough to leave every cell's middle uncovered, so the sand
-/// under it still reads as it is. Sits on a node the size of the well picture.
+/// under it still reads as it is, yet never thinner than a window pixel, so a small window still draws it whole.
+/// Sits on a node the size of the well picture and is drawn again whenever that node is resized (the window
+/// turning wide, the well snapping to whole pixels), since its lines are placed in the node's units.
 /// </summary>
 public sealed class SpawnZoneMark : Component
 {
@@ -23,6 +25,8 @@ public sealed class SpawnZoneMark : Component
 
     private readonly List<UiImage> _edges = new();
     private ShapeConfig? _shown;
+    private Vec2 _shownSize;
+    private float _shownThickness;
     private bool[,] _marked = new bool[0, 0];
     private int _left;
 
@@ -39,11 +43,15 @@ public sealed class SpawnZoneMark : Component
     protected override void OnFrame()
     {
         var next = _shapeController?.GetNextShapeConfig;
-        if (ReferenceEquals(next, _shown))
+        var size = Owner.Rect.SizeDelta;
+        var thickness = LineThickness();
+        if (ReferenceEquals(next, _shown) && size == _shownSize && thickness == _shownThickness)
         {
             return;
         }
         _shown = next;
+        _shownSize = size;
+        _shownThickness = thickness;
         Outline(next);
     }
 
@@ -130,6 +138,13 @@ public sealed class SpawnZoneMark : Component
         return new Vec2(x * size.x / _columns - size.x / 2f, size.y / 2f - y * size.y / _rows);
     }
 
+    /// <summary>The authored width, widened to one window pixel where the canvas is drawn smaller than that.</summary>
+    private float LineThickness()
+    {
+        var scale = Runtime.Ui.CanvasScale * Owner.Rect.LocalToCanvas.ScaleY;
+        return scale > 0f ? MathF.Max(_thickness, 1f / scale) : _thickness;
+    }
+
     private void Line(int index, Vec2 from, Vec2 to)
     {
         if (index == _edges.Count)
@@ -140,7 +155,7 @@ public sealed class SpawnZoneMark : Component
         }
         var edge = _edges[index];
         edge.Color = _color;
-        var size = new Vec2(MathF.Abs(to.x - from.x) + _thickness, MathF.Abs(to.y - from.y) + _thickness);
+        var size = new Vec2(MathF.Abs(to.x - from.x) + _shownThickness, MathF.Abs(to.y - from.y) + _shownThickness);
         edge.Owner.Rect.Place(new Vec2(0.5f, 0.5f), (from + to) / 2f, size);
     }
 }

@@ -17,9 +17,15 @@ public static class EffectsLayout
     private static readonly Color TrailTint = new(1f, 1f, 1f, 0.55f);
     private static readonly Color Dust = new(0.96f, 0.9f, 0.78f, 0.9f);
 
-    public static void Build(SceneObject root, SceneObject well, GridRenderer renderer)
+    /// <param name="frame">The nodes drawn around the well (its back, its border), which shake with it in step.</param>
+    public static void Build(SceneObject root, SceneObject well, GridRenderer renderer, params SceneObject[] frame)
     {
+        // The sand alone shaking would slide it off its dark back for the length of a knock.
         well.AddComponent<WellShake>();
+        foreach (var node in frame)
+        {
+            node.AddComponent<WellShake>();
+        }
 
         var trails = new BlockTrailParticle[TrailCount];
         for (var i = 0; i < TrailCount; i++)

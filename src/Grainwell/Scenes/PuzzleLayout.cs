@@ -8,7 +8,7 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// The puzzle screens. Canvas positions that scripted tests use: level n's button at
-/// <see cref="LevelButtonCenter"/> (five to a row from (160, 1560), 190 apart, rows 160 apart), list Back
+/// <see cref="LevelButtonCenter"/> (five to a row from (160, 1460), 190 apart, rows 160 apart), list Back
 /// (540, 200); result Continue (540, 720), Home (540, 560). In landscape the list puts its levels eight to a row
 /// from (295, 770) (<see cref="LandscapeLevelButtonCenter"/>) under its title, Back (960, 110); the result keeps its
 /// arrangement at full size in the middle: Continue (960, 420), Home (960, 260).
@@ -16,6 +16,10 @@ namespace Grainwell.Scenes;
 public static class PuzzleLayout
 {
     public const int Columns = 5;
+
+    /// <summary>The list's title, below the coins and lives bar that stays in view over the list.</summary>
+    public static readonly Vec2 ListTitleCenter = new(540f, 1650f);
+    public static readonly Vec2 ListTitleSize = new(900f, 130f);
     public static readonly Vec2 BackCenter = new(540f, 200f);
     public static readonly Vec2 ContinueCenter = new(540f, 720f);
     public static readonly Vec2 HomeCenter = new(540f, 560f);
@@ -34,7 +38,7 @@ public static class PuzzleLayout
     public static Vec2 LevelButtonCenter(int level)
     {
         var index = level - 1;
-        return new Vec2(160f + index % Columns * 190f, 1560f - index / Columns * 160f);
+        return new Vec2(160f + index % Columns * 190f, 1460f - index / Columns * 160f);
     }
 
     public static Vec2 LandscapeLevelButtonCenter(int level)
@@ -48,10 +52,10 @@ public static class PuzzleLayout
         var root = UiBuilder.Stretched(canvas, "PuzzleListScreen");
         var screen = root.AddComponent<PuzzleListScreen>();
         UiBuilder.ModalBackdrop(root, "Backdrop", Palette.Background);
-        var title = UiBuilder.Label(root, "Title", "Puzzles", Vec2.Zero, new Vec2(540f, 1770f), new Vec2(900f, 130f), 104f);
+        var title = UiBuilder.Label(root, "Title", "Puzzles", Vec2.Zero, ListTitleCenter, ListTitleSize, 104f);
         UiBuilder.Landscape(title.Owner, RectPlace.At(Vec2.Zero, new Vec2(960f, 1000f), new Vec2(900f, 130f)));
         var hint = UiBuilder.Label(root, "Hint", "Each level is one small problem. Solve it to open the next.", Vec2.Zero,
-            new Vec2(540f, 1675f), new Vec2(1000f, 50f), 36f, Palette.InkSoft);
+            new Vec2(540f, 1565f), new Vec2(1000f, 50f), 36f, Palette.InkSoft);
         UiBuilder.Landscape(hint.Owner, RectPlace.At(Vec2.Zero, new Vec2(960f, 905f), new Vec2(1000f, 50f)));
         screen._solvedColor = Palette.Success;
         screen._openColor = Palette.Primary;

@@ -8,14 +8,18 @@ using Grainwell.UI;
 namespace Grainwell.Scenes;
 
 /// <summary>
-/// The gesture tutorial: one card per gesture over the score at the top, clear of the well, so the shape the
-/// player is learning on is never hidden. Each card shows the gesture played by a hand (or, with the
-/// keyboard, the keys to press) beside a short text.
+/// The gesture tutorial: one card per gesture. In portrait it sits a little smaller inside the top of the well,
+/// below the speed line: every form appears in the lower half of its box and falls away from there, and sand
+/// never settles that high, so the card hides neither the score, the speed, the shape being learnt on nor the
+/// sand. Each card shows the gesture played by a hand (or, with the keyboard, the keys to press) beside a short text.
 /// </summary>
 public static class TutorialLayout
 {
-    public static readonly Vec2 CardCenter = new(540f, 1805f);
     public static readonly Vec2 CardSize = new(640f, 180f);
+    public const float CardScale = 0.8f;
+
+    /// <summary>In portrait, just inside the top of the well.</summary>
+    public static readonly Vec2 CardCenter = new(540f, WellLayout.Center.y + WellLayout.Size.y / 2f - 6f - CardSize.y * CardScale / 2f);
 
     /// <summary>In landscape, left of the well, clear of it and of the side column, above the controls' legend.</summary>
     public static readonly Vec2 LandscapeCardCenter = new(HudLayout.LandscapeLeftColumnX, 780f);
@@ -86,6 +90,7 @@ public static class TutorialLayout
     private static SceneObject Card(SceneObject root, string name, string title, string line, out SceneObject picture)
     {
         var card = UiBuilder.Panel(root, name, Vec2.Zero, CardCenter, CardSize, Palette.Panel, 44f);
+        card.Owner.Rect.LocalScale = new Vec3(CardScale, CardScale, 1f);
         UiBuilder.Landscape(card.Owner, RectPlace.At(Vec2.Zero, LandscapeCardCenter, CardSize));
         card.OutlineWidth = 4f;
         card.OutlineColor = Palette.Primary;

@@ -82,7 +82,7 @@ public static class WellLayout
 
         if (effects)
         {
-            EffectsLayout.Build(root, well, renderer);
+            EffectsLayout.Build(root, well, renderer, border.Owner, back.Owner);
         }
 
         gridCanvas._levelText = UiBuilder.Label(root, "SpeedText", "", Vec2.Zero, new Vec2(540f, Center.y + size.y / 2f + 52f),

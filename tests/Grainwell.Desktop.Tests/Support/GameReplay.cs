@@ -7,6 +7,7 @@ using Grainwell.Platform.Services;
 using Grainwell.Platform.Ui;
 using Grainwell.Scenes;
 using Grainwell.Shapes;
+using Grainwell.UI;
 
 namespace Grainwell.Desktop.Tests.Support;
 
@@ -16,9 +17,12 @@ namespace Grainwell.Desktop.Tests.Support;
 /// </summary>
 public sealed class GameReplay
 {
+    private readonly List<(Vec2 Min, Vec2 Max)> _cards;
+
     private GameReplay(Color32[] pixels, int width, int height, Vec2 canvasMin, Vec2 canvasSize, List<CellColor[]> shapeColors,
-        string stateName, int score)
+        string stateName, int score, List<(Vec2 Min, Vec2 Max)> cards)
     {
+        _cards = cards;
         Pixels = pixels;
         Width = width;
         Height = height;
@@ -71,7 +75,26 @@ public sealed class GameReplay
         var size = well.Rect.Size;
         var state = Find<GameController>(runtime).StateMachine.CurrentState;
         return new GameReplay(picture.GetPixels32(), picture.Width, picture.Height, well.Rect.CanvasCenter - size / 2f, size, colors,
-            state?.GetType().Name ?? "", Find<Heaps.ScoreCounter>(runtime).CurrentScore);
+            state?.GetType().Name ?? "", Find<Heaps.ScoreCounter>(runtime).CurrentScore, TutorialCards(runtime));
+    }
+
+    /// <summary>Whether a tutorial card up at the end lies over canvas point <paramref name="p"/>: the window shows the card there, not the well.</summary>
+    public bool IsCovered(Vec2 p) => _cards.Any(c => p.x >= c.Min.x && p.x <= c.Max.x && p.y >= c.Min.y && p.y <= c.Max.y);
+
+    private static List<(Vec2 Min, Vec2 Max)> TutorialCards(Runtime runtime)
+    {
+        var tutorial = Find<TutorialScreen>(runtime);
+        var cards = new List<(Vec2 Min, Vec2 Max)>();
+        foreach (var card in new[] { tutorial._firstStepTutorial, tutorial._secondStepTutorial, tutorial._thirdStepTutorial })
+        {
+            if (card is { ActiveInHierarchy: true })
+            {
+                var rect = card.Rect;
+                var toCanvas = rect.LocalToCanvas;
+                cards.Add((toCanvas.Apply(rect.LocalMin), toCanvas.Apply(rect.LocalMin + rect.Size)));
+            }
+        }
+        return cards;
     }
 
     /// <summary>The canvas point at the middle of picture pixel (x, y), y counted from the bottom.</summary>

@@ -9,9 +9,10 @@ public static class PictureCheck
     /// <summary>
     /// Compares every pixel of a <paramref name="width"/> × <paramref name="height"/> picture drawn on the canvas
     /// with what the screenshot shows there; returns the differences (empty when none) and the bottom row as shown.
+    /// Canvas points for which <paramref name="covered"/> holds lie under something drawn over the picture and are not compared.
     /// </summary>
     public static (string Mismatches, List<Color32> Floor) Compare(PngImage image, int width, int height,
-        Func<int, int, Vec2> canvasCenterOf, Func<int, int, Color32> expected)
+        Func<int, int, Vec2> canvasCenterOf, Func<int, int, Color32> expected, Func<Vec2, bool>? covered = null)
     {
         var mismatches = new StringBuilder();
         var floor = new List<Color32>();
@@ -24,7 +25,7 @@ public static class PictureCheck
                 var (r, g, b, _) = image[px, py];
                 var shown = new Color32(r, g, b, 255);
                 var want = expected(x, y);
-                if (shown != want && mismatches.Length < 400)
+                if (shown != want && mismatches.Length < 400 && covered?.Invoke(point) != true)
                 {
                     mismatches.Append($"picture ({x}, {y}) shows {shown}, expected {want}; ");
                 }
