@@ -9,8 +9,8 @@ namespace Grainwell.Scenes;
 /// <summary>
 /// The screens that cover play: pause, the heap hint and the result. Canvas positions that scripted tests
 /// use: pause Continue (540, 1060), Home (540, 880); hint Continue (540, 640); result Retry (540, 720), Home (540, 560).
-/// In landscape the pause and the hint keep that arrangement at full size in the middle: pause Continue (960, 620),
-/// Home (960, 440); hint Continue (960, 180). The result leaves the well it ended on in view between two panels, its
+/// In landscape the pause and the hint keep that arrangement at full size in the middle: pause Continue (960, 550),
+/// Home (960, 370); hint Continue (960, 180). The result leaves the well it ended on in view between two panels, its
 /// scores on the left and its buttons on the right: Retry (1574, 620), Home (1574, 460).
 /// </summary>
 public static class OverlayLayout
@@ -22,7 +22,7 @@ public static class OverlayLayout
     public static readonly Vec2 ResultHomeCenter = new(540f, 560f);
 
     /// <summary>How far the pause and the hint move from their portrait places to the middle of the landscape canvas.</summary>
-    private static readonly Vec2 PauseShift = new(420f, -440f);
+    private static readonly Vec2 PauseShift = new(420f, -510f);
     private static readonly Vec2 HintShift = new(420f, -460f);
 
     public static readonly Vec2 LandscapePauseContinueCenter = PauseContinueCenter + PauseShift;
@@ -38,7 +38,8 @@ public static class OverlayLayout
 
     public static PauseScreen BuildPause(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle)
     {
-        var screen = Overlay<PauseScreen>(canvas, "PauseScreen", new Vec2(540f, 980f), new Vec2(800f, 880f), out var root, out var panel);
+        // The panel is tall enough to hold the coins and lives bar under its title, where the bar covers nothing.
+        var screen = Overlay<PauseScreen>(canvas, "PauseScreen", new Vec2(540f, 1020f), new Vec2(880f, 940f), out var root, out var panel);
         UiBuilder.Label(panel.Owner, "Title", "Paused", UiBuilder.Top, new Vec2(0f, -100f), new Vec2(700f, 110f), 92f);
         screen._pauseTextHolder = UiBuilder.Label(panel.Owner, "PauseText", "Your level is waiting.", UiBuilder.Top,
             new Vec2(0f, -180f), new Vec2(700f, 50f), 38f, Palette.InkSoft);

@@ -32,9 +32,9 @@ public static class ShopLayout
 
     /// <summary>
     /// The bar's move in portrait pause: from the top row, where it would lie over the score, the pause button and
-    /// the preview, down onto the dim between the well's top and the pause panel, where it covers none of them.
+    /// the preview, onto the pause panel between its title and Continue, where it covers nothing of the game.
     /// </summary>
-    public static readonly Vec2 PauseBarShift = new(0f, -270f);
+    public static readonly Vec2 PauseBarShift = new(0f, -595f);
 
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
 

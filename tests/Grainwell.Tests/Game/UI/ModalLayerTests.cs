@@ -122,7 +122,7 @@ public class ModalLayerTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void InPauseTheBarShowsAndOverlapsNeitherThePlayScreenNorThePausePanel(int width, int height)
+    public void InPauseTheBarShowsOverNothingOfThePlayScreenOrThePausePanelsTextsAndButtons(int width, int height)
     {
         var game = InPlay(width, height);
         game.Tap(PauseButton(game.Host.Runtime.Ui));
@@ -137,9 +137,13 @@ public class ModalLayerTests
             game.Ui.GeneralScreen.Owner.FindChild("PauseButton"),
             game.Ui.ShapeScreen.Owner.FindChild("Panel"),
             game.Ui.MiniTaskScreen.Owner.FindChild("Panel"),
-            game.Ui.PauseScreen.Owner.FindChild("Panel"),
+            game.Ui.PauseScreen.Owner.FindChild("ContinueButton"),
+            game.Ui.PauseScreen.Owner.FindChild("HomeButton"),
             game.Ui.PauseScreen.Owner.FindChild("SoundToggle"),
+            game.Ui.PauseScreen.Owner.FindChild("VibrationToggle"),
         };
+        var pausePanel = game.Ui.PauseScreen.Owner.FindChild("Panel")!;
+        covered.AddRange(pausePanel.Children);
         // The tutorial's cards stand in the top row in the first game.
         covered.AddRange(game.Ui.TutorialScreen.Owner.Children);
         var reference = game.Host.Runtime.Ui.ReferenceSize;
@@ -151,6 +155,10 @@ public class ModalLayerTests
                 var other = CanvasRect(node!);
                 Assert.False(Overlap(part, other), $"the bar at {part} lies over {node!.Name} at {other}");
             }
+            // In portrait it stands on the pause panel, which covers the game; in landscape it keeps its corner beside it.
+            var panel = CanvasRect(pausePanel);
+            var onPanel = part.Min.x >= panel.Min.x && part.Min.y >= panel.Min.y && part.Max.x <= panel.Max.x && part.Max.y <= panel.Max.y;
+            Assert.True(onPanel == (width < height) && (onPanel || !Overlap(part, panel)), $"the bar at {part} against the pause panel at {panel}");
         }
         // The bar is drawn over the pause's dim: nothing of the pause screen hides it.
         var ui = game.Host.Runtime.Ui;
