@@ -5,6 +5,7 @@ using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
 using Grainwell.Input;
+using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
