@@ -8,6 +8,7 @@ using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Services;
 using Grainwell.Scenes;
+using Grainwell.UI;
 
 namespace Grainwell.Desktop.Tests;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Grainwell.Ads;
-using Grainwell.Core;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Services;

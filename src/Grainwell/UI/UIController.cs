@@ -1,5 +1,4 @@
 using Grainwell.Ads;
-using Grainwell.Debug;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Render;

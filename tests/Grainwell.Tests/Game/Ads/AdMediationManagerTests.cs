@@ -1,4 +1,5 @@
 using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Platform.Services;
 
 namespace Grainwell.Tests.Game.Ads;
