@@ -1,4 +1,3 @@
-using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
@@ -6,8 +5,6 @@ using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Randomness;
-using Grainwell.Render;
-using Grainwell.UI;
 
 namespace Grainwell.Shapes;
 
@@ -25,12 +22,11 @@ public sealed class ShapeController : Component
     private ShapeConfig? _currentShapeConfig;
     private int _nextShapeIndex;
     private PlayerInputController? _playerInput;
-    private BalanceManager? _balanceManager;
-    private ShapeScreen? _shapeScreen;
+    private IShapeBalance? _balanceManager;
+    private IShapePreview? _shapeScreen;
     private CellData[,] _cellsData = new CellData[0, 0];
     private HeapSandDetector? _heapSandDetector;
-    private CellsToImageFrameConverter? _cellsToImageFrameConverter;
-    private BlockTrailHandler? _blockTrail;
+    private IShapeEffects? _effects;
     private bool _isInputSubscribed;
     private Queue<ShapeConfig>? _fixedShapes;
 
@@ -89,21 +85,19 @@ public sealed class ShapeController : Component
     public int LevelNumber => _levelNumber;
 
     private PlayerInputController Input => _playerInput ?? throw NotInitialized();
-    private BalanceManager Balance => _balanceManager ?? throw new InvalidOperationException("The shape controller has no balance: call Setup first.");
+    private IShapeBalance Balance => _balanceManager ?? throw new InvalidOperationException("The shape controller has no balance: call Setup first.");
     private AllShapeConfig Configs => _allShapeConfig ?? throw NotInitialized();
 
     /// <summary>Wires the controller and builds the reusable shape of every configuration.</summary>
     public void Initialization(
         CellData[,] cellsData,
-        ShapeScreen shapeScreen,
+        IShapePreview shapeScreen,
         PlayerInputController playerInput,
         AllShapeConfig allShapeConfig,
         HeapSandDetector detector,
-        CellsToImageFrameConverter? converter = null,
-        BlockTrailHandler? blockTrail = null)
+        IShapeEffects? effects = null)
     {
-        _cellsToImageFrameConverter = converter;
-        _blockTrail = blockTrail;
+        _effects = effects;
         UnsubscribeInput();
         if (_heapSandDetector is not null)
         {
@@ -138,7 +132,7 @@ public sealed class ShapeController : Component
     }
 
     /// <summary>Starts a game: remembers the level and the balance and draws the first next shape.</summary>
-    public void Setup(int levelNumber, BalanceManager balanceManager)
+    public void Setup(int levelNumber, IShapeBalance balanceManager)
     {
         _levelNumber = levelNumber;
         _balanceManager = balanceManager;
@@ -152,7 +146,7 @@ public sealed class ShapeController : Component
     {
         if (_shape is null)
         {
-            _blockTrail?.StopAll();
+            _effects?.StopTrails();
             return;
         }
         if (_shape.isSplited)
@@ -164,10 +158,10 @@ public sealed class ShapeController : Component
         {
             _needShapeRotate = false;
             _shape.Rotate();
-            if (_blockTrail is not null)
+            if (_effects is not null)
             {
-                _blockTrail.SetShapesCount(_shape.TopCoords);
-                FollowWithTrails(_shape);
+                _effects.StartTrails(_shape);
+                _effects.FollowTrails(_shape);
             }
         }
         var input = Input;
@@ -188,7 +182,7 @@ public sealed class ShapeController : Component
         }
         if (_shape is { } falling)
         {
-            FollowWithTrails(falling);
+            _effects?.FollowTrails(falling);
         }
     }
 
@@ -207,15 +201,14 @@ public sealed class ShapeController : Component
         UpdateShapeImage();
         _lastTimeChecked = 0f;
         _swipedMode = false;
-        _blockTrail?.StopAll();
+        _effects?.StopTrails();
         if (_shape is not null)
         {
-            if (_blockTrail is not null)
+            if (_effects is not null)
             {
-                FollowWithTrails(_shape);
-                _blockTrail.SetShapesCount(_shape.TopCoords);
-                var classes = _shape.CellColors;
-                _blockTrail.SetColor(ColorConstants.GetColorFromCell(classes[_blockTrail.PickIndex(classes.Length)]));
+                _effects.FollowTrails(_shape);
+                _effects.StartTrails(_shape);
+                _effects.TintTrails(_shape);
             }
             ShapeSpawned?.Invoke();
         }
@@ -326,10 +319,7 @@ public sealed class ShapeController : Component
         {
             return;
         }
-        if (_cellsToImageFrameConverter is not null && FeedbackManager.HasInstance)
-        {
-            FeedbackManager.Instance.PlayCollision(_cellsToImageFrameConverter.GetWorldPosFromCellData(block.Position), false);
-        }
+        _effects?.PlayCollision(block.Position);
         if (_shape.splitedTopY < minYToLose)
         {
             StackEvent();
@@ -362,7 +352,7 @@ public sealed class ShapeController : Component
     /// <summary>Blinks the landed shape for the wait, counting the landing step, then turns it into sand.</summary>
     private void afterSplitedLogic()
     {
-        _blockTrail?.StopAll();
+        _effects?.StopTrails();
         var shape = _shape!;
         if (!shape.isBlinking)
         {
@@ -382,14 +372,6 @@ public sealed class ShapeController : Component
         _speed = 1;
         _shape = null;
         ShapeSpitted?.Invoke();
-    }
-
-    private void FollowWithTrails(Shape shape)
-    {
-        if (_blockTrail is not null && _cellsToImageFrameConverter is not null)
-        {
-            _blockTrail.SetParticlePosition(shape.TopCoords, _cellsToImageFrameConverter, false);
-        }
     }
 
     /// <summary>Cells to fall this step: the rate's whole periods in the time gathered so far, in single precision.</summary>
