@@ -1,5 +1,4 @@
 using System.Text;
-using Grainwell.Ads;
 using Grainwell.Core;
 using Grainwell.Desktop.Scripting;
 using Grainwell.Desktop.Tests.Support;

@@ -1,6 +1,5 @@
 using Grainwell.Balancing;
 using Grainwell.Content;
-using Grainwell.Persistence;
 
 namespace Grainwell.Modes;
 

@@ -1,4 +1,3 @@
-using Grainwell.Ads;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Render;

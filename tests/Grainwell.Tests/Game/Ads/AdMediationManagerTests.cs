@@ -1,4 +1,3 @@
-using Grainwell.Ads;
 using Grainwell.Analytics;
 using Grainwell.Platform.Services;
 

@@ -1,4 +1,3 @@
-using Grainwell.Debug;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 using Grainwell.Tests.Platform.Ui;
