@@ -6,6 +6,7 @@ using Grainwell.Heaps;
 using Grainwell.Input;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 using Grainwell.Puzzle;
 using Grainwell.Render;
 using Grainwell.Shapes;
@@ -121,6 +122,7 @@ public sealed class GameController : Component, IReportedGame
         _heapSeriesManager = new HeapSeriesManager(Need(_heapSandDetector), Time, PlaySound);
         _playTimer = new PlayTimer();
         _gridTextureBorderColor = new GridTextureBorderColor(Need(_uIController).RendererGridCanvas, Need(_shapeController));
+        Need(_shapeController).ShapeCollided += PlayCollision;
         SetStateMachine();
     }
 
@@ -211,6 +213,15 @@ public sealed class GameController : Component, IReportedGame
         }
 
         _stateMachine.SetState(initialization);
+    }
+
+    // The landing puff plays where the scene has a feedback player; the shapes do not know it.
+    private static void PlayCollision(Vec3 position)
+    {
+        if (FeedbackManager.HasInstance)
+        {
+            FeedbackManager.Instance.PlayCollision(position, false);
+        }
     }
 
     private void PauseOn() => _isPause = true;

@@ -57,7 +57,7 @@ public sealed class InitializationState : IState
         _gridRenderer.Initialize(_gridController.CellsData);
         _cellsToImageFrameConverter = new CellsToImageFrameConverter(_gridController.CellsData, _gridRenderer.GetDrawImage);
         _shapeController.Initialization(_gridController.CellsData, _uIController.ShapeScreen, _playerInput,
-            _dataManager.GameData.AllShapeConfig, _heapSandDetector, new ShapeEffects(_cellsToImageFrameConverter, _gridRenderer.GetBlockTrailHandler));
+            _dataManager.GameData.AllShapeConfig, _heapSandDetector, _cellsToImageFrameConverter, _gridRenderer.GetBlockTrailHandler);
         _heapSandDetector.Initialization(_gridController.CellsData);
         _dataManager.Initialization();
         _scoreCounter.Initialization(_dataManager.ScoreData);

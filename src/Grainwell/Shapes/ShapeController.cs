@@ -4,6 +4,7 @@ using Grainwell.Heaps;
 using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
+using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Randomness;
 
 namespace Grainwell.Shapes;
@@ -26,7 +27,8 @@ public sealed class ShapeController : Component
     private IShapePreview? _shapeScreen;
     private CellData[,] _cellsData = new CellData[0, 0];
     private HeapSandDetector? _heapSandDetector;
-    private IShapeEffects? _effects;
+    private IOverlayPositions? _cellsToImageFrameConverter;
+    private IBlockTrail? _blockTrail;
     private bool _isInputSubscribed;
     private Queue<ShapeConfig>? _fixedShapes;
 
@@ -67,6 +69,12 @@ public sealed class ShapeController : Component
     public event Action? ShapeSpawned;
 
     /// <summary>
+    /// Raised when the falling shape lands, with the overlay position of the block that touched, for the landing
+    /// puff; only once the controller knows where cells are shown.
+    /// </summary>
+    public event Action<Vec3>? ShapeCollided;
+
+    /// <summary>
     /// Plays a named sound once at pitch 1 (contact, landing, turn, swipe). Silent until the scene wires it
     /// to the audio manager; the shapes read it through this controller, so it may be set at any time.
     /// </summary>
@@ -95,9 +103,11 @@ public sealed class ShapeController : Component
         PlayerInputController playerInput,
         AllShapeConfig allShapeConfig,
         HeapSandDetector detector,
-        IShapeEffects? effects = null)
+        IOverlayPositions? converter = null,
+        IBlockTrail? blockTrail = null)
     {
-        _effects = effects;
+        _cellsToImageFrameConverter = converter;
+        _blockTrail = blockTrail;
         UnsubscribeInput();
         if (_heapSandDetector is not null)
         {
@@ -146,7 +156,7 @@ public sealed class ShapeController : Component
     {
         if (_shape is null)
         {
-            _effects?.StopTrails();
+            _blockTrail?.StopAll();
             return;
         }
         if (_shape.isSplited)
@@ -158,10 +168,10 @@ public sealed class ShapeController : Component
         {
             _needShapeRotate = false;
             _shape.Rotate();
-            if (_effects is not null)
+            if (_blockTrail is not null)
             {
-                _effects.StartTrails(_shape);
-                _effects.FollowTrails(_shape);
+                _blockTrail.SetShapesCount(_shape.TopCoords);
+                FollowWithTrails(_shape);
             }
         }
         var input = Input;
@@ -182,7 +192,7 @@ public sealed class ShapeController : Component
         }
         if (_shape is { } falling)
         {
-            _effects?.FollowTrails(falling);
+            FollowWithTrails(falling);
         }
     }
 
@@ -201,14 +211,15 @@ public sealed class ShapeController : Component
         UpdateShapeImage();
         _lastTimeChecked = 0f;
         _swipedMode = false;
-        _effects?.StopTrails();
+        _blockTrail?.StopAll();
         if (_shape is not null)
         {
-            if (_effects is not null)
+            if (_blockTrail is not null)
             {
-                _effects.FollowTrails(_shape);
-                _effects.StartTrails(_shape);
-                _effects.TintTrails(_shape);
+                FollowWithTrails(_shape);
+                _blockTrail.SetShapesCount(_shape.TopCoords);
+                var classes = _shape.CellColors;
+                _blockTrail.SetColor(ColorConstants.GetColorFromCell(classes[_blockTrail.PickIndex(classes.Length)]));
             }
             ShapeSpawned?.Invoke();
         }
@@ -319,7 +330,10 @@ public sealed class ShapeController : Component
         {
             return;
         }
-        _effects?.PlayCollision(block.Position);
+        if (_cellsToImageFrameConverter is not null && ShapeCollided is { } collided)
+        {
+            collided(_cellsToImageFrameConverter.GetWorldPosFromCellData(block.Position));
+        }
         if (_shape.splitedTopY < minYToLose)
         {
             StackEvent();
@@ -352,7 +366,7 @@ public sealed class ShapeController : Component
     /// <summary>Blinks the landed shape for the wait, counting the landing step, then turns it into sand.</summary>
     private void afterSplitedLogic()
     {
-        _effects?.StopTrails();
+        _blockTrail?.StopAll();
         var shape = _shape!;
         if (!shape.isBlinking)
         {
@@ -372,6 +386,14 @@ public sealed class ShapeController : Component
         _speed = 1;
         _shape = null;
         ShapeSpitted?.Invoke();
+    }
+
+    private void FollowWithTrails(Shape shape)
+    {
+        if (_blockTrail is not null && _cellsToImageFrameConverter is not null)
+        {
+            _blockTrail.SetParticlePosition(shape.TopCoords, _cellsToImageFrameConverter, false);
+        }
     }
 
     /// <summary>Cells to fall this step: the rate's whole periods in the time gathered so far, in single precision.</summary>
