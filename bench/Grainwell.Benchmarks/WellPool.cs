@@ -1,6 +1,5 @@
 using Grainwell.Grid;
 using Grainwell.Heaps;
-using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Ui;
@@ -45,7 +44,7 @@ internal sealed class WellPool
         });
         for (var i = 0; i < count; i++)
         {
-            Grids[i].Initialization(new GameData());
+            Grids[i].Initialization();
             if (withRenderers)
             {
                 Renderers[i].Initialize(Grids[i].CellsData);

@@ -1,5 +1,4 @@
 using System.Text;
-using Grainwell.Ads;
 using Grainwell.Core;
 using Grainwell.Desktop.Scripting;
 using Grainwell.Desktop.Tests.Support;
@@ -8,6 +7,7 @@ using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Services;
 using Grainwell.Scenes;
+using Grainwell.UI;
 
 namespace Grainwell.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Grainwell.Analytics;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
 

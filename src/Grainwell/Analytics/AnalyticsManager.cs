@@ -1,6 +1,4 @@
 using System.Globalization;
-using Grainwell.Ads;
-using Grainwell.Core;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Services;
@@ -23,7 +21,7 @@ public sealed class AnalyticsManager : Component
     [ThreadStatic]
     private static AnalyticsManager? _instance;
 
-    private GameController? _gameController;
+    private IReportedGame? _gameController;
     private DataManager? _dataManager;
     private float _timer;
     private readonly List<KeyValuePair<string, object>> _eventParameters = new();
@@ -45,7 +43,7 @@ public sealed class AnalyticsManager : Component
             ? string.Format(CultureInfo.InvariantCulture, "0{0}", levelNumber)
             : levelNumber.ToString(CultureInfo.InvariantCulture);
 
-    public void Initialization(GameController gameController, DataManager dataManager)
+    public void Initialization(IReportedGame gameController, DataManager dataManager)
     {
         _gameController = gameController;
         _dataManager = dataManager;
@@ -61,14 +59,14 @@ public sealed class AnalyticsManager : Component
         _timer = 0f;
         _levelNumber = 0;
         _gameMode = "";
-        if (Controller.State == GameController.GameState.EndlessGame)
+        if (Controller.ReportedMode == ReportedMode.EndlessGame)
         {
-            _levelNumber = Controller.MiniTaskManager.GetCurrentLevelIndex() + 1;
+            _levelNumber = Controller.EndlessLevelNumber;
             _gameMode = "endless";
         }
-        else if (Controller.State == GameController.GameState.TaskGame)
+        else if (Controller.ReportedMode == ReportedMode.PuzzleGame)
         {
-            _levelNumber = Controller.PuzzleSession.LevelNumber;
+            _levelNumber = Controller.PuzzleLevelNumber;
             _gameMode = PuzzleModeName;
         }
         else
@@ -89,17 +87,17 @@ public sealed class AnalyticsManager : Component
     {
         var mode = "";
         var speed = 0;
-        switch (Controller.State)
+        switch (Controller.ReportedMode)
         {
-            case GameController.GameState.EndlessGame:
-            case GameController.GameState.ResultEndless:
+            case ReportedMode.EndlessGame:
+            case ReportedMode.EndlessResult:
                 mode = "endless";
-                speed = Controller.GetBalanceManager.GetCurrentSpeedShow;
+                speed = Controller.CurrentSpeedShow;
                 break;
-            case GameController.GameState.TaskGame:
-            case GameController.GameState.ResultTask:
+            case ReportedMode.PuzzleGame:
+            case ReportedMode.PuzzleResult:
                 mode = PuzzleModeName;
-                speed = Controller.GetBalanceManager.GetCurrentSpeedShow;
+                speed = Controller.CurrentSpeedShow;
                 break;
             default:
                 Runtime.Log.Error(ErrorIncorrectState);
@@ -189,7 +187,7 @@ public sealed class AnalyticsManager : Component
 
     protected override void OnAppPause(bool paused)
     {
-        if (_gameController is null || _dataManager is null || _gameController.State != GameController.GameState.EndlessGame)
+        if (_gameController is null || _dataManager is null || _gameController.ReportedMode != ReportedMode.EndlessGame)
         {
             return;
         }
@@ -217,7 +215,7 @@ public sealed class AnalyticsManager : Component
 
     private static int RoundedUpSeconds(float seconds) => (int)MathF.Ceiling(seconds);
 
-    private GameController Controller => _gameController ?? throw new InvalidOperationException("The analytics reporter is not initialised.");
+    private IReportedGame Controller => _gameController ?? throw new InvalidOperationException("The analytics reporter is not initialised.");
 
     private DataManager Data => _dataManager ?? throw new InvalidOperationException("The analytics reporter is not initialised.");
 

@@ -9,7 +9,7 @@ namespace Grainwell.Balancing;
 /// The difficulty in force: the level of the mode's table keyed by the heaps cleared in this game, and the
 /// fall speed, which adds the level's bonus in proportion to the room left in the well.
 /// </summary>
-public sealed class BalanceManager
+public sealed class BalanceManager : IShapeBalance
 {
     private const int MaxHeapsCleared = 9999;
 

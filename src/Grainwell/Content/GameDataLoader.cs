@@ -1,4 +1,3 @@
-using Grainwell.Persistence;
 
 namespace Grainwell.Content;
 

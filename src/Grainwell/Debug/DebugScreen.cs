@@ -1,5 +1,6 @@
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
+using Grainwell.UI;
 
 namespace Grainwell.Debug;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 
@@ -24,7 +23,6 @@ public sealed class GridController : Component
     private int _height = 180;
     private bool _skipFrames;
     private bool _isPreviousFrameMoved;
-    private GameData? _gameData;
     private CellBoard _board = new(1, 1);
 
     public CellData[,] CellsData { get; private set; } = new CellData[0, 0];
@@ -52,11 +50,9 @@ public sealed class GridController : Component
         set => _skipFrames = value;
     }
 
-    public GameData? GameData => _gameData;
-
     internal CellBoard Board => _board;
 
-    public void Initialization(GameData gameData)
+    public void Initialization()
     {
         _board = new CellBoard(_width, _height);
         WalksInBands = (long)_width * _height * ColumnOrderedBytesPerCell > BandedFrom;
@@ -75,7 +71,6 @@ public sealed class GridController : Component
                 CellsData[x, y].ResetData();
             }
         }
-        _gameData = gameData;
     }
 
     public void Setup()

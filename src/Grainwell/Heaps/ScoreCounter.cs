@@ -1,4 +1,3 @@
-using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 
 namespace Grainwell.Heaps;
@@ -9,7 +8,7 @@ namespace Grainwell.Heaps;
 /// </summary>
 public sealed class ScoreCounter : Component
 {
-    private ScoreData _scoreData = new();
+    private IBestScore _scoreData = new UnsavedBest();
 
     public int CurrentScore { get; private set; }
     public int StartedHighscore { get; private set; }
@@ -18,7 +17,7 @@ public sealed class ScoreCounter : Component
     /// <summary>Raised whenever the score is set or changes.</summary>
     public event Action? ChangedScore;
 
-    public void Initialization(ScoreData saveData) => _scoreData = saveData;
+    public void Initialization(IBestScore saveData) => _scoreData = saveData;
 
     public void Setup()
     {
@@ -35,5 +34,13 @@ public sealed class ScoreCounter : Component
             _scoreData.SetHighscore(CurrentScore);
         }
         ChangedScore?.Invoke();
+    }
+
+    // Until a save is handed in the best lives only as long as the counter.
+    private sealed class UnsavedBest : IBestScore
+    {
+        public int Highscore { get; private set; }
+
+        public void SetHighscore(int value) => Highscore = value;
     }
 }

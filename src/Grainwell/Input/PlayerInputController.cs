@@ -1,7 +1,6 @@
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Primitives;
-using Grainwell.Shapes;
 
 namespace Grainwell.Input;
 

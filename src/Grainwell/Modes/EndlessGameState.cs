@@ -1,5 +1,5 @@
 using Grainwell.Balancing;
-using Grainwell.Persistence;
+using Grainwell.Content;
 
 namespace Grainwell.Modes;
 

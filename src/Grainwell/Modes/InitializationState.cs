@@ -53,7 +53,7 @@ public sealed class InitializationState : IState
 
     public void Initialization()
     {
-        _gridController.Initialization(_dataManager.GameData);
+        _gridController.Initialization();
         _gridRenderer.Initialize(_gridController.CellsData);
         _cellsToImageFrameConverter = new CellsToImageFrameConverter(_gridController.CellsData, _gridRenderer.GetDrawImage);
         _shapeController.Initialization(_gridController.CellsData, _uIController.ShapeScreen, _playerInput,

@@ -1,4 +1,5 @@
 using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Grid;

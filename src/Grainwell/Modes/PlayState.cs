@@ -1,6 +1,7 @@
 using Grainwell.Ads;
 using Grainwell.Analytics;
 using Grainwell.Balancing;
+using Grainwell.Content;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;

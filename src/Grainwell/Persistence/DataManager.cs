@@ -1,3 +1,4 @@
+using Grainwell.Content;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Storage;
 

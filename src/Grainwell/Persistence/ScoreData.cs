@@ -1,7 +1,9 @@
+using Grainwell.Heaps;
+
 namespace Grainwell.Persistence;
 
 /// <summary>The best endless score. <see cref="ChangedHighScore"/> is not saved; the data manager saves on it.</summary>
-public sealed class ScoreData
+public sealed class ScoreData : IBestScore
 {
     public int Highscore { get; set; }
 

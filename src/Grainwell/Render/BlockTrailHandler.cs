@@ -1,10 +1,11 @@
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
+using Grainwell.Shapes;
 
 namespace Grainwell.Render;
 
 /// <summary>The trails behind the falling shape, one per top point of the shape.</summary>
-public sealed class BlockTrailHandler : Component
+public sealed class BlockTrailHandler : Component, IBlockTrail
 {
     private BlockTrailParticle[] _blockTrails = Array.Empty<BlockTrailParticle>();
     private uint _pickState = 0x2545F491u;
@@ -26,7 +27,7 @@ public sealed class BlockTrailHandler : Component
         }
     }
 
-    public void SetParticlePosition(IReadOnlyList<Int2> worldPos, CellsToImageFrameConverter converter, bool clear)
+    public void SetParticlePosition(IReadOnlyList<Int2> worldPos, IOverlayPositions converter, bool clear)
     {
         var count = Math.Min(worldPos.Count, _blockTrails.Length);
         for (var index = 0; index < count; index++)

@@ -1,11 +1,12 @@
 using Grainwell.Grid;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
+using Grainwell.Shapes;
 
 namespace Grainwell.Render;
 
 /// <summary>Maps cells to positions in the grid image's parent space, and screen points back to cells.</summary>
-public sealed class CellsToImageFrameConverter
+public sealed class CellsToImageFrameConverter : IOverlayPositions
 {
     private readonly CellData[,] _cellsData;
     private readonly UiImage _renderImage;

@@ -2,6 +2,7 @@ using Grainwell.Ads;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
+using Grainwell.UI;
 
 namespace Grainwell.Scenes;
 

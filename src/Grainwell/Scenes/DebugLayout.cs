@@ -3,6 +3,7 @@ using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
+using Grainwell.UI;
 
 namespace Grainwell.Scenes;
 

@@ -1,10 +1,12 @@
 using Grainwell.Ads;
 using Grainwell.Analytics;
 using Grainwell.Audio;
+using Grainwell.Content;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
 using Grainwell.Input;
+using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;

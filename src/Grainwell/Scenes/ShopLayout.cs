@@ -1,4 +1,5 @@
 using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Content;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;

@@ -1,4 +1,5 @@
 using Grainwell.Grid;
+using Grainwell.Input;
 using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Shapes;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Grainwell.Core;
 using Grainwell.Grid;
+using Grainwell.Input;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Primitives;

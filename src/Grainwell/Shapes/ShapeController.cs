@@ -1,13 +1,11 @@
-using Grainwell.Balancing;
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
 using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Imaging;
+using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Randomness;
-using Grainwell.Render;
-using Grainwell.UI;
 
 namespace Grainwell.Shapes;
 
@@ -25,12 +23,12 @@ public sealed class ShapeController : Component
     private ShapeConfig? _currentShapeConfig;
     private int _nextShapeIndex;
     private PlayerInputController? _playerInput;
-    private BalanceManager? _balanceManager;
-    private ShapeScreen? _shapeScreen;
+    private IShapeBalance? _balanceManager;
+    private IShapePreview? _shapeScreen;
     private CellData[,] _cellsData = new CellData[0, 0];
     private HeapSandDetector? _heapSandDetector;
-    private CellsToImageFrameConverter? _cellsToImageFrameConverter;
-    private BlockTrailHandler? _blockTrail;
+    private IOverlayPositions? _cellsToImageFrameConverter;
+    private IBlockTrail? _blockTrail;
     private bool _isInputSubscribed;
     private Queue<ShapeConfig>? _fixedShapes;
 
@@ -71,6 +69,12 @@ public sealed class ShapeController : Component
     public event Action? ShapeSpawned;
 
     /// <summary>
+    /// Raised when the falling shape lands, with the overlay position of the block that touched, for the landing
+    /// puff; only once the controller knows where cells are shown.
+    /// </summary>
+    public event Action<Vec3>? ShapeCollided;
+
+    /// <summary>
     /// Plays a named sound once at pitch 1 (contact, landing, turn, swipe). Silent until the scene wires it
     /// to the audio manager; the shapes read it through this controller, so it may be set at any time.
     /// </summary>
@@ -89,18 +93,18 @@ public sealed class ShapeController : Component
     public int LevelNumber => _levelNumber;
 
     private PlayerInputController Input => _playerInput ?? throw NotInitialized();
-    private BalanceManager Balance => _balanceManager ?? throw new InvalidOperationException("The shape controller has no balance: call Setup first.");
+    private IShapeBalance Balance => _balanceManager ?? throw new InvalidOperationException("The shape controller has no balance: call Setup first.");
     private AllShapeConfig Configs => _allShapeConfig ?? throw NotInitialized();
 
     /// <summary>Wires the controller and builds the reusable shape of every configuration.</summary>
     public void Initialization(
         CellData[,] cellsData,
-        ShapeScreen shapeScreen,
+        IShapePreview shapeScreen,
         PlayerInputController playerInput,
         AllShapeConfig allShapeConfig,
         HeapSandDetector detector,
-        CellsToImageFrameConverter? converter = null,
-        BlockTrailHandler? blockTrail = null)
+        IOverlayPositions? converter = null,
+        IBlockTrail? blockTrail = null)
     {
         _cellsToImageFrameConverter = converter;
         _blockTrail = blockTrail;
@@ -138,7 +142,7 @@ public sealed class ShapeController : Component
     }
 
     /// <summary>Starts a game: remembers the level and the balance and draws the first next shape.</summary>
-    public void Setup(int levelNumber, BalanceManager balanceManager)
+    public void Setup(int levelNumber, IShapeBalance balanceManager)
     {
         _levelNumber = levelNumber;
         _balanceManager = balanceManager;
@@ -326,9 +330,9 @@ public sealed class ShapeController : Component
         {
             return;
         }
-        if (_cellsToImageFrameConverter is not null && FeedbackManager.HasInstance)
+        if (_cellsToImageFrameConverter is not null && ShapeCollided is { } collided)
         {
-            FeedbackManager.Instance.PlayCollision(_cellsToImageFrameConverter.GetWorldPosFromCellData(block.Position), false);
+            collided(_cellsToImageFrameConverter.GetWorldPosFromCellData(block.Position));
         }
         if (_shape.splitedTopY < minYToLose)
         {

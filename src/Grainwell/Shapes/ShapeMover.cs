@@ -1,4 +1,5 @@
 using Grainwell.Grid;
+using Grainwell.Input;
 
 namespace Grainwell.Shapes;
 

@@ -1,10 +1,11 @@
 using Grainwell.Platform.Imaging;
 using Grainwell.Platform.Ui;
+using Grainwell.Shapes;
 
 namespace Grainwell.UI;
 
 /// <summary>The preview of the next shape.</summary>
-public sealed class ShapeScreen : CanvasScreen
+public sealed class ShapeScreen : CanvasScreen, IShapePreview
 {
     public UiImage? _nextShapeImage;
 

@@ -1,5 +1,3 @@
-using Grainwell.Ads;
-using Grainwell.Debug;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Render;

@@ -1,6 +1,7 @@
 using Grainwell.Core;
 using Grainwell.Desktop.Scripting;
 using Grainwell.Grid;
+using Grainwell.Modes;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Services;

@@ -26,7 +26,7 @@ public sealed class GridFixture
             image.AddComponent<UiImage>().Sprite = new Sprite(new Image(width, height, columnMajor: true));
             Renderer = image.AddComponent<GridRenderer>();
         });
-        Grid.Initialization(new GameData());
+        Grid.Initialization();
         Renderer.Initialize(Grid.CellsData);
     }
 

@@ -4,6 +4,7 @@ using Grainwell.Platform.Services;
 using Grainwell.Platform.Ui;
 using Grainwell.Scenes;
 using Grainwell.Tests.Support;
+using Grainwell.UI;
 
 namespace Grainwell.Tests.Game.Ads;
 

@@ -1,4 +1,4 @@
-using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Platform.Services;
 
 namespace Grainwell.Tests.Game.Ads;

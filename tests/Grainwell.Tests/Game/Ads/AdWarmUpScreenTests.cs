@@ -1,4 +1,3 @@
-using Grainwell.Ads;
 using Grainwell.Platform.Services;
 
 namespace Grainwell.Tests.Game.Ads;

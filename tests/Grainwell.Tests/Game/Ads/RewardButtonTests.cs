@@ -1,4 +1,5 @@
 using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Platform.Services;
 using Grainwell.Platform.Ui;
 

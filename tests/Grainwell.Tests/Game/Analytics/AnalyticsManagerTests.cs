@@ -135,8 +135,8 @@ public class AnalyticsManagerTests
 
         var second = new GameHarness(storage: storage);
         second.Host.Frames(2);
-        second.Find<AnalyticsManager>().VideoAdsWatchEvent(Grainwell.Ads.ADType.rewarded, Grainwell.Ads.ADPlacement.free_live,
-            Grainwell.Ads.ADResult.watched);
+        second.Find<AnalyticsManager>().VideoAdsWatchEvent(Grainwell.Analytics.ADType.rewarded, Grainwell.Analytics.ADPlacement.free_live,
+            Grainwell.Analytics.ADResult.watched);
 
         var watch = Assert.Single(AnalyticsLog.Read(second.Host.Runtime, "video_ads_watch"));
         Assert.Equal("ad_type,placement,result,connection,level_number,level_name,level_count", watch.Names);

@@ -2,7 +2,6 @@ using Grainwell.Debug;
 using Grainwell.Input;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
-using Grainwell.Shapes;
 using Grainwell.Tests.Platform.Ui;
 
 namespace Grainwell.Tests.Game.Debug;

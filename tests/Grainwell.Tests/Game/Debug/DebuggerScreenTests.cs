@@ -1,7 +1,7 @@
-using Grainwell.Debug;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
 using Grainwell.Tests.Platform.Ui;
+using Grainwell.UI;
 
 namespace Grainwell.Tests.Game.Debug;
 

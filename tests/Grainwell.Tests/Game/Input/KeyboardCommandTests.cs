@@ -1,6 +1,5 @@
 using Grainwell.Input;
 using Grainwell.Platform.Input;
-using Grainwell.Shapes;
 using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Input;

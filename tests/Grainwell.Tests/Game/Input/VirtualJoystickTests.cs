@@ -1,7 +1,6 @@
 using Grainwell.Input;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Ui;
-using Grainwell.Shapes;
 using Grainwell.Tests.Platform.Ui;
 using Grainwell.UI;
 

@@ -1,4 +1,3 @@
-using Grainwell.Core;
 using Grainwell.Modes;
 using Grainwell.Puzzle;
 

@@ -1,6 +1,7 @@
 using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
+using Grainwell.Input;
 using Grainwell.Platform.Randomness;
 using Grainwell.Shapes;
 

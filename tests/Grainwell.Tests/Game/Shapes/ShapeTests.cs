@@ -1,5 +1,6 @@
 using Grainwell.Core;
 using Grainwell.Grid;
+using Grainwell.Input;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Primitives;
 using Grainwell.Shapes;

@@ -1,4 +1,4 @@
-namespace Grainwell.Ads;
+namespace Grainwell.Analytics;
 
 /// <summary>The moment or button an advertisement is asked for; its names go to analytics as written.</summary>
 public enum ADPlacement

@@ -1,7 +1,7 @@
 using Grainwell.Grid;
 using Grainwell.Shapes;
 
-namespace Grainwell.Render;
+namespace Grainwell.UI;
 
 /// <summary>Tints the well's border in the first colour of every newly spawned shape, at half alpha.</summary>
 public sealed class GridTextureBorderColor

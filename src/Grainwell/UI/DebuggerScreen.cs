@@ -1,9 +1,8 @@
 using System.Globalization;
 using Grainwell.Ads;
 using Grainwell.Platform.Ui;
-using Grainwell.UI;
 
-namespace Grainwell.Debug;
+namespace Grainwell.UI;
 
 /// <summary>
 /// The developers' read-out while playing: the balance's heap count, speed and two-colour chance, and a button

@@ -1,10 +1,8 @@
-using Grainwell.Ads;
 using Grainwell.Balancing;
-using Grainwell.Content;
 using Grainwell.Puzzle;
 using Grainwell.Shapes;
 
-namespace Grainwell.Persistence;
+namespace Grainwell.Content;
 
 /// <summary>The game's main configuration asset, handed out unchanged by the data manager.</summary>
 public sealed class GameData

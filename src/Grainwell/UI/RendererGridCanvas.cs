@@ -3,9 +3,8 @@ using Grainwell.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Platform.Tweens;
 using Grainwell.Platform.Ui;
-using Grainwell.UI;
 
-namespace Grainwell.Render;
+namespace Grainwell.UI;
 
 /// <summary>
 /// The frame around the well: one line of text (level, fall speed or the advertisement countdown, whichever

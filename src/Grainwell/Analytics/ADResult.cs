@@ -1,4 +1,4 @@
-namespace Grainwell.Ads;
+namespace Grainwell.Analytics;
 
 public enum ADResult
 {

@@ -1,17 +1,18 @@
 using Grainwell.Analytics;
 using Grainwell.Balancing;
+using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
 using Grainwell.Input;
-using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
+using Grainwell.Platform.Primitives;
 using Grainwell.Puzzle;
 using Grainwell.Render;
 using Grainwell.Shapes;
 using Grainwell.UI;
 
-namespace Grainwell.Core;
+namespace Grainwell.Modes;
 
 /// <summary>
 /// The top-level component of the game scene. Before the first frame it caps the frame rate, creates the
@@ -19,7 +20,7 @@ namespace Grainwell.Core;
 /// and fixed step to the machine unless the game is paused. States ask for a change with <see cref="SetState"/>;
 /// the machine switches at its next tick.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IReportedGame
 {
     public enum GameState
     {
@@ -74,6 +75,21 @@ public sealed class GameController : Component
     public StateMachine StateMachine => Need(_stateMachine);
     public PuzzleSession PuzzleSession => Need(_puzzleSession);
 
+    ReportedMode IReportedGame.ReportedMode => State switch
+    {
+        GameState.EndlessGame => ReportedMode.EndlessGame,
+        GameState.ResultEndless => ReportedMode.EndlessResult,
+        GameState.TaskGame => ReportedMode.PuzzleGame,
+        GameState.ResultTask => ReportedMode.PuzzleResult,
+        _ => ReportedMode.None,
+    };
+
+    int IReportedGame.EndlessLevelNumber => MiniTaskManager.GetCurrentLevelIndex() + 1;
+
+    int IReportedGame.PuzzleLevelNumber => PuzzleSession.LevelNumber;
+
+    int IReportedGame.CurrentSpeedShow => GetBalanceManager.GetCurrentSpeedShow;
+
     /// <summary>Hooks other parts of the scene attach to the series' success sound (name, pitch).</summary>
     public Action<string, float> PlaySound { get; set; } = static (_, _) => { };
 
@@ -106,6 +122,7 @@ public sealed class GameController : Component
         _heapSeriesManager = new HeapSeriesManager(Need(_heapSandDetector), Time, PlaySound);
         _playTimer = new PlayTimer();
         _gridTextureBorderColor = new GridTextureBorderColor(Need(_uIController).RendererGridCanvas, Need(_shapeController));
+        Need(_shapeController).ShapeCollided += PlayCollision;
         SetStateMachine();
     }
 
@@ -196,6 +213,15 @@ public sealed class GameController : Component
         }
 
         _stateMachine.SetState(initialization);
+    }
+
+    // The landing puff plays where the scene has a feedback player; the shapes do not know it.
+    private static void PlayCollision(Vec3 position)
+    {
+        if (FeedbackManager.HasInstance)
+        {
+            FeedbackManager.Instance.PlayCollision(position, false);
+        }
     }
 
     private void PauseOn() => _isPause = true;

@@ -1,10 +1,11 @@
+using Grainwell.Ads;
+using Grainwell.Analytics;
 using Grainwell.Core;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Tweens;
 using Grainwell.Platform.Ui;
-using Grainwell.UI;
 
-namespace Grainwell.Ads;
+namespace Grainwell.UI;
 
 /// <summary>
 /// Frames the mid-game interstitial. Shown a few seconds before the interstitial is due; at the first landing once

@@ -1,4 +1,4 @@
-namespace Grainwell.Shapes;
+namespace Grainwell.Input;
 
 public enum MoveDirection
 {
