@@ -3,12 +3,7 @@ using Grainwell.Analytics;
 using Grainwell.Balancing;
 using Grainwell.Content;
 using Grainwell.Core;
-using Grainwell.Grid;
 using Grainwell.Heaps;
-using Grainwell.Persistence;
-using Grainwell.Render;
-using Grainwell.Shapes;
-using Grainwell.UI;
 
 namespace Grainwell.Modes;
 
@@ -16,62 +11,25 @@ namespace Grainwell.Modes;
 /// One endless or expert game; its fixed step is the shared <see cref="PlayStep"/>. The two modes differ only
 /// in the balance table they hand the balance manager.
 /// </summary>
-public abstract class PlayState : IState
+public abstract class PlayState : ShapeDropState
 {
     private const int ShapeLevelNumber = 25;
 
-    private readonly PlayContext _context;
-    private readonly GridController _gridController;
-    private readonly GridRenderer _gridRenderer;
-    private readonly ShapeController _shapeController;
-    private readonly GameController _gameController;
-    private readonly UIController _uIController;
-    private readonly HeapSandDetector _heapSandDetector;
     private readonly ScoreCounter _scoreCounter;
-    private readonly DataManager _dataManager;
-    private readonly BalanceManager _balanceManager;
-    private readonly PlayTimer _playtimer;
-    private readonly PlayStep _step;
-    private readonly EventWiring _wiring = new();
     private bool _isOutOfSpace;
 
     protected PlayState(PlayContext context)
+        : base(context)
     {
-        _context = context;
-        _gameController = context.Game;
-        _gridController = context.Grid;
-        _gridRenderer = context.Renderer;
-        _shapeController = context.Shapes;
-        _uIController = context.Ui;
-        _heapSandDetector = context.Detector;
         _scoreCounter = context.Score;
-        _dataManager = context.Data;
-        _playtimer = context.Timer;
-        _balanceManager = context.Balance;
-        _step = new PlayStep(context);
     }
 
     /// <summary>The table this mode plays by.</summary>
     protected abstract GameBalanceConfig BalanceConfig(GameData gameData);
 
-    public void OnEnter()
-    {
-        _context.Trace("Enter Endless Game state");
-        Setup();
-        AnalyticsManager.Instance?.LevelStarted();
-    }
+    protected override string LogName => "Endless Game";
 
-    public void OnExit()
-    {
-        _context.Trace("Exit Endless Game state");
-        Unsubscribe();
-    }
-
-    public void Tick()
-    {
-    }
-
-    public void FixedTick() => _step.Run(_gameController.Time.FixedDeltaTime);
+    public override void FixedTick() => _step.Run(_gameController.Time.FixedDeltaTime);
 
     public void SpawnShape() => _step.NeedSpawnShape = true;
 
@@ -103,7 +61,7 @@ public abstract class PlayState : IState
 
     public void UpdateSpeedValueNoVFX() => _uIController.RendererGridCanvas.SetSpeedNoVFX(_balanceManager.GetCurrentSpeedShow);
 
-    private void Setup()
+    protected override void Setup()
     {
         var ads = AdMediationManager.Instance;
         PlayRound.Begin(ads, ADPlacement.START_ENDLESS, _playtimer, _balanceManager, BalanceConfig(_dataManager.GameData));
@@ -150,7 +108,7 @@ public abstract class PlayState : IState
         _step.NeedSpawnShape = true;
     }
 
-    private void Unsubscribe()
+    protected override void Unsubscribe()
     {
         _uIController.EndlessGameScreen.HideScreen();
         PlayRound.HidePlayScreens(_uIController, _gridController);

@@ -1,15 +1,10 @@
 using Grainwell.Ads;
 using Grainwell.Analytics;
 using Grainwell.Balancing;
-using Grainwell.Core;
 using Grainwell.Grid;
 using Grainwell.Heaps;
-using Grainwell.Persistence;
 using Grainwell.Platform.Imaging;
 using Grainwell.Puzzle;
-using Grainwell.Render;
-using Grainwell.Shapes;
-using Grainwell.UI;
 
 namespace Grainwell.Modes;
 
@@ -18,63 +13,26 @@ namespace Grainwell.Modes;
 /// play step is the same as in endless play. The level is won the moment its goal is met; it is lost when a
 /// shape sticks at the top, or when every shape is down, the sand has come to rest and the goal is not met.
 /// </summary>
-public sealed class PuzzleGameState : IState
+public sealed class PuzzleGameState : ShapeDropState
 {
     private const int SpeedShowValue = 1;
 
-    private readonly PlayContext _context;
-    private readonly GameController _gameController;
-    private readonly GridController _gridController;
-    private readonly GridRenderer _gridRenderer;
-    private readonly ShapeController _shapeController;
-    private readonly UIController _uIController;
-    private readonly HeapSandDetector _heapSandDetector;
-    private readonly DataManager _dataManager;
-    private readonly PlayTimer _playtimer;
-    private readonly BalanceManager _balanceManager;
     private readonly PuzzleSession _session;
-    private readonly PlayStep _step;
-    private readonly EventWiring _wiring = new();
     private PuzzleRun? _run;
     private bool _goalMet;
     private bool _finished;
 
     public PuzzleGameState(PlayContext context)
+        : base(context)
     {
-        _context = context;
-        _gameController = context.Game;
-        _gridController = context.Grid;
-        _gridRenderer = context.Renderer;
-        _shapeController = context.Shapes;
-        _uIController = context.Ui;
-        _heapSandDetector = context.Detector;
-        _dataManager = context.Data;
-        _playtimer = context.Timer;
-        _balanceManager = context.Balance;
         _session = context.Puzzles;
-        _step = new PlayStep(context);
     }
 
     public PuzzleRun Run => _run ?? throw new InvalidOperationException("No puzzle level is being played.");
 
-    public void OnEnter()
-    {
-        _context.Trace("Enter Puzzle state");
-        Setup();
-        AnalyticsManager.Instance?.LevelStarted();
-    }
+    protected override string LogName => "Puzzle";
 
-    public void OnExit()
-    {
-        _context.Trace("Exit Puzzle state");
-        Unsubscribe();
-    }
-
-    public void Tick()
-    {
-    }
-
-    public void FixedTick()
+    public override void FixedTick()
     {
         if (_finished)
         {
@@ -94,7 +52,7 @@ public sealed class PuzzleGameState : IState
         }
     }
 
-    private void Setup()
+    protected override void Setup()
     {
         var level = _session.Level;
         PlayRound.Begin(AdMediationManager.Instance, ADPlacement.START_PUZZLE, _playtimer, _balanceManager, Balance(level));
@@ -137,7 +95,7 @@ public sealed class PuzzleGameState : IState
         _step.NeedSpawnShape = true;
     }
 
-    private void Unsubscribe()
+    protected override void Unsubscribe()
     {
         PlayRound.HidePlayScreens(_uIController, _gridController);
         _wiring.RemoveAll();
