@@ -38,6 +38,7 @@ public static class HostOptionsParser
           --threads N         with --games: games played side by side (default: one per processor)
           --mode MODE         with --headless: endless (default) or expert
           --monkey STEPS      with --headless: random touches for STEPS fixed steps, games back to back
+          --version           print the game's version
           -h, --help          show this text
         """;
 
@@ -92,6 +93,7 @@ public static class HostOptionsParser
             options = name switch
             {
                 "--help" => Switch(options with { ShowHelp = true }, NoValue),
+                "--version" => Switch(options with { ShowVersion = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--no-effects" => Switch(options with { NoEffects = true }, NoValue),
                 "--joystick" => Switch(options with { Joystick = true }, NoValue),
@@ -125,7 +127,7 @@ public static class HostOptionsParser
 
     private static HostOptions CheckHeadless(HostOptions options, IReadOnlyList<string> args)
     {
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
             return options;
         }
