@@ -10,7 +10,8 @@ public static class HostOptionsParser
         Usage: Grainwell.Desktop [options]
 
           --data-dir PATH     folder for saves, preferences and grainwell.log
-                              (default: GRAINWELL_DATA_DIR, else the user's data folder)
+                              (default: GRAINWELL_DATA_DIR, else Data beside the executable
+                              when a file named portable is there, else the user's data folder)
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
           --no-effects        no trails, dust or shake over the well (for pictures of the sand alone)
