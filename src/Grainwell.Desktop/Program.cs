@@ -2,6 +2,7 @@ using Grainwell.Desktop.CommandLine;
 using Grainwell.Desktop.Headless;
 using Grainwell.Desktop.Hosting;
 using Grainwell.Desktop.Scripting;
+using Grainwell.Platform.Core;
 
 namespace Grainwell.Desktop;
 
@@ -19,6 +20,11 @@ public static class Program
             if (options.ShowHelp)
             {
                 Console.WriteLine(HostOptionsParser.HelpText);
+                return 0;
+            }
+            if (options.ShowVersion)
+            {
+                Console.WriteLine(GameVersion.Current);
                 return 0;
             }
             if (options.Headless)

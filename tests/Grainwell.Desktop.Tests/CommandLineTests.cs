@@ -13,14 +13,34 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--fullscreen", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--fullscreen", "--version", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--seed 3 --version --sandbox")]
+    [InlineData("--version --headless")]
+    public void Version_prints_the_build_version_alone_on_one_line_and_exits_cleanly(string arguments)
+    {
+        var run = GameProcess.RunWithoutWindow(arguments.Split(' '));
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Equal("", run.Errors);
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The build stamps its source revision after a '+'; a player sees the version alone.
+        var stamped = typeof(Program).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Equal(stamped.Split('+')[0], line);
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", line);
+    }
+
+    [Theory]
     [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--version=1", "--version")]
     [InlineData("--frames abc", "--frames")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames", "--frames")]

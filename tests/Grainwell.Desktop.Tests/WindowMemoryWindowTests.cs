@@ -56,7 +56,8 @@ public sealed class WindowMemoryWindowTests
         // Real frame pacing: long enough for the key to arrive while the window is open.
         var game = Task.Run(() => GameProcess.RunWithoutWindow(new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             "--sandbox", "--frames", "600", "--screenshot", shot, "--data-dir", data));
-        var window = display.WaitForWindow("Grainwell", TimeSpan.FromSeconds(60));
+        // The title names the build the window belongs to.
+        var window = display.WaitForWindow($"Grainwell {Version()}", TimeSpan.FromSeconds(60));
         Assert.NotEqual(0UL, window);
         await Task.Delay(500);
         display.Chord(window, keysyms);
@@ -66,6 +67,14 @@ public sealed class WindowMemoryWindowTests
         Assert.True((ScreenWidth, ScreenHeight) == (image.Width, image.Height), $"{name} left the window at {image.Width}x{image.Height}");
 
         Assert.Equal((ScreenWidth, ScreenHeight), Start(folder, data));
+    }
+
+    /// <summary>The version the host reports on its command line.</summary>
+    private static string Version()
+    {
+        var run = GameProcess.RunWithoutWindow("--version");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        return run.Output.Trim();
     }
 
     /// <summary>One short start in the sand bench; returns the size of its last frame.</summary>

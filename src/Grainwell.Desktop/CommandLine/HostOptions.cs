@@ -7,6 +7,9 @@ public sealed record HostOptions
     public const int DefaultHeight = 960;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Prints the version and exits; --help wins when both are given.</summary>
+    public bool ShowVersion { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public bool KeyboardMode { get; init; }

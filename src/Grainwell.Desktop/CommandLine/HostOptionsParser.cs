@@ -10,7 +10,8 @@ public static class HostOptionsParser
         Usage: Grainwell.Desktop [options]
 
           --data-dir PATH     folder for saves, preferences and grainwell.log
-                              (default: GRAINWELL_DATA_DIR, else the user's data folder)
+                              (default: GRAINWELL_DATA_DIR, else Data beside the executable
+                              when a file named portable is there, else the user's data folder)
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
           --no-effects        no trails, dust or shake over the well (for pictures of the sand alone)
@@ -38,6 +39,7 @@ public static class HostOptionsParser
           --threads N         with --games: games played side by side (default: one per processor)
           --mode MODE         with --headless: endless (default) or expert
           --monkey STEPS      with --headless: random touches for STEPS fixed steps, games back to back
+          --version           print the game's version
           -h, --help          show this text
         """;
 
@@ -92,6 +94,7 @@ public static class HostOptionsParser
             options = name switch
             {
                 "--help" => Switch(options with { ShowHelp = true }, NoValue),
+                "--version" => Switch(options with { ShowVersion = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--no-effects" => Switch(options with { NoEffects = true }, NoValue),
                 "--joystick" => Switch(options with { Joystick = true }, NoValue),
@@ -125,7 +128,7 @@ public static class HostOptionsParser
 
     private static HostOptions CheckHeadless(HostOptions options, IReadOnlyList<string> args)
     {
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
             return options;
         }

@@ -8,7 +8,8 @@ public static class DataFolder
     public const string LogFileName = "grainwell.log";
 
     /// <summary>
-    /// The command line's folder, else the environment's, else the user's usual data folder; as a full path without
+    /// The command line's folder, else the environment's, else the one beside the executable of a portable
+    /// installation, else the user's usual data folder; as a full path without
     /// a trailing separator, the form the saved progress is keyed by.
     /// </summary>
     public static string Resolve(string? fromCommandLine)

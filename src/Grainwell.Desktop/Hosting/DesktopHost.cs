@@ -18,7 +18,8 @@ namespace Grainwell.Desktop.Hosting;
 public sealed class DesktopHost
 {
     private const int DefaultFrameRate = 60;
-    private const string Title = "Grainwell";
+    /// <summary>The window's title: the game's name and version, so a report's screenshot says which build it was.</summary>
+    public static string Title => $"Grainwell {GameVersion.Current}";
 
     private readonly HostOptions _options;
     private readonly InputScript? _script;
@@ -66,7 +67,7 @@ public sealed class DesktopHost
         log.AddSink(consoleSink);
         log.AddSink(fileSink);
         var seed = _options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
-        log.Info($"Grainwell starting; data folder: {folder}; seed: {seed}");
+        log.Info($"Grainwell starting; version: {GameVersion.Current}; data folder: {folder}; seed: {seed}");
         if (folderLock.Problem is { } unlocked)
         {
             log.Warning(unlocked);

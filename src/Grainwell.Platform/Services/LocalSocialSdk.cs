@@ -4,7 +4,7 @@ namespace Grainwell.Platform.Services;
 
 /// <summary>
 /// The social SDK kept on this machine: it starts after a moment and reports each app activation as an
-/// "app_activate" event in the analytics log.
+/// "app_activate" event in the analytics log, with the version of the game that was started.
 /// </summary>
 public sealed class LocalSocialSdk : ISocialSdk
 {
@@ -13,10 +13,12 @@ public sealed class LocalSocialSdk : ISocialSdk
     private readonly Runtime _runtime;
     private readonly IAnalyticsService _analytics;
     private readonly bool _fails;
+    private readonly string _appVersion;
     private Action<bool>? _gameShown;
 
-    public LocalSocialSdk(Runtime runtime, IAnalyticsService analytics, bool fails = false)
+    public LocalSocialSdk(Runtime runtime, IAnalyticsService analytics, bool fails = false, string? appVersion = null)
     {
+        _appVersion = appVersion ?? GameVersion.Current;
         _runtime = runtime;
         _analytics = analytics;
         _fails = fails;
@@ -36,7 +38,7 @@ public sealed class LocalSocialSdk : ISocialSdk
 
     public void ActivateApp()
     {
-        _analytics.LogEvent(ActivationEvent, [new KeyValuePair<string, object>("sdk", "local")]);
+        _analytics.LogEvent(ActivationEvent, [new KeyValuePair<string, object>("sdk", "local"), new KeyValuePair<string, object>("version", _appVersion)]);
         _analytics.SendBufferImmediately();
     }
 

@@ -34,7 +34,7 @@ public sealed class ServiceSet
             new LocalAdService(runtime, settings.Ads),
             analytics,
             new LocalStoreReview(runtime, settings.StoreReview),
-            new LocalSocialSdk(runtime, analytics),
+            new LocalSocialSdk(runtime, analytics, appVersion: settings.AppVersion),
             settings.Reachability ?? new SystemReachability());
     }
 }

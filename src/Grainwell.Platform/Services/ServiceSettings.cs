@@ -6,6 +6,9 @@ public sealed record ServiceSettings
     public AdServiceSettings Ads { get; init; } = new();
     public StoreReviewSettings StoreReview { get; init; } = new();
 
+    /// <summary>The version the app's activation reports; the build's own by default.</summary>
+    public string AppVersion { get; init; } = Core.GameVersion.Current;
+
     /// <summary>Stamps the analytics lines; the system clock when null.</summary>
     public TimeProvider? Clock { get; init; }
 

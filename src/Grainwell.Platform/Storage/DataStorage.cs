@@ -29,12 +29,16 @@ public sealed class DataStorage
     public PreferenceStore Preferences { get; }
     public KeyedSaveFile Keyed { get; }
 
-    /// <summary>The folder for this user and system, honouring <see cref="DataFolder.OverrideVariable"/>.</summary>
+    /// <summary>
+    /// The folder for this user and system, honouring <see cref="DataFolder.OverrideVariable"/> and a portable
+    /// installation (the marker beside the executable).
+    /// </summary>
     public static string ResolveDefaultFolder() =>
         DataFolder.Resolve(
             Environment.GetEnvironmentVariable,
             DataFolder.CurrentPlatform,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            AppContext.BaseDirectory);
 
     /// <summary>
     /// Opens (creating it if needed) a data folder on disk and loads what it holds. The folder is known by its full

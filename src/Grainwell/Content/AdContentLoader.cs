@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Grainwell.Core;
 
 namespace Grainwell.Content;
 
@@ -37,7 +38,7 @@ public static partial class AdContentLoader
         if (!form.IsMatch(text))
         {
             // Shown as written in JSON, so a control character in it stays visible and the message one line.
-            throw new ContentException(file, $"{name} must be {expected}, not {JsonSerializer.Serialize(text)}");
+            throw new ContentException(file, $"{name} must be {expected}, not {JsonText.Quote(text)}");
         }
         return text;
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Grainwell.Grid;
@@ -61,16 +62,32 @@ public static partial class BenchLevelPicture
     /// <summary>A level file around the well, with a placeholder shape and goal for the author to replace.</summary>
     public static string LevelText(string title, PuzzlePicture picture)
     {
-        var level = new Dictionary<string, object>
+        // Written key by key, in the order a level file is read and documented in.
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["title"] = title,
-            ["teaches"] = "",
-            ["well"] = picture.Rows,
-            ["shapes"] = new[] { "I RRRR" },
-            ["goal"] = new Dictionary<string, int> { ["heaps"] = 1 },
-            ["solution"] = Array.Empty<string>(),
-        };
-        return JsonSerializer.Serialize(level, new JsonSerializerOptions { WriteIndented = true }) + "\n";
+            json.WriteStartObject();
+            json.WriteString("title", title);
+            json.WriteString("teaches", "");
+            WriteTexts(json, "well", picture.Rows);
+            WriteTexts(json, "shapes", ["I RRRR"]);
+            json.WriteStartObject("goal");
+            json.WriteNumber("heaps", 1);
+            json.WriteEndObject();
+            WriteTexts(json, "solution", []);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length) + "\n";
+    }
+
+    private static void WriteTexts(Utf8JsonWriter json, string name, IReadOnlyList<string> texts)
+    {
+        json.WriteStartArray(name);
+        foreach (var text in texts)
+        {
+            json.WriteStringValue(text);
+        }
+        json.WriteEndArray();
     }
 
     /// <summary>The well of a level file (a saved bench well or a shipped level).</summary>

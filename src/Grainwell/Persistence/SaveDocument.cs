@@ -14,17 +14,9 @@ public static class SaveDocument
 {
     private const float SecondsPerDay = 24f * 60f * 60f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = false,
-        PropertyNamingPolicy = null,
-        NumberHandling = JsonNumberHandling.Strict,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-        RespectNullableAnnotations = true,
-    };
 
     /// <exception cref="ArgumentException">A float of the document is not finite, which JSON cannot hold.</exception>
-    public static string Serialize(SaveData data) => JsonSerializer.Serialize(data, Options);
+    public static string Serialize(SaveData data) => JsonSerializer.Serialize(data, SaveDocumentJson.Default.SaveData);
 
     /// <summary>The document's text, or false with the reason when it holds a value that must not be stored.</summary>
     public static bool TrySerialize(SaveData data, [NotNullWhen(true)] out string? json, [NotNullWhen(false)] out string? fault)
@@ -54,7 +46,7 @@ public static class SaveDocument
         SaveData? data;
         try
         {
-            data = JsonSerializer.Deserialize<SaveData>(json, Options);
+            data = JsonSerializer.Deserialize(json, SaveDocumentJson.Default.SaveData);
         }
         catch (JsonException e)
         {
@@ -109,3 +101,14 @@ public static class SaveDocument
         return null;
     }
 }
+
+// The document's reader and writer, generated at build time (the native build has no reflection to serialise with):
+// compact, the properties' own names, numbers only as numbers, unknown keys skipped, and a null refused where the
+// record does not allow one.
+[JsonSourceGenerationOptions(
+    WriteIndented = false,
+    NumberHandling = JsonNumberHandling.Strict,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(SaveData))]
+internal sealed partial class SaveDocumentJson : JsonSerializerContext;

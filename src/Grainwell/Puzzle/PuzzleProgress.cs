@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Grainwell.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Storage;
@@ -38,7 +37,7 @@ public sealed class PuzzleProgress
         }
         if (skipped is not null)
         {
-            log?.Warning($"Puzzle progress: entries that are not levels 1 to {levelCount} were skipped: {JsonSerializer.Serialize(skipped)}");
+            log?.Warning($"Puzzle progress: entries that are not levels 1 to {levelCount} were skipped: {JsonText.List(skipped)}");
         }
     }
 

@@ -33,6 +33,10 @@ public static class GameProcess
     public static GameRun RunWithoutWindow(IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
         Run("dotnet", [ExecutablePath, .. arguments], environment);
 
+    /// <summary>A run of <paramref name="executable"/>, such as a <see cref="CopyOfExecutable"/>, that opens no window.</summary>
+    public static GameRun RunCopyWithoutWindow(string executable, IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
+        Run("dotnet", [executable, .. arguments], environment);
+
     /// <summary>
     /// Starts a run without a window, reads its standard output until <paramref name="lines"/> lines have come,
     /// then stops it: for runs too long to wait for. The exit code is null when the run was stopped, and the

@@ -86,7 +86,7 @@ public class ServiceGameTests
             [
                 // The social SDK answers a moment after start-up, by when the game has begun.
                 "level_start 1 endless01 1 endless",
-                "app_activate local",
+                $"app_activate local {Grainwell.Platform.Core.GameVersion.Current}",
                 "video_ads_available interstetial MID_GAME_INTER success true",
                 "video_ads_started interstetial MID_GAME_INTER start true",
                 "video_ads_watch interstetial MID_GAME_INTER watched true 1 01_level 1",

@@ -1,4 +1,5 @@
 using Grainwell.Analytics;
+using Grainwell.Platform.Core;
 using Grainwell.Platform.Services;
 using Grainwell.Tests.Support;
 
@@ -11,7 +12,9 @@ public class SocialSdkTests
     {
         var game = new GameHarness();
         game.Host.Frames(10);
-        Assert.Equal(["app_activate local"], AnalyticsLog.Read(game.Host.Runtime).Select(e => e.ToString()));
+        var activation = Assert.Single(AnalyticsLog.Read(game.Host.Runtime));
+        Assert.Equal($"app_activate local {GameVersion.Current}", activation.ToString());
+        Assert.Equal("sdk,version", activation.Names);
 
         var sdk = (LocalSocialSdk)game.Host.Runtime.Services.Social;
         sdk.ReportGameShown(false);
@@ -20,6 +23,16 @@ public class SocialSdkTests
         sdk.ReportGameShown(true);
         game.Host.Frames(1);
         Assert.Equal(1f, game.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheActivationReportsTheVersionTheServicesWereGiven()
+    {
+        var host = new TestRuntime(services: new ServiceSettings { AppVersion = "2.0.1-rc.1" });
+        host.Load(scene => scene.CreateObject("Social").AddComponent<SocialSdkInitializer>(s => s._socialSdk = host.Runtime.Services.Social));
+        host.Frames(10);
+
+        Assert.Equal("app_activate local 2.0.1-rc.1", Assert.Single(AnalyticsLog.Read(host.Runtime)).ToString());
     }
 
     [Fact]

@@ -46,6 +46,31 @@ public class BenchLevelPictureTests
     }
 
     [Fact]
+    public void TheLevelFileIsWrittenIndentedWithItsKeysInOrderAndItsTextEscaped()
+    {
+        var text = BenchLevelPicture.LevelText("Ramp & \"roof\"", new PuzzlePicture(["R.", "#G"]));
+
+        Assert.Equal("""
+            {
+              "title": "Ramp \u0026 \u0022roof\u0022",
+              "teaches": "",
+              "well": [
+                "R.",
+                "#G"
+              ],
+              "shapes": [
+                "I RRRR"
+              ],
+              "goal": {
+                "heaps": 1
+              },
+              "solution": []
+            }
+
+            """.ReplaceLineEndings(Environment.NewLine), text.ReplaceLineEndings(Environment.NewLine));
+    }
+
+    [Fact]
     public void LoadingAShippedLevelPutsItsColouredSandIntoTheBench()
     {
         var (_, bench) = Scene();
