@@ -53,6 +53,7 @@ public static class OverlayLayout
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), new Vec2(430f, 680f), 120f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), new Vec2(650f, 680f), 120f, Palette.Ink);
         screen._barShift = ShopLayout.PauseBarShift;
+        screen._landscapeBarShift = ShopLayout.LandscapePauseBarShift;
         UiBuilder.LandscapeMoved(root, PauseShift);
         root.SetActive(false);
         return screen;

@@ -37,6 +37,9 @@ public static class ShopLayout
     /// </summary>
     public static readonly Vec2 PauseBarShift = new(0f, -595f);
 
+    /// <summary>The same in landscape pause: from the top right corner onto the pause panel in the middle.</summary>
+    public static readonly Vec2 LandscapePauseBarShift = new(-600f, -323f);
+
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
 
     /// <summary>How much of a pack's lives still shows while the coins do not cover it.</summary>

@@ -10,13 +10,16 @@ public abstract class ResourcesBarScreen : CanvasScreen
 {
     private ResourcesScreen? _resourcesScreen;
 
-    /// <summary>How far the bar moves from its place in portrait while this screen shows it (none in landscape).</summary>
+    /// <summary>How far the bar moves from its place in portrait while this screen shows it.</summary>
     public Vec2 _barShift;
+
+    /// <summary>How far the bar moves from its place in landscape while this screen shows it.</summary>
+    public Vec2 _landscapeBarShift;
 
     public override void ViewScreen()
     {
         base.ViewScreen();
-        _resourcesScreen?.ShowAbove(this, _barShift);
+        _resourcesScreen?.ShowAbove(this, _barShift, _landscapeBarShift);
     }
 
     public override void HideScreen()

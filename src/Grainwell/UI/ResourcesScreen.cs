@@ -13,6 +13,7 @@ public sealed class ResourcesScreen : CanvasScreen
     private ShopScreen? _shopScreen;
     private BankInteractor? _subscribedBank;
     private Vec2 _portraitShift;
+    private Vec2 _landscapeShift;
     private bool _followsShape;
 
     public LivesViewer LivesViewer => _livesValueViewer ?? throw new InvalidOperationException("The resources screen has no lives viewer.");
@@ -25,12 +26,14 @@ public sealed class ResourcesScreen : CanvasScreen
 
     /// <summary>
     /// Shows the bar right above <paramref name="screen"/> (a sibling of it), moved by <paramref name="portraitShift"/>
-    /// while the layout is portrait, so that a screen drawn over that one covers the bar too.
+    /// while the layout is portrait and by <paramref name="landscapeShift"/> while it is landscape, so that a screen
+    /// drawn over that one covers the bar too.
     /// </summary>
-    public void ShowAbove(CanvasScreen screen, Vec2 portraitShift)
+    public void ShowAbove(CanvasScreen screen, Vec2 portraitShift, Vec2 landscapeShift)
     {
         Owner.PlaceAbove(screen.Owner);
         _portraitShift = portraitShift;
+        _landscapeShift = landscapeShift;
         if (!_followsShape)
         {
             Runtime.Ui.ShapeChanged += Place;
@@ -41,7 +44,7 @@ public sealed class ResourcesScreen : CanvasScreen
     }
 
     private void Place(CanvasShape shape) =>
-        Owner.Rect.AnchoredPosition = shape == CanvasShape.Portrait ? _portraitShift : Vec2.Zero;
+        Owner.Rect.AnchoredPosition = shape == CanvasShape.Portrait ? _portraitShift : _landscapeShift;
 
     public override void ViewScreen()
     {

@@ -155,10 +155,10 @@ public class ModalLayerTests
                 var other = CanvasRect(node!);
                 Assert.False(Overlap(part, other), $"the bar at {part} lies over {node!.Name} at {other}");
             }
-            // In portrait it stands on the pause panel, which covers the game; in landscape it keeps its corner beside it.
+            // It stands on the pause panel, which covers the game, in either shape.
             var panel = CanvasRect(pausePanel);
             var onPanel = part.Min.x >= panel.Min.x && part.Min.y >= panel.Min.y && part.Max.x <= panel.Max.x && part.Max.y <= panel.Max.y;
-            Assert.True(onPanel == (width < height) && (onPanel || !Overlap(part, panel)), $"the bar at {part} against the pause panel at {panel}");
+            Assert.True(onPanel, $"the bar at {part} is not on the pause panel at {panel}");
         }
         // The bar is drawn over the pause's dim: nothing of the pause screen hides it.
         var ui = game.Host.Runtime.Ui;
