@@ -111,15 +111,7 @@ public class LayoutShapeTests
     private static (Vec2 Center, Vec2 Size) CanvasRect(GameHarness game, string name) =>
         CanvasRect(game.Host.Scene.FindObject(name) ?? throw new InvalidOperationException($"no node {name}"));
 
-    /// <summary>The node's rectangle on the canvas, its scale and its parents' included.</summary>
-    private static (Vec2 Center, Vec2 Size) CanvasRect(SceneObject node)
-    {
-        var rect = node.Rect;
-        var toCanvas = rect.LocalToCanvas;
-        var min = toCanvas.Apply(rect.LocalMin);
-        var max = toCanvas.Apply(rect.LocalMin + rect.Size);
-        return (Round((min + max) / 2f), Round(max - min));
-    }
+    private static (Vec2 Center, Vec2 Size) CanvasRect(SceneObject node) => CanvasRects.CenterAndSize(node);
 
     private static Vec2 Round(Vec2 v) => new(MathF.Round(v.x, 2), MathF.Round(v.y, 2));
 

@@ -247,15 +247,7 @@ public class ModalLayerTests
 
     private static Vec2 Shaped(UiSystem ui, Vec2 portrait, Vec2 landscape) => ui.Shape == CanvasShape.Landscape ? landscape : portrait;
 
-    private static (Vec2 Min, Vec2 Max) CanvasRect(SceneObject node)
-    {
-        var rect = node.Rect;
-        var toCanvas = rect.LocalToCanvas;
-        var a = toCanvas.Apply(rect.LocalMin);
-        var b = toCanvas.Apply(rect.LocalMin + rect.Size);
-        return (new Vec2(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y)), new Vec2(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y)));
-    }
+    private static (Vec2 Min, Vec2 Max) CanvasRect(SceneObject node) => CanvasRects.MinAndMax(node);
 
-    private static bool Overlap((Vec2 Min, Vec2 Max) a, (Vec2 Min, Vec2 Max) b) =>
-        a.Min.x < b.Max.x && b.Min.x < a.Max.x && a.Min.y < b.Max.y && b.Min.y < a.Max.y;
+    private static bool Overlap((Vec2 Min, Vec2 Max) a, (Vec2 Min, Vec2 Max) b) => CanvasRects.Overlap(a, b);
 }

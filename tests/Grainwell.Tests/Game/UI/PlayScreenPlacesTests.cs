@@ -160,18 +160,7 @@ public class PlayScreenPlacesTests
     private static List<(Vec2 Center, Vec2 Size)> Outline(GameHarness game) =>
         game.Find<SpawnZoneMark>().Edges.Where(e => e.Owner.ActiveInHierarchy).Select(e => CanvasRect(e.Owner)).ToList();
 
-    private static bool Overlap((Vec2 Center, Vec2 Size) a, (Vec2 Center, Vec2 Size) b) =>
-        MathF.Abs(a.Center.x - b.Center.x) < (a.Size.x + b.Size.x) / 2f && MathF.Abs(a.Center.y - b.Center.y) < (a.Size.y + b.Size.y) / 2f;
+    private static bool Overlap((Vec2 Center, Vec2 Size) a, (Vec2 Center, Vec2 Size) b) => CanvasRects.CentredOverlap(a, b);
 
-    /// <summary>The node's rectangle on the canvas, its scale and its parents' included, to a hundredth of a unit.</summary>
-    private static (Vec2 Center, Vec2 Size) CanvasRect(SceneObject node)
-    {
-        var rect = node.Rect;
-        var toCanvas = rect.LocalToCanvas;
-        var min = toCanvas.Apply(rect.LocalMin);
-        var max = toCanvas.Apply(rect.LocalMin + rect.Size);
-        return (Round((min + max) / 2f), Round(max - min));
-    }
-
-    private static Vec2 Round(Vec2 v) => new(MathF.Round(v.x, 2), MathF.Round(v.y, 2));
+    private static (Vec2 Center, Vec2 Size) CanvasRect(SceneObject node) => CanvasRects.CenterAndSize(node);
 }

@@ -146,12 +146,7 @@ public class ShopTests
         Assert.False(crossesEdge, $"the note at {min}..{max} peeks out under the panel at {panel.Min}..{panel.Max}");
     }
 
-    private static (Vec2 Min, Vec2 Max) CanvasRect(SceneObject node)
-    {
-        var rect = node.Rect;
-        var toCanvas = rect.LocalToCanvas;
-        return (toCanvas.Apply(rect.LocalMin), toCanvas.Apply(rect.LocalMin + rect.Size));
-    }
+    private static (Vec2 Min, Vec2 Max) CanvasRect(SceneObject node) => CanvasRects.MinAndMax(node);
 
     [Fact]
     public void OpeningTheShopTwiceShowsItOnceAndTheCloseButtonClosesItAll()
