@@ -93,7 +93,8 @@ public static class GameScene
             .Select((c, i) => (start.Owner.FindChild("Swatch" + i)!.GetComponent<UiImage>()!, c)).ToArray();
         var heapPicture = heapHint.Owner.GetComponentsInChildren<UiImage>(includeInactive: true).Where(i => i.Owner.Name == "Sand").ToArray();
         _ = new SettingsWiring(settings, renderer, scene.Runtime.Audio.Haptics, audio, preview, menuSwatches, heapPicture,
-            [.. canvas.GetComponentsInChildren<WellShake>(includeInactive: true)], canvas.GetComponentsInChildren<FeedbackManager>(includeInactive: true).FirstOrDefault());
+            [.. canvas.GetComponentsInChildren<WellShake>(includeInactive: true)], canvas.GetComponentsInChildren<FeedbackManager>(includeInactive: true).FirstOrDefault(),
+            new HighContrastUi(canvas));
         // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
         shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
         grid.SandMovingChanged += moving => AudioManager.Instance?.SandLoopSoundHandler(moving);

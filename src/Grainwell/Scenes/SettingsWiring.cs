@@ -25,10 +25,12 @@ public sealed class SettingsWiring
     private readonly IReadOnlyList<(UiImage Image, Image Picture)> _pictures;
     private readonly IReadOnlyList<WellShake> _shakes;
     private readonly FeedbackManager? _feedback;
+    private readonly HighContrastUi? _highContrast;
 
     public SettingsWiring(PlayerSettings settings, GridRenderer renderer, Haptics haptics, AudioManager? audio, ShapeScreen preview,
-        IReadOnlyList<(UiImage Image, CellColor Class)> swatches, IReadOnlyList<UiImage> pictures, IReadOnlyList<WellShake> shakes, FeedbackManager? feedback)
+        IReadOnlyList<(UiImage Image, CellColor Class)> swatches, IReadOnlyList<UiImage> pictures, IReadOnlyList<WellShake> shakes, FeedbackManager? feedback, HighContrastUi? highContrast)
     {
+        _highContrast = highContrast;
         _feedback = feedback;
         _settings = settings;
         _renderer = renderer;
@@ -64,6 +66,7 @@ public sealed class SettingsWiring
             shake.Allowed = s.ShowsShake;
         }
         _haptics.Rumbles = s.Rumble;
+        _highContrast?.Show(s.Palette == ColorVision.HighContrast);
         _audio?.SetVolumes(s.MasterVolume / 100f, s.MusicVolume / 100f, s.EffectsVolume / 100f);
         _preview.Colors = colors;
         foreach (var (image, cellColor) in _swatches)
