@@ -89,9 +89,9 @@ public static class SettingsLayout
         label.Color = Palette.Ink;
         label.Align = TextAlign.Left;
         var values = UiBuilder.Node(line.Owner, "Values", new Vec2(1f, 0.5f), new Vec2(-190f, 0f), new Vec2(380f, 80f));
-        var less = UiBuilder.Button(values, "Less", "<", UiBuilder.Middle, new Vec2(-150f, 0f), new Vec2(70f, 70f), Palette.Primary, 44f);
-        var more = UiBuilder.Button(values, "More", ">", UiBuilder.Middle, new Vec2(150f, 0f), new Vec2(70f, 70f), Palette.Primary, 44f);
-        var value = UiBuilder.Label(values, "Value", "", UiBuilder.Middle, new Vec2(0f, share is null ? 0f : 8f), new Vec2(220f, 56f), 40f);
+        var less = UiBuilder.Button(values, "Less", "<", UiBuilder.Middle, new Vec2(-165f, 0f), new Vec2(64f, 64f), Palette.Primary, 44f);
+        var more = UiBuilder.Button(values, "More", ">", UiBuilder.Middle, new Vec2(165f, 0f), new Vec2(64f, 64f), Palette.Primary, 44f);
+        var value = UiBuilder.Label(values, "Value", "", UiBuilder.Middle, new Vec2(0f, share is null ? 0f : 8f), new Vec2(264f, 56f), 38f);
         UiImage? bar = null;
         if (share is not null)
         {
