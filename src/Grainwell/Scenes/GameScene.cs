@@ -93,7 +93,7 @@ public static class GameScene
         var menuSwatches = new[] { CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow }
             .Select((c, i) => (start.Owner.FindChild("Swatch" + i)!.GetComponent<UiImage>()!, c)).ToArray();
         var heapPicture = heapHint.Owner.GetComponentsInChildren<UiImage>(includeInactive: true).Where(i => i.Owner.Name == "Sand").ToArray();
-        _ = new SettingsWiring(settings, renderer, scene.Runtime.Audio.Haptics, audio, preview, task, menuSwatches, heapPicture,
+        _ = new SettingsWiring(settings, renderer, scene.Runtime.Audio.Haptics, audio, preview, task, gridCanvas, menuSwatches, heapPicture,
             [.. canvas.GetComponentsInChildren<WellShake>(includeInactive: true)], canvas.GetComponentsInChildren<FeedbackManager>(includeInactive: true).FirstOrDefault(),
             new HighContrastUi(canvas));
         // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.

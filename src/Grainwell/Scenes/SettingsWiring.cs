@@ -22,13 +22,14 @@ public sealed class SettingsWiring
     private readonly AudioManager? _audio;
     private readonly ShapeScreen _preview;
     private readonly TaskScreen _task;
+    private readonly RendererGridCanvas _gridCanvas;
     private readonly IReadOnlyList<(UiImage Image, CellColor Class)> _swatches;
     private readonly IReadOnlyList<(UiImage Image, Image Picture)> _pictures;
     private readonly IReadOnlyList<WellShake> _shakes;
     private readonly FeedbackManager? _feedback;
     private readonly HighContrastUi? _highContrast;
 
-    public SettingsWiring(PlayerSettings settings, GridRenderer renderer, Haptics haptics, AudioManager? audio, ShapeScreen preview, TaskScreen task,
+    public SettingsWiring(PlayerSettings settings, GridRenderer renderer, Haptics haptics, AudioManager? audio, ShapeScreen preview, TaskScreen task, RendererGridCanvas gridCanvas,
         IReadOnlyList<(UiImage Image, CellColor Class)> swatches, IReadOnlyList<UiImage> pictures, IReadOnlyList<WellShake> shakes, FeedbackManager? feedback, HighContrastUi? highContrast)
     {
         _highContrast = highContrast;
@@ -39,6 +40,7 @@ public sealed class SettingsWiring
         _audio = audio;
         _preview = preview;
         _task = task;
+        _gridCanvas = gridCanvas;
         _swatches = swatches;
         _pictures = [.. pictures.Where(p => p.Sprite is not null).Select(p => (p, p.Sprite!.Texture))];
         _shakes = shakes;
@@ -72,6 +74,7 @@ public sealed class SettingsWiring
         _audio?.SetVolumes(s.MasterVolume / 100f, s.MusicVolume / 100f, s.EffectsVolume / 100f);
         _preview.Colors = colors;
         _task.Colors = colors;
+        _gridCanvas.Colors = colors;
         foreach (var (image, cellColor) in _swatches)
         {
             image.Color = colors.MainColor(cellColor);
