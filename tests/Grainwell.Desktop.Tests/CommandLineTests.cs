@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--fullscreen", "--frame-log", "--bot", "--version", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--reduced-motion", "--palette", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--fullscreen", "--frame-log", "--bot", "--version", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -53,6 +53,10 @@ public sealed class CommandLineTests
     [InlineData("--puzzle two", "--puzzle")]
     [InlineData("--fullscreen=yes", "--fullscreen")]
     [InlineData("stray", "'stray'")]
+    [InlineData("--palette red", "--palette")]
+    [InlineData("--palette", "--palette")]
+    [InlineData("--palette Protanopia", "--palette")]
+    [InlineData("--reduced-motion=1", "--reduced-motion")]
     [InlineData("--ad-fill 1.5", "--ad-fill")]
     [InlineData("--ad-fill many", "--ad-fill")]
     [InlineData("--ad-latency -1", "--ad-latency")]

@@ -133,12 +133,12 @@ public sealed class GameWindowTests
         return new Color32(Mix(c.r, back.r), Mix(c.g, back.g), Mix(c.b, back.b), 255);
     }
 
-    /// <summary>The colour class whose display colour is closest to a shown pixel.</summary>
+    /// <summary>The colour class whose display colour (in the standard palette the window starts with) is closest to a shown pixel.</summary>
     private static CellColor Nearest(Color32 p) =>
         new[] { CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow }
             .MinBy(c =>
             {
-                var s = ColorConstants.GetColorFromCell(c).ToColor32();
+                var s = DisplayColors.Default.MainColor(c).ToColor32();
                 return Math.Abs(s.r - p.r) + Math.Abs(s.g - p.g) + Math.Abs(s.b - p.b);
             });
 

@@ -17,6 +17,12 @@ public sealed record HostOptions
     /// <summary>Leaves out what moves over the well without being sand: trails, dust, the shake.</summary>
     public bool NoEffects { get; init; }
 
+    /// <summary>Reduced motion for this run: no shake, trails or dust, and no flashing.</summary>
+    public bool ReducedMotion { get; init; }
+
+    /// <summary>The palette the sand is drawn in for this run; null keeps the player's choice.</summary>
+    public Grainwell.Grid.ColorVision? Palette { get; init; }
+
     /// <summary>Shows the on-screen joystick in pointer play.</summary>
     public bool Joystick { get; init; }
     public bool Sandbox { get; init; }

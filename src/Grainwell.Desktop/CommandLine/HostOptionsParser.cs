@@ -14,7 +14,11 @@ public static class HostOptionsParser
                               when a file named portable is there, else the user's data folder)
           --seed N            seed of the game's randomness (default: from the clock)
           --keyboard          play with the keyboard instead of the pointer
-          --no-effects        no trails, dust or shake over the well (for pictures of the sand alone)
+          --no-effects        no trails, dust or shake over the well (for pictures of the sand alone;
+                              this run only, as if switched off in Settings)
+          --reduced-motion    reduced motion for this run: no shake, trails, dust or flashing
+          --palette NAME      colours of the sand for this run: standard, protanopia,
+                              deuteranopia, tritanopia or high-contrast
           --joystick          show the on-screen joystick under the finger (pointer play)
           --sandbox           start in the sand bench instead of the game
           --puzzle N          start puzzle level N instead of the menu
@@ -99,6 +103,8 @@ public static class HostOptionsParser
                 "--version" => Switch(options with { ShowVersion = true }, NoValue),
                 "--keyboard" => Switch(options with { KeyboardMode = true }, NoValue),
                 "--no-effects" => Switch(options with { NoEffects = true }, NoValue),
+                "--reduced-motion" => Switch(options with { ReducedMotion = true }, NoValue),
+                "--palette" => options with { Palette = PaletteName(name, Value()) },
                 "--joystick" => Switch(options with { Joystick = true }, NoValue),
                 "--sandbox" => Switch(options with { Sandbox = true }, NoValue),
                 "--debug" => Switch(options with { Debug = true }, NoValue),
@@ -129,6 +135,16 @@ public static class HostOptionsParser
         }
         return CheckHeadless(options, args);
     }
+
+    private static Grainwell.Grid.ColorVision PaletteName(string name, string value) => value switch
+    {
+        "standard" => Grainwell.Grid.ColorVision.Standard,
+        "protanopia" => Grainwell.Grid.ColorVision.Protanopia,
+        "deuteranopia" => Grainwell.Grid.ColorVision.Deuteranopia,
+        "tritanopia" => Grainwell.Grid.ColorVision.Tritanopia,
+        "high-contrast" => Grainwell.Grid.ColorVision.HighContrast,
+        _ => throw new UsageException($"option {name} takes standard, protanopia, deuteranopia, tritanopia or high-contrast, not '{PrintableText.Escape(value)}'"),
+    };
 
     private static HostOptions CheckHeadless(HostOptions options, IReadOnlyList<string> args)
     {

@@ -39,7 +39,9 @@ public static class StartScene
         {
             Keyboard = options.KeyboardMode,
             Debug = options.Debug,
-            Effects = !options.NoEffects,
+            NoEffects = options.NoEffects,
+            ReducedMotion = options.ReducedMotion,
+            Palette = options.Palette,
             Joystick = options.Joystick,
             PuzzleLevel = options.PuzzleLevel ?? 0
         };

@@ -86,7 +86,7 @@ public sealed class GamepadInput
 
     private void Rumble()
     {
-        if (Raylib.IsGamepadAvailable(Pad))
+        if (_haptics.Rumbles && Raylib.IsGamepadAvailable(Pad))
         {
             Raylib.SetGamepadVibration(Pad, 0.35f, 0.35f, 0.12f);
         }

@@ -6,7 +6,26 @@ namespace Grainwell.Platform.Audio;
 /// </summary>
 public sealed class Haptics
 {
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled != value)
+            {
+                _enabled = value;
+                EnabledChanged?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Raised after <see cref="Enabled"/> changed, so every switch that shows it can follow.</summary>
+    public event Action? EnabledChanged;
+
+    /// <summary>Whether a gamepad's motor answers a vibration; the vibration itself (and the well's shake) does not depend on it.</summary>
+    public bool Rumbles { get; set; } = true;
 
     /// <summary>Vibrations that happened (requests while disabled do not count).</summary>
     public int VibrationCount { get; private set; }

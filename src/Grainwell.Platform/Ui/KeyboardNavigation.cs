@@ -77,6 +77,12 @@ public sealed class KeyboardNavigation
             Consume(keyboard, ActivateKeys);
             return;
         }
+        if (Focused.Adjust is { } adjust && direction is NavigationStep.Left or NavigationStep.Right)
+        {
+            Consume(keyboard, [Key.Left, Key.Right]);
+            adjust(direction == NavigationStep.Left ? -1 : 1);
+            return;
+        }
         if (direction is { } step)
         {
             Focused = step == NavigationStep.Next ? Following(Focused) : Nearest(Focused, step) ?? Focused;

@@ -52,6 +52,12 @@ public sealed class UiButton : Component, IPointerTarget
     /// <summary>Pressed by Escape or P when it is the topmost such button: a screen's back, close or pause.</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>
+    /// A control with a value to step (a volume, a choice): while it has the focus ring, Left and Right call this
+    /// with −1 and +1 instead of moving the ring.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
+
     /// <summary>Where the focus ring starts on its screen.</summary>
     public bool IsDefault { get; set; }
 

@@ -21,6 +21,13 @@ public sealed class AudioManager : Component
     private int _wantedMusic = -1;
     private bool _sandWanted;
 
+    // The player's volumes, 0 to 1, over each entry's own: the master over all, music over the tracks,
+    // effects over the effect sounds and the sand loop.
+    private float _master = 1f;
+    private float _music = 1f;
+    private float _effects = 1f;
+    private float _sandVolume = 1f;
+
     // One per thread, like the singletons: each test thread runs a scene of its own.
     [ThreadStatic]
     private static AudioManager? _instance;
@@ -96,6 +103,39 @@ public sealed class AudioManager : Component
                 source.Pitch = sound.Pitch;
                 source.Loop = sound.Loop;
             });
+        }
+        _sandVolume = _sandSound?.Volume ?? 1f;
+        ApplyVolumes();
+    }
+
+    /// <summary>The player's volumes, each 0 to 1; they apply at once, to what is playing too. Mute stays the one switch that silences all.</summary>
+    public void SetVolumes(float master, float music, float effects)
+    {
+        _master = Math.Clamp(master, 0f, 1f);
+        _music = Math.Clamp(music, 0f, 1f);
+        _effects = Math.Clamp(effects, 0f, 1f);
+        ApplyVolumes();
+    }
+
+    private void ApplyVolumes()
+    {
+        foreach (var sound in _sounds)
+        {
+            if (sound.Source is { } source)
+            {
+                source.Volume = sound.Volume * _master * _effects;
+            }
+        }
+        foreach (var music in _musics)
+        {
+            if (music.Source is { } source)
+            {
+                source.Volume = music.Volume * _master * _music;
+            }
+        }
+        if (_sandSound is not null)
+        {
+            _sandSound.Volume = _sandVolume * _master * _effects;
         }
     }
 

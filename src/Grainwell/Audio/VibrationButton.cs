@@ -34,7 +34,15 @@ public sealed class VibrationButton : Component
         RequireButton().OnClick.AddListener(EnableVibration);
     }
 
-    protected override void OnEnabled() => RequireCross().Enabled = !Runtime.Audio.Haptics.Enabled;
+    protected override void OnEnabled()
+    {
+        Runtime.Audio.Haptics.EnabledChanged += ShowState;
+        ShowState();
+    }
+
+    protected override void OnDisabled() => Runtime.Audio.Haptics.EnabledChanged -= ShowState;
+
+    private void ShowState() => RequireCross().Enabled = !Runtime.Audio.Haptics.Enabled;
 
     public void EnableVibration()
     {

@@ -105,6 +105,12 @@ internal sealed class CellBoard
     public ColorPalette Palette { get; }
 
     /// <summary>
+    /// The flag bits the drawn colour honours: all of them, or all but <see cref="Blinked"/> while flashes are
+    /// not shown, when a blinking cell is drawn in its own colour. The flags themselves, and so the game, stay.
+    /// </summary>
+    public byte DrawnFlags { get; set; } = 0xFF;
+
+    /// <summary>
     /// Rows whose grains may be able to move. A grain's moves depend only on cells of its own row and the
     /// row below, so a state change in row y can only free grains in rows y − 1 and y.
     /// </summary>
@@ -210,7 +216,7 @@ internal sealed class CellBoard
     public void ResetContent(int i, int x, int y) => SetContent(i, x, y, (byte)CellState.Empty, 0, (byte)CellColor.Empty);
 
     /// <summary>The shown colour of a cell: transparent while empty, else blink, else outline black, else its own.</summary>
-    public Color32 Shown32(int i) => Unsafe.BitCast<uint, Color32>(ShownBits(States[i], Flags[i], Unsafe.BitCast<Color32, uint>(Palette.Colors32[ColorIds[i]])));
+    public Color32 Shown32(int i) => Unsafe.BitCast<uint, Color32>(ShownBits(States[i], (byte)(Flags[i] & DrawnFlags), Unsafe.BitCast<Color32, uint>(Palette.Colors32[ColorIds[i]])));
 
     private static readonly uint BlinkBits = Unsafe.BitCast<Color32, uint>(Blink32);
     private static readonly uint DarkerBits = Unsafe.BitCast<Color32, uint>(Darker32);

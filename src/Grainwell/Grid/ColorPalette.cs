@@ -25,6 +25,7 @@ internal sealed class ColorPalette
     private Color[] _colors = new Color[FirstCapacity];
     private Color32[] _colors32 = new Color32[FirstCapacity];
     private int _limit;
+    private DisplayColors? _display;
 
     public ColorPalette(int cellCount)
     {
@@ -37,7 +38,24 @@ internal sealed class ColorPalette
     /// <summary>Moves on at every compaction, which renumbers colours: a number kept from before is stale.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>Each colour converted to bytes once, indexed by its number; replaced as the palette grows.</summary>
+    /// <summary>
+    /// How the colours are drawn: <see cref="Colors32"/> holds each colour as drawn, while the colours
+    /// themselves (what cells hold and are compared by) stay as given. Null draws them as they are.
+    /// </summary>
+    public DisplayColors? Display
+    {
+        get => _display;
+        set
+        {
+            _display = value;
+            for (var id = 0; id < Count; id++)
+            {
+                _colors32[id] = Drawn(_colors[id]);
+            }
+        }
+    }
+
+    /// <summary>Each colour converted to bytes once, as drawn, indexed by its number; replaced as the palette grows.</summary>
     public Color32[] Colors32 => _colors32;
 
     public bool IsFull => Count >= _limit;
@@ -76,7 +94,7 @@ internal sealed class ColorPalette
         }
         var id = Count++;
         _colors[id] = color;
-        _colors32[id] = color.ToColor32();
+        _colors32[id] = Drawn(color);
         var key = Key(color);
         _ids.Add(key, id);
         var slot = Slot(key);
@@ -120,6 +138,8 @@ internal sealed class ColorPalette
             _limit *= 2;
         }
     }
+
+    private Color32 Drawn(Color color) => _display is null ? color.ToColor32() : _display.Show(color.ToColor32());
 
     private static int Slot(UInt128 key) => (int)(((ulong)(key >> 64) ^ (ulong)key) * 0x9E3779B97F4A7C15UL >> 56);
 

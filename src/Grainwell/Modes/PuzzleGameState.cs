@@ -147,7 +147,9 @@ public sealed class PuzzleGameState : ShapeDropState
     {
         var run = Run;
         _uIController.MiniTaskScreen.SetMoves(run.ShapesLeft);
-        _uIController.MiniTaskScreen.SetTarget(run.Level.Goal.Describe(run, _gridController.CellsData));
+        var task = _uIController.MiniTaskScreen;
+        task.SetTarget(run.Level.Goal.Describe(run, _gridController.CellsData, task.ShownColor));
+        task.SetGoalColor(run.Level.Goal.Kind == PuzzleGoalKind.ClearColor ? run.Level.Goal.Color : null);
     }
 
     private void Finish(PuzzleOutcome outcome)

@@ -15,7 +15,8 @@ public sealed record PuzzleGoal(PuzzleGoalKind Kind, int Amount = 0, CellColor C
     };
 
     /// <summary>The goal and how far the run has come, as the task panel shows it.</summary>
-    public string Describe(PuzzleRun run, CellData[,] cells)
+    /// <param name="shownColor">The colour a class is drawn in, for the name of a goal's colour; the game's own table when null.</param>
+    public string Describe(PuzzleRun run, CellData[,] cells, Func<CellColor, Grainwell.Platform.Primitives.Color>? shownColor = null)
     {
         var culture = CultureInfo.InvariantCulture;
         return Kind switch
@@ -24,7 +25,7 @@ public sealed record PuzzleGoal(PuzzleGoalKind Kind, int Amount = 0, CellColor C
                 Math.Min(run.HeapsCleared, Amount)),
             PuzzleGoalKind.Score => string.Format(culture, "Score {0}  ({1})", Amount, run.Score),
             PuzzleGoalKind.ClearColor => string.Format(culture, "Clear all <color=#{0}>{1}</color>  ({2} left)",
-                Hex(ColorConstants.GetColorFromCell(Color)), ColorName(Color), CountGrains(cells, Color)),
+                Hex(shownColor?.Invoke(Color) ?? ColorConstants.GetColorFromCell(Color)), ColorName(Color), CountGrains(cells, Color)),
             _ => string.Format(culture, "Clear the well  ({0} left)", CountGrains(cells, null)),
         };
     }

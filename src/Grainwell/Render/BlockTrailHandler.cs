@@ -1,3 +1,4 @@
+using Grainwell.Grid;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
 using Grainwell.Shapes;
@@ -14,13 +15,32 @@ public sealed class BlockTrailHandler : Component, IBlockTrail
 
     public IReadOnlyList<BlockTrailParticle> Trails => _blockTrails;
 
+    private bool _shown = true;
+
+    /// <summary>Whether trails are drawn at all; switching them off stops the running ones at once.</summary>
+    public bool Shown
+    {
+        get => _shown;
+        set
+        {
+            _shown = value;
+            if (!value)
+            {
+                StopAll();
+            }
+        }
+    }
+
+    /// <summary>How the trails' class colours are drawn.</summary>
+    public DisplayColors Colors { get; set; } = DisplayColors.Default;
+
     /// <summary>Restarts as many trails as there are points; the rest stay stopped.</summary>
     public void SetShapesCount(IReadOnlyList<Int2> worldPos)
     {
         for (var i = 0; i < _blockTrails.Length; i++)
         {
             _blockTrails[i].Stop();
-            if (i < worldPos.Count)
+            if (_shown && i < worldPos.Count)
             {
                 _blockTrails[i].ClearAndPlayUITrail();
             }
@@ -40,7 +60,7 @@ public sealed class BlockTrailHandler : Component, IBlockTrail
     {
         foreach (var trail in _blockTrails)
         {
-            trail.SetColor(color);
+            trail.SetColor(Colors.Show(color));
         }
     }
 

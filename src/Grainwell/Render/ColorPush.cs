@@ -128,6 +128,7 @@ internal sealed class ColorPush
             throw new InvalidOperationException($"The pixel buffer holds {pixels.Length} pixels for a {width} x {height} well.");
         }
         var marks = board.ColumnMarks;
+        var drawnFlags = board.DrawnFlags;
         // The pixels lie in the cells' own order, so a column at a time walks both straight along.
         for (var x = firstColumn; x < endColumn; x++)
         {
@@ -155,7 +156,7 @@ internal sealed class ColorPush
                 {
                     var k = BitOperations.TrailingZeroCount(bits);
                     Unsafe.Add(ref pixel, k) = CellBoard.ShownBits(
-                        Unsafe.Add(ref cell, k), Unsafe.Add(ref cellFlags, k), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)));
+                        Unsafe.Add(ref cell, k), (byte)(Unsafe.Add(ref cellFlags, k) & drawnFlags), Unsafe.Add(ref firstColor, Unsafe.Add(ref cellId, k)));
                 }
                 FlagScan.Clear(flags, start, Math.Min(FlagScan.ChunkSize, height - chunk), CellBoard.Recalc);
             }

@@ -24,9 +24,16 @@ public sealed class FeedbackManager : Singleton<FeedbackManager>
         _bombParticle = bombParticle;
     }
 
+    /// <summary>Whether a landing throws up dust; the feel in the hand comes either way.</summary>
+    public bool ShowsDust { get; set; } = true;
+
     public void PlayCollision(Vec3 position, bool isBomb)
     {
         _onCollisionFeedback?.Play();
+        if (!ShowsDust)
+        {
+            return;
+        }
         var effect = isBomb ? _bombParticle : _landingEffect;
         effect.Owner.Rect.AnchoredPosition = new Vec2(position.x, position.y);
         effect.Play();

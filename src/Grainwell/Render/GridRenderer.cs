@@ -28,6 +28,8 @@ public sealed class GridRenderer : Component
     private OutlinePasses? _outlines;
     private ColorPush? _push;
     private bool _subscribed;
+    private DisplayColors? _colors;
+    private bool _showsFlashes = true;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -83,6 +85,8 @@ public sealed class GridRenderer : Component
             throw new InvalidOperationException("The grid image must store its pixels column by column, as the well stores its cells.");
         }
         _board = CellBoard.Of(cellsData, "The renderer");
+        _board.Palette.Display = _colors;
+        _board.DrawnFlags = DrawnFlags;
         _outlines = new OutlinePasses(_board) { LooksAtEveryOutline = _looksAtEveryOutline };
         _push = new ColorPush(_board, cellsData);
         _resetColorsArray = new Color[_drawSprite.Width * _drawSprite.Height];
@@ -99,6 +103,35 @@ public sealed class GridRenderer : Component
     }
 
     public void Setup() => ResetTexture();
+
+    /// <summary>The palette the well is drawn in, null for the cells' own colours as they are; a cell's own colour stays as it is either way.</summary>
+    public DisplayColors? Colors => _colors;
+
+    /// <summary>Whether blinking cells (a landing shape, a heap before it goes) flash, or keep their own colour.</summary>
+    public bool ShowsFlashes => _showsFlashes;
+
+    /// <summary>Draws the well in <paramref name="colors"/>, flashing or not, from this frame on: every pixel is drawn again.</summary>
+    public void ShowColors(DisplayColors colors, bool flashes)
+    {
+        _colors = colors;
+        _showsFlashes = flashes;
+        if (_board is null)
+        {
+            return;
+        }
+        _board.Palette.Display = colors;
+        _board.DrawnFlags = DrawnFlags;
+        for (var i = 0; i < _currentColors.Length && i < _board.Width * _board.Height; i++)
+        {
+            _currentColors[i] = _board.Shown32(i);
+        }
+        if (ReferenceEquals(_currentColors, _drawTexture!.PixelStore))
+        {
+            _drawTexture.Apply();
+        }
+    }
+
+    private byte DrawnFlags => _showsFlashes ? (byte)0xFF : unchecked((byte)~CellBoard.Blinked);
 
     /// <summary>
     /// The image shows the reset colour; the pixel buffer keeps the well's picture, so the next apply shows

@@ -62,6 +62,7 @@ internal static class VectorPush
         var colors1 = fewColors ? Vector256.LoadUnsafe(ref colors, Side) : default;
         var colors2 = fewColors && palette.Length >= SmallPalette ? Vector256.LoadUnsafe(ref colors, 2 * Side) : default;
         var colors3 = fewColors && palette.Length >= SmallPalette ? Vector256.LoadUnsafe(ref colors, 3 * Side) : default;
+        var drawnFlags = Vector256.Create((uint)board.DrawnFlags);
         for (var x = firstColumn; x < endColumn; x++)
         {
             if ((marks[x] & CellBoard.ColumnFlagged) == 0)
@@ -81,7 +82,7 @@ internal static class VectorPush
                     continue;
                 }
                 var shown = Column(flagBytes, ref flagWord, ref Unsafe.Add(ref states, at), ref Unsafe.Add(ref ids, at), ref colors,
-                    fewColors, colors0, colors1, colors2, colors3, out var pushed);
+                    fewColors, colors0, colors1, colors2, colors3, drawnFlags, out var pushed);
                 Blend(ref Unsafe.Add(ref pixel, at), shown, pushed);
             }
         }
@@ -96,7 +97,8 @@ internal static class VectorPush
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<uint> Column(
         ulong flagBytes, ref byte flagWord, ref byte state, ref int id, ref uint colors, bool fewColors,
-        Vector256<uint> colors0, Vector256<uint> colors1, Vector256<uint> colors2, Vector256<uint> colors3, out Vector256<uint> pushed)
+        Vector256<uint> colors0, Vector256<uint> colors1, Vector256<uint> colors2, Vector256<uint> colors3, Vector256<uint> drawnFlags,
+        out Vector256<uint> pushed)
     {
         if ((flagBytes & RecalcBytes) == 0)
         {
@@ -105,7 +107,7 @@ internal static class VectorPush
         }
         Unsafe.WriteUnaligned(ref flagWord, flagBytes & ~RecalcBytes);
         var states = Widen(Unsafe.ReadUnaligned<ulong>(ref state));
-        var flags = Widen(flagBytes);
+        var flags = Widen(flagBytes) & drawnFlags;
         // Unchecked: a colour number is always one of the palette's.
         var own = fewColors ? Lookup(Vector256.LoadUnsafe(ref Unsafe.As<int, uint>(ref id)), colors0, colors1, colors2, colors3) : Vector256.Create(
             Unsafe.Add(ref colors, id),

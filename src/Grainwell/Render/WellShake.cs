@@ -35,8 +35,15 @@ public sealed class WellShake : Component
         Settle();
     }
 
+    /// <summary>Whether a vibration shakes the node; off, the node stays put.</summary>
+    public bool Allowed { get; set; } = true;
+
     public void Shake()
     {
+        if (!Allowed)
+        {
+            return;
+        }
         if (!IsShaking)
         {
             _rest = _rect.AnchoredPosition;

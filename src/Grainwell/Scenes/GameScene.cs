@@ -10,6 +10,7 @@ using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
+using Grainwell.Render;
 using Grainwell.Shapes;
 using Grainwell.UI;
 
@@ -51,21 +52,28 @@ public static class GameScene
         input._wellArea = wellArea;
         renderer.Enabled = options.Picture;
         var task = HudLayout.BuildTask(canvas);
+        task._tiles = SandTiles(gameData).ToDictionary(t => t.Item1, t => t.Item2);
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);
         var general = HudLayout.BuildGeneral(canvas, options.Keyboard);
         var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
-        var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
+        var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration, out var menuSettings);
         // Under the overlays that follow: a hint, a result or pause dims and holds the tools as it does the game.
         var debugger = DebugLayout.Build(canvas, input, options.Debug);
         var heapHint = OverlayLayout.BuildHeapHint(canvas, options.Keyboard);
         var result = OverlayLayout.BuildResult(canvas);
-        var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
+        var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration, out var pauseSettings);
         var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
         var puzzleResult = PuzzleLayout.BuildResult(canvas);
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
+        var settings = new PlayerSettings(scene.Runtime.Storage.Preferences);
+        settings.ForThisRun(options.NoEffects, options.ReducedMotion, options.Palette);
+        var settingsScreen = SettingsLayout.Build(canvas, settings, SandTiles(gameData));
+        // Settings from pause keep the game paused under them and cost nothing: pause stays as it was.
+        menuSettings.OnClick.AddListener(settingsScreen.ViewScreen);
+        pauseSettings.OnClick.AddListener(settingsScreen.ViewScreen);
         // In a wide window these keep their portrait arrangement, scaled into the middle.
         foreach (var screen in new Component[] { warmUp })
         {
@@ -77,10 +85,17 @@ public static class GameScene
         {
             JoystickLayout.Build(scene, canvas, input);
         }
+        AudioManager? audio = null;
         if (options.Sound)
         {
-            AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
+            audio = AudioSetup.Build(scene, [menuSound, pauseSound], [menuVibration, pauseVibration]);
         }
+        var menuSwatches = new[] { CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow }
+            .Select((c, i) => (start.Owner.FindChild("Swatch" + i)!.GetComponent<UiImage>()!, c)).ToArray();
+        var heapPicture = heapHint.Owner.GetComponentsInChildren<UiImage>(includeInactive: true).Where(i => i.Owner.Name == "Sand").ToArray();
+        _ = new SettingsWiring(settings, renderer, scene.Runtime.Audio.Haptics, audio, preview, task, gridCanvas, menuSwatches, heapPicture,
+            [.. canvas.GetComponentsInChildren<WellShake>(includeInactive: true)], canvas.GetComponentsInChildren<FeedbackManager>(includeInactive: true).FirstOrDefault(),
+            new HighContrastUi(canvas));
         // Looked up when played, so a scene without sound (or a destroyed manager) just stays quiet.
         shapes.PlaySound = name => AudioManager.Instance?.Play(name, true, 1f);
         grid.SandMovingChanged += moving => AudioManager.Instance?.SandLoopSoundHandler(moving);
@@ -122,6 +137,12 @@ public static class GameScene
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
     }
+
+    /// <summary>The tiles of the four sand colours, red, green, blue and yellow, as the settings show them.</summary>
+    private static IReadOnlyList<(CellColor, Platform.Imaging.Image)> SandTiles(GameData gameData) =>
+        [.. new[] { CellColor.Red, CellColor.Green, CellColor.Blue, CellColor.Yellow }
+            .SelectMany(c => gameData.AllShapeConfig._cellConfigs.Where(t => t.CellColor == c).Take(1))
+            .Select(t => (t.CellColor, t.CellTexture))];
 
     /// <summary>The components that reach the outside services: analytics, the social SDK and the advertisement managers.</summary>
     private static void BuildServices(SceneObject game, GameData gameData)

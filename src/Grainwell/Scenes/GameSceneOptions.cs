@@ -1,3 +1,5 @@
+using Grainwell.Grid;
+
 namespace Grainwell.Scenes;
 
 /// <summary>What the host lets the player choose about the game scene.</summary>
@@ -14,6 +16,15 @@ public sealed record GameSceneOptions
 
     /// <summary>Trails, landing dust and the well's shake for a vibration.</summary>
     public bool Effects { get; init; } = true;
+
+    /// <summary>For this run only: trails, dust and shake switched off in the settings, as if the player had (nothing is kept).</summary>
+    public bool NoEffects { get; init; }
+
+    /// <summary>For this run only: reduced motion on (nothing is kept).</summary>
+    public bool ReducedMotion { get; init; }
+
+    /// <summary>For this run only: the palette the sand is drawn in; null keeps the player's choice.</summary>
+    public ColorVision? Palette { get; init; }
 
     /// <summary>Writes every state's entry and exit to the log.</summary>
     public bool Debug { get; init; }

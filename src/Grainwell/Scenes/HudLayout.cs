@@ -98,7 +98,10 @@ public static class HudLayout
         UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, LandscapeTaskCenter, new Vec2(680f, 190f), 0.9f));
         screen._levelText = UiBuilder.Label(panel.Owner, "Level", "", UiBuilder.Middle, new Vec2(0f, 56f), new Vec2(640f, 50f), 34f, Palette.InkSoft);
         screen._taskMovesTextHolder = UiBuilder.Label(panel.Owner, "Moves", "", UiBuilder.Middle, new Vec2(0f, 4f), new Vec2(640f, 54f), 42f);
-        screen._taskTargetTextHolder = UiBuilder.Label(panel.Owner, "Target", "", UiBuilder.Middle, new Vec2(0f, -52f), new Vec2(640f, 54f), 40f);
+        // The goal stands a little right of the middle, leaving room on its left for the swatch of a colour it names.
+        screen._taskTargetTextHolder = UiBuilder.Label(panel.Owner, "Target", "", UiBuilder.Middle, new Vec2(30f, -52f), new Vec2(580f, 54f), 40f);
+        screen._goalSwatch = UiBuilder.Node(panel.Owner, "GoalSwatch", UiBuilder.Middle, new Vec2(-296f, -52f), new Vec2(48f, 48f)).AddComponent<UiImage>();
+        screen._goalSwatch.Owner.SetActive(false);
         root.SetActive(false);
         return screen;
     }

@@ -27,7 +27,10 @@ public static class StartScreenLayout
 
     private const float LandscapeLeftX = 560f;
 
-    public static StartScreen Build(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle)
+    public static readonly Vec2 SettingsButtonCenter = new(540f, 380f);
+    public static readonly Vec2 LandscapeSettingsButtonCenter = new(LandscapeLeftX, 120f);
+
+    public static StartScreen Build(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle, out UiButton settingsButton)
     {
         var root = UiBuilder.Stretched(canvas, "StartScreen");
         var screen = root.AddComponent<StartScreen>();
@@ -85,6 +88,8 @@ public static class StartScreenLayout
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), VibrationToggleCenter, 130f, Palette.Ink);
         Landscape(soundToggle.Owner, LandscapeSoundToggleCenter);
         Landscape(vibrationToggle.Owner, LandscapeVibrationToggleCenter);
+        settingsButton = UiBuilder.Button(root, "SettingsButton", "Settings", Vec2.Zero, SettingsButtonCenter, new Vec2(400f, 100f), Palette.Ink, 46f);
+        Landscape(settingsButton.Owner, LandscapeSettingsButtonCenter);
         root.SetActive(false);
         return screen;
     }

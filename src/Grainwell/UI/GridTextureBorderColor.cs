@@ -3,7 +3,7 @@ using Grainwell.Shapes;
 
 namespace Grainwell.UI;
 
-/// <summary>Tints the well's border in the first colour of every newly spawned shape, at half alpha.</summary>
+/// <summary>Tints the well's border in the first colour of every newly spawned shape, as the palette draws it, at half alpha.</summary>
 public sealed class GridTextureBorderColor
 {
     private readonly RendererGridCanvas _rendererGrid;
@@ -23,7 +23,7 @@ public sealed class GridTextureBorderColor
         {
             return;
         }
-        var color = ColorConstants.GetColorFromCell(config.CellColors[0]);
+        var color = _rendererGrid.Colors?.MainColor(config.CellColors[0]) ?? ColorConstants.GetColorFromCell(config.CellColors[0]);
         _rendererGrid.SetBorderTextureColor(color.WithAlpha(0.5f));
     }
 }

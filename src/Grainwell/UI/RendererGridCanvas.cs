@@ -14,6 +14,9 @@ public sealed class RendererGridCanvas : CanvasScreen
 {
     public UiLabel? _levelText;
     public UiImage? _borderTexture;
+
+    /// <summary>The palette the border's tint is taken from (null: the game's own colour table).</summary>
+    public Grainwell.Grid.DisplayColors? Colors { get; set; }
     private CanvasGroup? _canvasGroup;
     private Tween? _speedTextTween;
     private Tween? _speedTextBounceTween;

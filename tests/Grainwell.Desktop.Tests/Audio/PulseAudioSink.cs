@@ -13,7 +13,7 @@ public sealed class PulseAudioSink : IDisposable
     public const int SampleRate = 44100;
     public static readonly string[] RequiredPrograms = ["pulseaudio", "parec"];
 
-    private const string SinkName = "grainwell_test";
+    public const string SinkName = "grainwell_test";
 
     private readonly string _folder;
     private readonly Process _server;

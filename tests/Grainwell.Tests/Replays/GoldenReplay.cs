@@ -9,9 +9,16 @@ public sealed record GoldenReplay(string Name, int Seed, int WellWidth, int Well
     public const int Every = 50;
 
     /// <summary>Plays the replay and returns one line per <see cref="Every"/> steps: step, board hash, score, heaps.</summary>
-    public string[] Record()
+    public string[] Record() => Record(new GameSceneOptions(), _ => { });
+
+    /// <summary>
+    /// Plays the replay with the scene options <paramref name="options"/> beside its own well size, after
+    /// <paramref name="started"/> has seen the new session.
+    /// </summary>
+    public string[] Record(GameSceneOptions options, Action<PlaySession> started)
     {
-        var session = new PlaySession(Seed, new GameSceneOptions { WellWidth = WellWidth, WellHeight = WellHeight, Sound = false });
+        var session = new PlaySession(Seed, options with { WellWidth = WellWidth, WellHeight = WellHeight, Sound = false });
+        started(session);
         var player = Player();
         var lines = new List<string>();
         var recorded = session.Steps;

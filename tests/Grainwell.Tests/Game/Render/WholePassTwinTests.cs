@@ -93,7 +93,9 @@ public class WholePassTwinTests
         {
             for (var y = 0; y < height; y++)
             {
-                var shown = cells[x, y].ShownColor.ToColor32();
+                // The well is drawn in the scene's palette; the cell keeps its own colour.
+                var held = cells[x, y].ShownColor.ToColor32();
+                var shown = renderer.Colors is { } colors ? colors.Show(held) : held;
                 var pixel = pixels[x * height + height - 1 - y];
                 Assert.True(shown == pixel, $"step {session.Steps}: cell ({x}, {y}) shows {shown} but its pixel is {pixel}");
             }
