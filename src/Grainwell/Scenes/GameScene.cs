@@ -119,6 +119,7 @@ public static class GameScene
             c._isDebug = options.Debug;
             c._bankInteractor = bank;
             c._startPuzzleLevel = options.PuzzleLevel;
+            c._startOwnPuzzle = options.OwnPuzzle;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
     }

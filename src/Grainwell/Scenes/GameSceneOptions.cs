@@ -1,3 +1,5 @@
+using Grainwell.Puzzle;
+
 namespace Grainwell.Scenes;
 
 /// <summary>What the host lets the player choose about the game scene.</summary>
@@ -32,4 +34,7 @@ public sealed record GameSceneOptions
 
     /// <summary>A puzzle level to start straight away instead of the menu; 0 for the menu.</summary>
     public int PuzzleLevel { get; init; }
+
+    /// <summary>A level of the player's own to start straight away instead of the menu (the solver plays levels this way).</summary>
+    public PuzzleLevel? OwnPuzzle { get; init; }
 }
