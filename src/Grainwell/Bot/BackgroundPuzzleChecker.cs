@@ -1,0 +1,56 @@
+using Grainwell.Puzzle;
+
+namespace Grainwell.Bot;
+
+/// <summary>
+/// Checks a level on a worker thread with <see cref="PuzzleSearch"/>: first with no input at all (a level that
+/// wins so plays itself), then with a plain drop of every shape, then the full search.
+/// </summary>
+public sealed class BackgroundPuzzleChecker : IPuzzleChecker
+{
+    private readonly int _stride;
+    private readonly int _beamWidth;
+
+    public BackgroundPuzzleChecker(int stride = 4, int beamWidth = 3)
+    {
+        _stride = stride;
+        _beamWidth = beamWidth;
+    }
+
+    public PuzzleCheck Start(PuzzleLevel level)
+    {
+        var check = new PuzzleCheck();
+        Task.Run(() => check.Finish(Run(level, check)));
+        return check;
+    }
+
+    /// <summary>The whole check on the calling thread; <see cref="Start"/> runs it on a worker.</summary>
+    public PuzzleCheckResult Run(PuzzleLevel level, PuzzleCheck check)
+    {
+        try
+        {
+            var search = new PuzzleSearch(level);
+            check.Token.ThrowIfCancellationRequested();
+            if (search.Try([], out _, out _) == PuzzleOutcome.Won)
+            {
+                return new PuzzleCheckResult(PuzzleVerdict.Trivial, [], WonByDrops: true);
+            }
+            var drops = Enumerable.Repeat("D", level.Shapes.Count).ToArray();
+            var wonByDrops = search.Try(drops, out _, out _) == PuzzleOutcome.Won;
+            using var reporter = new Timer(_ => check.Report(search.TriesPlanned == 0 ? 0.0 : search.TriesDone / (double)search.TriesPlanned),
+                null, 0, 50);
+            var solution = search.Solve(_stride, _beamWidth, check.Token);
+            return solution is null
+                ? new PuzzleCheckResult(PuzzleVerdict.Unsolved, WonByDrops: wonByDrops)
+                : new PuzzleCheckResult(PuzzleVerdict.Solvable, solution, wonByDrops);
+        }
+        catch (OperationCanceledException)
+        {
+            return new PuzzleCheckResult(PuzzleVerdict.Cancelled);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            return new PuzzleCheckResult(PuzzleVerdict.Failed, Message: e.Message);
+        }
+    }
+}
