@@ -142,6 +142,7 @@ public sealed class DesktopHost
             frame++;
             FollowWindow(runtime);
             devices.Read(runtime);
+            DroppedFiles.Take(runtime);
             player?.Feed(runtime, frame);
             var frameSeconds = _options.FixedFrameSeconds ?? Raylib.GetFrameTime();
             FollowPlacement(memory, frameSeconds, log);

@@ -1,3 +1,4 @@
+using Grainwell.Bot;
 using Grainwell.Content;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Platform.Core;
@@ -55,7 +56,8 @@ public static class StartScene
                 Debug = options.Debug,
                 Effects = !options.NoEffects,
                 Joystick = options.Joystick,
-                PuzzleLevel = options.PuzzleLevel ?? 0
+                PuzzleLevel = options.PuzzleLevel ?? 0,
+                Checker = new BackgroundPuzzleChecker(),
             };
             if (options.Well is { } well)
             {

@@ -50,6 +50,7 @@ public sealed class GameController : Component, IReportedGame
     /// <summary>A puzzle level to open straight after start-up instead of the menu; 0 for the menu.</summary>
     public int _startPuzzleLevel;
     public PuzzleLevel? _startOwnPuzzle;
+    public IPuzzleChecker? _puzzleChecker;
     private MiniTaskManager? _miniTaskManager;
     private BalanceManager? _balanceManager;
     private HeapSeriesManager? _heapSeriesManager;

@@ -37,4 +37,7 @@ public sealed record GameSceneOptions
 
     /// <summary>A level of the player's own to start straight away instead of the menu (the solver plays levels this way).</summary>
     public PuzzleLevel? OwnPuzzle { get; init; }
+
+    /// <summary>The solver behind the editor's Check; the host hands it in, since it plays whole scenes itself.</summary>
+    public IPuzzleChecker? Checker { get; init; }
 }
