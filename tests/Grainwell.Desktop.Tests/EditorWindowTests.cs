@@ -40,6 +40,13 @@ public sealed class EditorWindowTests
             return this;
         }
 
+        public Script Drop(string path)
+        {
+            Line($"{Frame} drop {path}");
+            Frame += 2;
+            return this;
+        }
+
         public Script Type(string text)
         {
             Line($"{Frame} type {text}");
@@ -72,6 +79,14 @@ public sealed class EditorWindowTests
         var run = GameProcess.RunInWindow("--no-ads", "--review-fails", "--frames", "12", "--frame-time", "0.02", "--width", $"{Width}",
             "--height", $"{Height}", "--data-dir", data, "--script", folder.Write("endless-" + Path.GetFileName(data) + ".txt", "3 press 540 950\n4 release 540 950\n"));
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+    }
+
+    private static bool Near(PngImage picture, float x, float y, Color expected)
+    {
+        var (px, py) = ScreenPoint.OfPortraitScreen(x, y, picture.Width, picture.Height);
+        var (r, g, b, _) = picture[px, py];
+        var want = expected.ToColor32();
+        return Math.Abs(r - want.r) <= 3 && Math.Abs(g - want.g) <= 3 && Math.Abs(b - want.b) <= 3;
     }
 
     private static Script ToEditor() => new Script().Tap(StartScreenLayout.PuzzleButtonCenter).Tap(EditorLayout.CreateCenter);
@@ -126,5 +141,62 @@ public sealed class EditorWindowTests
         var own = File.ReadAllText(Path.Combine(player, OwnLevels.FileName));
         Assert.Contains("....RRRRRRRRRRRRRR", own, StringComparison.Ordinal);
         Assert.Contains("Enter Puzzle state", played.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_a_wide_window_dropped_files_are_refused_with_one_line_each_or_imported_and_the_check_shows_its_progress()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var unlock = GameProcess.RunInWindow("--no-ads", "--review-fails", "--frames", "12", "--frame-time", "0.02", "--width", "1920",
+            "--height", "1080", "--data-dir", data, "--script", folder.Write("endless.txt",
+                $"3 press {StartScreenLayout.LandscapeEndlessButtonCenter.x} {StartScreenLayout.LandscapeEndlessButtonCenter.y}\n" +
+                $"4 release {StartScreenLayout.LandscapeEndlessButtonCenter.x} {StartScreenLayout.LandscapeEndlessButtonCenter.y}\n"));
+        Assert.True(unlock.ExitCode == 0, unlock.Output + unlock.Errors);
+
+        var huge = folder.Write("huge.json", new string(' ', PuzzleCode.MaxLevelBytes + 10) + "{}");
+        var binary = folder.File("picture.png");
+        File.WriteAllBytes(binary, [0x89, 0x50, 0x4e, 0x47, 0x0d, 0x0a, 0x1a, 0x0a, 0xff, 0xfe]);
+        var hostile = folder.Write("hostile.json", """{"title":"x","well":["...."],"shapes":["I RRRR"],"goal":{"heaps":1},"solution":[],"run":"rm -rf"}""");
+        // Three shapes over a blue floor no red can bridge: the search runs long enough to be seen, then is cancelled.
+        var good = folder.Write("good.json", """
+            {"title":"Dropped","well":["BBBBBBBBBBRRRRRRRR"],"shapes":["O GG/GG","O GG/GG","O GG/GG"],"goal":{"clear":"red"},"solution":[]}
+            """);
+        var script = new Script()
+            .Tap(StartScreenLayout.LandscapePuzzleButtonCenter)
+            .Tap(EditorLayout.LandscapeCreateCenter);
+        foreach (var path in new[] { huge, binary, hostile, folder.File("missing.json"), good })
+        {
+            script.Drop(path);
+        }
+        script.Tap(LandscapeFrame.Of(EditorLayout.CheckCenter)).Wait(8);
+        var during = script.Frame;
+        script.Tap(LandscapeFrame.Of(EditorLayout.CancelCenter)).Wait(30);
+        var shot = folder.File("wide.png");
+        var run = GameProcess.RunInWindow("--debug", "--no-ads", "--review-fails", "--frames", $"{during}", "--frame-time", "0.02",
+            "--width", "1920", "--height", "1080", "--data-dir", data, "--script", folder.Write("drop.txt", script.ToString()), "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var lines = run.Errors.Split('\n').Where(l => l.Contains("Level editor: ", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length >= 6, string.Join("\n", lines));
+        Assert.Contains("too large", lines[0], StringComparison.Ordinal);
+        Assert.Contains("not text", lines[1], StringComparison.Ordinal);
+        Assert.Contains("unknown key \"run\"", lines[2], StringComparison.Ordinal);
+        Assert.Contains("There is no file", lines[3], StringComparison.Ordinal);
+        Assert.Contains("Imported \"Dropped\"", lines[4], StringComparison.Ordinal);
+        Assert.Contains("Checking", lines[5], StringComparison.Ordinal);
+
+        // The check still runs when the first run ends: its progress bar and Cancel stand under the buttons.
+        var picture = PngImage.Load(shot);
+        Assert.True(Near(picture, 50f, 160f, Palette.PanelShade) || Near(picture, 50f, 160f, Palette.Primary), "no progress bar");
+        // The button's red, whatever shade its state draws it in.
+        var (r, g, b, _) = picture[ScreenPoint.OfPortraitScreen(800f, 160f, picture.Width, picture.Height).X,
+            ScreenPoint.OfPortraitScreen(800f, 160f, picture.Width, picture.Height).Y];
+        Assert.True(r > 150 && g < 110 && b < 110, $"no Cancel button: ({r}, {g}, {b})");
+
+        // The same script to its end: Cancel stops the check.
+        var cancelled = GameProcess.RunInWindow("--debug", "--no-ads", "--review-fails", "--frames", $"{script.Frame}", "--frame-time", "0.02",
+            "--width", "1920", "--height", "1080", "--data-dir", data, "--script", folder.Write("drop-all.txt", script.ToString()));
+        Assert.True(cancelled.ExitCode == 0, cancelled.Output + cancelled.Errors);
+        Assert.Contains("Level editor: Check cancelled.", cancelled.Errors, StringComparison.Ordinal);
     }
 }

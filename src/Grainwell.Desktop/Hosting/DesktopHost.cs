@@ -143,6 +143,10 @@ public sealed class DesktopHost
             FollowWindow(runtime);
             devices.Read(runtime);
             DroppedFiles.Take(runtime);
+            if (runtime.Input.Clipboard.TakePending() is { } copied)
+            {
+                Raylib.SetClipboardText(copied);
+            }
             player?.Feed(runtime, frame);
             var frameSeconds = _options.FixedFrameSeconds ?? Raylib.GetFrameTime();
             FollowPlacement(memory, frameSeconds, log);

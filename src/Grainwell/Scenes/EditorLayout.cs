@@ -151,7 +151,8 @@ public static class EditorLayout
         return screen;
     }
 
-    private const int PuzzleCodeLimit = Content.PuzzleCode.MaxCodeLength + 600;
+    /// <summary>Room for more than a code may hold, so a too long paste is told apart from a damaged one.</summary>
+    private const int PuzzleCodeLimit = 4 * Content.PuzzleCode.MaxCodeLength;
 
     private static UiButton Small(SceneObject root, string name, string text, Vec2 center, float width) =>
         UiBuilder.Button(root, name, text, Vec2.Zero, center, new Vec2(width, 84f), Palette.Ink, 36f);

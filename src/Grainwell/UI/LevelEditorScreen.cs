@@ -271,13 +271,14 @@ public sealed class LevelEditorScreen : CanvasScreen
         }
         LastCode = code;
         Need(_codeField).Text = code;
+        Runtime.Input.Clipboard.Copy(code);
         var files = Runtime.Storage.Files;
         var name = FileNameOf(level.Title);
         var folder = Runtime.Storage.PersistentDataPath;
         var saved = files.TryWriteAllTextAtomic(folder + "/" + name + ".json", PuzzleLevelText.Write(level))
                     && files.TryWriteAllTextAtomic(folder + "/" + name + ".code.txt", code + "\n");
         SetStatus(saved
-            ? $"Exported: the code is in the field ({code.Length} characters), the file is {name}.json in the data folder."
+            ? $"Exported: the code ({code.Length} characters) is copied and in the field; the file is {name}.json in the data folder."
             : "The code is in the field, but the file could not be written to the data folder.");
     }
 
@@ -366,7 +367,12 @@ public sealed class LevelEditorScreen : CanvasScreen
         ShowTools();
     }
 
-    private void SetStatus(string text) => Need(_statusText).Text = text;
+    /// <summary>The status line, also written to the log, so a refused code or file can be looked up afterwards.</summary>
+    private void SetStatus(string text)
+    {
+        Need(_statusText).Text = text;
+        Runtime.Log.Info("Level editor: " + text);
+    }
 
     private void ShowTools()
     {
