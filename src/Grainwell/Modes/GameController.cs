@@ -88,7 +88,8 @@ public sealed class GameController : Component, IReportedGame
 
     int IReportedGame.EndlessLevelNumber => MiniTaskManager.GetCurrentLevelIndex() + 1;
 
-    int IReportedGame.PuzzleLevelNumber => PuzzleSession.LevelNumber;
+    // An own level is no shipped level's number: it is reported as level 0.
+    int IReportedGame.PuzzleLevelNumber => PuzzleSession.OwnLevel is null ? PuzzleSession.LevelNumber : 0;
 
     int IReportedGame.CurrentSpeedShow => GetBalanceManager.GetCurrentSpeedShow;
 
