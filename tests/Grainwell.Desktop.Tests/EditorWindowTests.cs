@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Text;
 using Grainwell.Content;
 using Grainwell.Desktop.Tests.Support;
+using Grainwell.Grid;
 using Grainwell.Persistence;
 using Grainwell.Platform.Primitives;
+using Grainwell.Puzzle;
 using Grainwell.Scenes;
 
 namespace Grainwell.Desktop.Tests;
@@ -54,6 +56,14 @@ public sealed class EditorWindowTests
             return this;
         }
 
+        public Script Hold(string name, int frames)
+        {
+            Line($"{Frame} keydown {name}");
+            Line($"{Frame + frames} keyup {name}");
+            Frame += frames + 2;
+            return this;
+        }
+
         public Script Key(string name)
         {
             Line($"{Frame} key {name}");
@@ -98,13 +108,14 @@ public sealed class EditorWindowTests
         var maker = folder.File("maker");
         UnlockPuzzles(folder, maker);
 
-        // The bottom row red but for a gap of four marks at the left wall, a red I, one heap: only a move wins.
+        // The bottom row red but for a gap of four marks at the left wall, a red I, all red to clear: only a move wins.
         // A stroke of stone first, undone with Z, so the undo is in the path too.
         var make = ToEditor()
             .Drag(EditorLayout.CanvasMark(0, 20), EditorLayout.CanvasMark(17, 20))
             .Key("Z")
             .Drag(EditorLayout.CanvasMark(4, 27), EditorLayout.CanvasMark(17, 27))
             .Tap(EditorLayout.AddShapeCenter)
+            .Tap(EditorLayout.GoalCenter).Tap(EditorLayout.GoalCenter).Tap(EditorLayout.GoalCenter)
             .Tap(EditorLayout.CheckCenter)
             .Wait(400)
             .Tap(EditorLayout.ExportCenter)
@@ -120,6 +131,7 @@ public sealed class EditorWindowTests
         Assert.True(PuzzleCode.TryDecode(code, out var exported, out var error), error);
         Assert.Equal(["....RRRRRRRRRRRRRR"], exported!.Well.Rows);
         Assert.Equal(["I RRRR"], exported.Shapes.Select(s => s.Text));
+        Assert.Equal(new PuzzleGoal(PuzzleGoalKind.ClearColor, 0, CellColor.Red), exported.Goal);
         Assert.NotEmpty(exported.Solution.Shapes);
         Assert.True(File.Exists(Path.Combine(maker, "level-my-level.json")));
 
@@ -133,14 +145,20 @@ public sealed class EditorWindowTests
             .Tap(EditorLayout.BackCenter)
             .Tap(EditorLayout.OwnLevelsCenter)
             .Tap(EditorLayout.OwnLevelCenter(0))
-            .Wait(20);
-        var played = GameProcess.RunInWindow("--debug", "--no-ads", "--review-fails", "--frames", $"{play.Frame}", "--frame-time", "0.02",
+            .Wait(5)
+            // Played on the keys: hold A until the bar is at the left wall, then drop it.
+            .Hold("A", 40)
+            .Key("S")
+            .Wait(250);
+        var played = GameProcess.RunInWindow("--debug", "--keyboard", "--no-ads", "--review-fails", "--frames", $"{play.Frame}", "--frame-time", "0.02",
             "--width", $"{Width}", "--height", $"{Height}", "--data-dir", player, "--script", folder.Write("play.txt", play.ToString()));
         Assert.True(played.ExitCode == 0, played.Output + played.Errors);
 
         var own = File.ReadAllText(Path.Combine(player, OwnLevels.FileName));
         Assert.Contains("....RRRRRRRRRRRRRR", own, StringComparison.Ordinal);
         Assert.Contains("Enter Puzzle state", played.Errors, StringComparison.Ordinal);
+        Assert.Contains("Enter Puzzle Result state", played.Errors, StringComparison.Ordinal);
+        Assert.Contains("\"result\":\"win\"", File.ReadAllText(Path.Combine(player, "analytics.jsonl")), StringComparison.Ordinal);
     }
 
     [Fact]
