@@ -4,7 +4,8 @@ namespace Grainwell.Bot;
 
 /// <summary>
 /// Checks a level on a worker thread with <see cref="PuzzleSearch"/>: first with no input at all (a level that
-/// wins so plays itself), then with a plain drop of every shape, then the full search.
+/// wins so plays itself), then with a plain drop of every shape, then with the solution the level came with (the
+/// beam search can miss a way that its author found), and only then with the full search.
 /// </summary>
 public sealed class BackgroundPuzzleChecker : IPuzzleChecker
 {
@@ -37,6 +38,11 @@ public sealed class BackgroundPuzzleChecker : IPuzzleChecker
             }
             var drops = Enumerable.Repeat("D", level.Shapes.Count).ToArray();
             var wonByDrops = search.Try(drops, out _, out _) == PuzzleOutcome.Won;
+            var stored = level.Solution.Shapes.Select(moves => string.Join(' ', moves)).ToArray();
+            if (stored.Length > 0 && search.Try(stored, out _, out _) == PuzzleOutcome.Won)
+            {
+                return new PuzzleCheckResult(PuzzleVerdict.Solvable, stored, wonByDrops);
+            }
             using var reporter = new Timer(_ => check.Report(search.TriesPlanned == 0 ? 0.0 : search.TriesDone / (double)search.TriesPlanned),
                 null, 0, 50);
             var solution = search.Solve(_stride, _beamWidth, check.Token);

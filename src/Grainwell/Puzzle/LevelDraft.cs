@@ -47,6 +47,9 @@ public sealed class LevelDraft
     public string Title { get; set; } = "My level";
 
     public IReadOnlyList<string> Shapes => _shapes;
+
+    /// <summary>The solution a loaded level came with; any later change of the level drops it, an undo brings it back.</summary>
+    public IReadOnlyList<string> StoredSolution { get; private set; } = [];
     public PuzzleGoal Goal => _goal;
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;
@@ -225,6 +228,7 @@ public sealed class LevelDraft
         _goal = level.Goal;
         Title = level.Title;
         Commit(before, true);
+        StoredSolution = level.Solution.Shapes.Select(moves => string.Join(' ', moves)).ToArray();
     }
 
     /// <summary>The well's rows as a level file writes them: from the highest row that holds anything down to the floor.</summary>
@@ -250,7 +254,7 @@ public sealed class LevelDraft
         {
             throw new FormatException("a level needs at least one shape");
         }
-        var lines = solution ?? [];
+        var lines = solution ?? StoredSolution;
         return new PuzzleLevel(0, "", Title, "", new PuzzlePicture(WellRows()), _shapes.Select(PuzzleShape.Parse).ToArray(), _goal,
             new PuzzleSolution(lines.Select(PuzzleSolution.ParseLine).ToArray()), PuzzleLevel.DefaultSpeed);
     }
@@ -298,6 +302,7 @@ public sealed class LevelDraft
         {
             return false;
         }
+        StoredSolution = [];
         _undo.AddLast(before);
         if (_undo.Count > UndoDepth)
         {
@@ -308,7 +313,7 @@ public sealed class LevelDraft
         return true;
     }
 
-    private Snapshot Take() => new((char[,])_marks.Clone(), _shapes.ToList(), _goal, Title);
+    private Snapshot Take() => new((char[,])_marks.Clone(), _shapes.ToList(), _goal, Title, StoredSolution);
 
     private void Restore(Snapshot snapshot)
     {
@@ -316,8 +321,9 @@ public sealed class LevelDraft
         _shapes = snapshot.Shapes.ToList();
         _goal = snapshot.Goal;
         Title = snapshot.Title;
+        StoredSolution = snapshot.Solution;
         Changed?.Invoke();
     }
 
-    private sealed record Snapshot(char[,] Marks, List<string> Shapes, PuzzleGoal Goal, string Title);
+    private sealed record Snapshot(char[,] Marks, List<string> Shapes, PuzzleGoal Goal, string Title, IReadOnlyList<string> Solution);
 }

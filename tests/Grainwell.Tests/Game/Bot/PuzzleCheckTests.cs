@@ -54,6 +54,24 @@ public sealed class PuzzleCheckTests
     }
 
     [Fact]
+    public void ALevelsOwnSolutionCountsWhereTheSearchMissesTheWay()
+    {
+        // The gap is at the right wall, and a search that only tries the far left cannot find it.
+        var gapRight = Level("\"RRRRRRRRRRRRRR....\",\"RRRRRRRRRRRRRR....\"", "\"I RRRR\"");
+        var narrow = new BackgroundPuzzleChecker(stride: 100, beamWidth: 1);
+        Assert.Equal(PuzzleVerdict.Unsolved, Wait(narrow.Start(gapRight)).Verdict);
+
+        var withSolution = gapRight with { Solution = new PuzzleSolution([PuzzleSolution.ParseLine("R24 D")]) };
+        var result = Wait(narrow.Start(withSolution));
+        Assert.Equal(PuzzleVerdict.Solvable, result.Verdict);
+        Assert.Equal(["R24 D"], result.Solution);
+
+        // A stored solution that does not win is no proof.
+        var wrong = gapRight with { Solution = new PuzzleSolution([PuzzleSolution.ParseLine("L24 D")]) };
+        Assert.Equal(PuzzleVerdict.Unsolved, Wait(narrow.Start(wrong)).Verdict);
+    }
+
+    [Fact]
     public void ACancelledCheckStopsBetweenPlacementsAndProgressRisesOnTheWay()
     {
         // A full-width search of a level no placement wins takes long enough to be watched and cancelled.

@@ -116,4 +116,21 @@ public class LevelDraftTests
         Assert.Equal(["I RRRR"], draft.Shapes);
         Assert.Throws<FormatException>(() => new LevelDraft().ToLevel());
     }
+
+    [Fact]
+    public void ALoadedLevelKeepsItsSolutionUntilTheLevelChangesAndGetsItBackOnUndo()
+    {
+        var level = new PuzzleLevel(3, "03.json", "T", "", new PuzzlePicture(["....RRRRRRRRRRRRRR"]), [PuzzleShape.Parse("I RRRR")],
+            new PuzzleGoal(PuzzleGoalKind.Heaps, 1), new PuzzleSolution([PuzzleSolution.ParseLine("L24 D")]), PuzzleLevel.DefaultSpeed);
+        var draft = new LevelDraft();
+        draft.Load(level);
+        Assert.Equal(["L24 D"], draft.StoredSolution);
+        Assert.Equal("L24 D", draft.ToLevel().Solution.ToString());
+
+        draft.Paint(0, 0, 'B', 1);
+        Assert.Empty(draft.StoredSolution);
+        Assert.Empty(draft.ToLevel().Solution.Shapes);
+        draft.Undo();
+        Assert.Equal(["L24 D"], draft.StoredSolution);
+    }
 }
