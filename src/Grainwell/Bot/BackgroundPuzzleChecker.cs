@@ -12,7 +12,11 @@ public sealed class BackgroundPuzzleChecker : IPuzzleChecker
     private readonly int _stride;
     private readonly int _beamWidth;
 
-    public BackgroundPuzzleChecker(int stride = 4, int beamWidth = 3)
+    /// <summary>
+    /// Finer and wider than the authoring default: a player waits for this one, and a level of three shapes still
+    /// takes only seconds (every shape more multiplies the tries by the beam's width).
+    /// </summary>
+    public BackgroundPuzzleChecker(int stride = 2, int beamWidth = 4)
     {
         _stride = stride;
         _beamWidth = beamWidth;
