@@ -25,7 +25,13 @@ public sealed class BackgroundPuzzleChecker : IPuzzleChecker
     public PuzzleCheck Start(PuzzleLevel level)
     {
         var check = new PuzzleCheck();
-        Task.Run(() => check.Finish(Run(level, check)));
+        // A thread of its own, not a pooled one: the search's scene is the thread's active scene, and it goes with the thread.
+        var worker = new Thread(() => check.Finish(Run(level, check)))
+        {
+            IsBackground = true,
+            Name = "Level check",
+        };
+        worker.Start();
         return check;
     }
 
