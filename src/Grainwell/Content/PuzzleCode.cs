@@ -170,9 +170,10 @@ public static class PuzzleCode
         }
     }
 
+    /// <summary>A message that quotes what a file held stays one short line of plain characters, whatever it held.</summary>
     private static string OneLine(string message)
     {
-        var line = message.ReplaceLineEndings(" ");
+        var line = new string(message.ReplaceLineEndings(" ").Select(c => char.IsControl(c) || char.IsSurrogate(c) ? '?' : c).ToArray());
         return line.Length > 160 ? line[..160] + "…" : line;
     }
 }

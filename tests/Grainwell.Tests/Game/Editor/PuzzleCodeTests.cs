@@ -86,6 +86,7 @@ public class PuzzleCodeTests
         { Pack("not json"), "no valid level" },
         { Pack("[1,2]"), "no valid level" },
         { Pack("""{"title":"x","well":["...."],"shapes":["I RRRR"],"goal":{"heaps":1},"solution":[],"cheat":1}"""), "unknown key" },
+        { Pack("{\"title\":\"x\",\"well\":[\"....\"],\"\\u001b[2J\\n\\u0007\":1}"), "unknown key \"?[2J ?\"" },
         { Pack("""{"title":"x","well":["..Q."],"shapes":["I RRRR"],"goal":{"heaps":1},"solution":[]}"""), "bad character" },
         { Pack("""{"title":"x","well":["...."],"shapes":["T RRRR"],"goal":{"heaps":1},"solution":[]}"""), "do not make the form" },
         { Pack("""{"title":"x","well":["...."],"shapes":["I RRRR"],"goal":{"heaps":-3},"solution":[]}"""), "above 0" },
@@ -104,7 +105,7 @@ public class PuzzleCodeTests
         Assert.False(PuzzleCode.TryDecode(code, out var level, out var error));
         Assert.Null(level);
         Assert.Contains(why, error, StringComparison.OrdinalIgnoreCase);
-        Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain(error, char.IsControl);
     }
 
     [Theory]
