@@ -28,6 +28,12 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public string? ScriptPath { get; init; }
 
+    /// <summary>The built-in bot plays in the window, game after game.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>A file that receives one line per frame: its interval and the game's own work.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>A puzzle level to start with instead of the menu.</summary>
     public int? PuzzleLevel { get; init; }
 

@@ -24,6 +24,8 @@ public static class HostOptionsParser
           --screenshot PATH   save the last frame as a PNG file on exit
           --script FILE       play scripted input (see README.md for the format)
           --frame-time S      hand every frame S seconds instead of the measured time
+          --frame-log FILE    write each frame's interval and the game's own work to FILE
+          --bot               the built-in bot plays in the window, game after game
           --no-ads            no advertisement ever fills (every placement reports not_aviable)
           --ad-fill R         share of advertisement loads that fill, 0 to 1 (default 1)
           --ad-latency S      seconds an advertisement load takes, 0 to 60 (default 1)
@@ -107,6 +109,8 @@ public static class HostOptionsParser
                 "--data-dir" => options with { DataDirectory = RequirePath(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = PngPath(name, Value()) },
                 "--script" => options with { ScriptPath = RequirePath(name, Value()) },
+                "--bot" => Switch(options with { Bot = true }, NoValue),
+                "--frame-log" => options with { FrameLogPath = RequirePath(name, Value()) },
                 "--seed" => options with { Seed = Integer(name, Value(), int.MinValue) },
                 "--frames" => options with { FrameLimit = Integer(name, Value(), 1) },
                 "--puzzle" => options with { PuzzleLevel = Integer(name, Value(), 1) },
@@ -136,6 +140,11 @@ public static class HostOptionsParser
         {
             throw new UsageException("--puzzle and --sandbox each choose what the window starts with: give one of them");
         }
+        if (options.Bot && (options.Headless || options.ScriptPath is not null || options.KeyboardMode || options.Sandbox
+            || options.PuzzleLevel is not null))
+        {
+            throw new UsageException("--bot plays endless games in the window by touch: --headless, --script, --keyboard, --sandbox and --puzzle do not apply");
+        }
         if (!options.Headless)
         {
             foreach (var headlessOnly in new[] { "--games", "--threads", "--mode", "--monkey" })
@@ -151,9 +160,10 @@ public static class HostOptionsParser
         {
             throw new UsageException("--headless needs exactly one of --games N and --monkey STEPS");
         }
-        if (options.Sandbox || options.ScreenshotPath is not null || options.ScriptPath is not null || options.FrameLimit is not null)
+        if (options.Sandbox || options.ScreenshotPath is not null || options.ScriptPath is not null || options.FrameLimit is not null
+            || options.FrameLogPath is not null)
         {
-            throw new UsageException("--headless opens no window: --sandbox, --screenshot, --script and --frames do not apply");
+            throw new UsageException("--headless opens no window: --sandbox, --screenshot, --script, --frames and --frame-log do not apply");
         }
         if (options.KeyboardMode)
         {

@@ -1,3 +1,4 @@
+using Grainwell.Bot;
 using Grainwell.Desktop.Audio;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Desktop.InputFeed;
@@ -131,15 +132,19 @@ public sealed class DesktopHost
         using var renderer = new UiRenderer(log);
         var devices = new DeviceInput();
         var player = _script is null ? null : new ScriptPlayer(_script, Raylib.SetWindowSize);
+        var bot = _options.Bot ? new SandBot(playAgain: true) : null;
+        PlaySession? botSession = null;
         if (_script is not null && _options.FrameLimit is { } limit && _script.LastFrame > limit)
         {
             log.Warning($"The script has steps up to frame {_script.LastFrame}, but only {limit} frames run.");
         }
 
+        using var frameLog = _options.FrameLogPath is { } frameLogPath ? new FrameLog(frameLogPath) : null;
         var frame = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             frame++;
+            frameLog?.FrameStarted();
             FollowWindow(runtime);
             devices.Read(runtime);
             DroppedFiles.Take(runtime);
@@ -148,13 +153,26 @@ public sealed class DesktopHost
                 Raylib.SetClipboardText(copied);
             }
             player?.Feed(runtime, frame);
+            if (bot is not null && frame > 1)
+            {
+                // The scene builds its well in its first frame; the bot reads it from then on.
+                botSession ??= PlaySession.Attach(runtime, seed);
+                bot.BeforeFrame(botSession);
+            }
             var frameSeconds = _options.FixedFrameSeconds ?? Raylib.GetFrameTime();
             FollowPlacement(memory, frameSeconds, log);
             frameClock?.Advance(frameSeconds);
             runtime.RunFrame(frameSeconds);
+            frameLog?.UpdateDone();
             Raylib.BeginDrawing();
             renderer.Draw(runtime, Raylib.GetScreenHeight());
+            frameLog?.WorkDone(frame);
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                // Not before: the first picture should not wait for a compiler busy with the rest of the game.
+                CodeWarmup.Start(StartScene.GameOptions(_options));
+            }
             if (frame >= _options.FrameLimit)
             {
                 break;

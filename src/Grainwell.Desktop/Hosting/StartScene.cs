@@ -33,6 +33,21 @@ public static class StartScene
         };
     }
 
+    /// <summary>The game scene the command line asks for.</summary>
+    public static GameSceneOptions GameOptions(HostOptions options)
+    {
+        var scene = new GameSceneOptions
+        {
+            Keyboard = options.KeyboardMode,
+            Debug = options.Debug,
+            Effects = !options.NoEffects,
+            Joystick = options.Joystick,
+            PuzzleLevel = options.PuzzleLevel ?? 0,
+            Checker = new BackgroundPuzzleChecker(),
+        };
+        return options.Well is { } well ? scene with { WellWidth = well.Width, WellHeight = well.Height } : scene;
+    }
+
     /// <summary>Loads the start scene; false (after logging why) when the game's content cannot be read.</summary>
     public static bool Load(Runtime runtime, HostOptions options, Log log)
     {
@@ -50,20 +65,7 @@ public static class StartScene
         }
         try
         {
-            var scene = new GameSceneOptions
-            {
-                Keyboard = options.KeyboardMode,
-                Debug = options.Debug,
-                Effects = !options.NoEffects,
-                Joystick = options.Joystick,
-                PuzzleLevel = options.PuzzleLevel ?? 0,
-                Checker = new BackgroundPuzzleChecker(),
-            };
-            if (options.Well is { } well)
-            {
-                scene = scene with { WellWidth = well.Width, WellHeight = well.Height };
-            }
-            SceneLoader.LoadGame(runtime, scene);
+            SceneLoader.LoadGame(runtime, GameOptions(options));
             return true;
         }
         catch (ContentException e)

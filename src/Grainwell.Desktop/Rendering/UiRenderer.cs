@@ -95,7 +95,8 @@ public sealed class UiRenderer : IDisposable
                 _text.Draw(command, width, height, scale);
                 break;
             case DrawKind.Circle:
-                Raylib.DrawCircleV(Vector2.Zero, MathF.Min(width, height) / 2f, command.Color.ToRaylib());
+                var radius = MathF.Min(width, height) / 2f;
+                Raylib.DrawCircleSector(Vector2.Zero, radius, 0f, 360f, CircleSegments(radius), command.Color.ToRaylib());
                 break;
         }
         Rlgl.PopMatrix();
@@ -149,6 +150,24 @@ public sealed class UiRenderer : IDisposable
         {
             Raylib.DrawRectangleLinesEx(rect, thickness, outline);
         }
+    }
+
+    /// <summary>
+    /// Sides enough that the polygon's edge strays from the circle by under about a tenth of a pixel (raylib's own
+    /// circle always takes 36): a dust grain two pixels across takes eight, so the hundreds of them in a trail cost
+    /// a fraction of what they did, and a button's circle keeps every side.
+    /// </summary>
+    private static int CircleSegments(float radius)
+    {
+        const int fewest = 6;
+        const int most = 36;
+        if (!(radius > 0.5f))
+        {
+            return fewest;
+        }
+        // An n-gon strays from its circle by r (1 - cos(pi / n)), about r pi^2 / (2 n^2).
+        var sides = MathF.Ceiling(MathF.PI * MathF.Sqrt(radius / (2f * 0.1f)));
+        return (int)Math.Clamp(sides, fewest, most);
     }
 
     /// <summary>raylib's roundness: the corner radius as a fraction of half the shorter side.</summary>

@@ -26,11 +26,22 @@ public sealed class PlaySession
     public static readonly Vec2 GestureOrigin = new(540f, 1100f);
 
     public PlaySession(int seed, GameSceneOptions options, string? contentFolder = null)
+        : this(seed, LoadedRuntime(seed, options, contentFolder))
+    {
+        // The game controller builds its states before its first frame; run it, so the menu stands.
+        Frame();
+    }
+
+    /// <summary>
+    /// A session over a runtime that already holds the game scene, such as the window's own; its frames are the
+    /// host's to run, so a player here only queues input before each of them.
+    /// </summary>
+    public static PlaySession Attach(Runtime runtime, int seed) => new(seed, runtime);
+
+    private PlaySession(int seed, Runtime runtime)
     {
         Seed = seed;
-        // Offline: nobody would close an advertisement card, and a rating dialog would cover the well.
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Services = ServiceSettings.Offline });
-        SceneLoader.LoadGame(Runtime, options, contentFolder);
+        Runtime = runtime;
         Controller = Find<GameController>();
         Shapes = Find<ShapeController>();
         Grid = Find<GridController>();
@@ -38,8 +49,14 @@ public sealed class PlaySession
         Score = Find<ScoreCounter>();
         Ui = Find<UIController>();
         Input = Find<PlayerInputController>();
-        // The game controller builds its states before its first frame; run it, so the menu stands.
-        Frame();
+    }
+
+    private static Runtime LoadedRuntime(int seed, GameSceneOptions options, string? contentFolder)
+    {
+        // Offline: nobody would close an advertisement card, and a rating dialog would cover the well.
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Services = ServiceSettings.Offline });
+        SceneLoader.LoadGame(runtime, options, contentFolder);
+        return runtime;
     }
 
     public int Seed { get; }
