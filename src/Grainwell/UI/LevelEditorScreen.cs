@@ -224,6 +224,7 @@ public sealed class LevelEditorScreen : CanvasScreen
         Need(_progressBar).FillAmount = 0f;
         Need(_progressPanel).SetActive(true);
         SetStatus("Checking: the solver tries every placement of each shape...");
+        ShowTools();
     }
 
     private void OnChecked(PuzzleCheckResult result)
