@@ -104,6 +104,7 @@ public sealed class CommandLineTests
     [InlineData("4 key A,Z", "unknown key 'A,Z'")]
     [InlineData("4 key None", "unknown key 'None'")]
     [InlineData("4", "expected '<frame> <action> ...'")]
+    [InlineData("4 drop   ", "drop needs the path")]
     public void A_bad_script_line_is_reported_with_its_file_and_line(string badLine, string problem)
     {
         using var folder = new TempFolder();

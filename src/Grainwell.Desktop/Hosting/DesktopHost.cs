@@ -147,6 +147,11 @@ public sealed class DesktopHost
             frameLog?.FrameStarted();
             FollowWindow(runtime);
             devices.Read(runtime);
+            DroppedFiles.Take(runtime);
+            if (runtime.Input.Clipboard.TakePending() is { } copied)
+            {
+                Raylib.SetClipboardText(copied);
+            }
             player?.Feed(runtime, frame);
             if (bot is not null && frame > 1)
             {

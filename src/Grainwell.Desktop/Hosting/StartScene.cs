@@ -1,3 +1,4 @@
+using Grainwell.Bot;
 using Grainwell.Content;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Platform.Core;
@@ -43,7 +44,8 @@ public static class StartScene
             ReducedMotion = options.ReducedMotion,
             Palette = options.Palette,
             Joystick = options.Joystick,
-            PuzzleLevel = options.PuzzleLevel ?? 0
+            PuzzleLevel = options.PuzzleLevel ?? 0,
+            Checker = new BackgroundPuzzleChecker(),
         };
         return options.Well is { } well ? scene with { WellWidth = well.Width, WellHeight = well.Height } : scene;
     }

@@ -59,6 +59,13 @@ public sealed class DeviceInput
                 keyboard.KeyUp(key);
             }
         }
+        var controlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if ((controlDown && Raylib.IsKeyPressed(KeyboardKey.V))
+            || (Raylib.IsKeyDown(KeyboardKey.LeftShift) && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+        {
+            // A paste is typed text to the field that has focus; a line break in it would end nothing, so it goes.
+            keyboard.TypeText((Raylib.GetClipboardText_() ?? "").ReplaceLineEndings(""));
+        }
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
         {
             if (Rune.IsValid(codepoint))

@@ -10,7 +10,7 @@ namespace Grainwell.Desktop.Scripting;
 
 /// <summary>
 /// A scripted input sequence, one step a line: "&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;" in canvas units,
-/// "&lt;frame&gt; key|keydown|keyup &lt;Name&gt;", "&lt;frame&gt; type &lt;text&gt;", or "&lt;frame&gt; resize &lt;width&gt; &lt;height&gt;"
+/// "&lt;frame&gt; key|keydown|keyup &lt;Name&gt;", "&lt;frame&gt; type &lt;text&gt;", "&lt;frame&gt; drop &lt;path&gt;" (a file dropped on the window), or "&lt;frame&gt; resize &lt;width&gt; &lt;height&gt;"
 /// in window pixels. Blank lines and lines starting
 /// with '#' are ignored, and '#' ends any other line except a typed text. Steps play in frame order.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class InputScript
     /// <summary>Far beyond any hand-written or recorded script; a bigger file is a wrong path, not a script.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
-    private static readonly string ActionList = "press, move, release, key, keydown, keyup, type, resize";
+    private static readonly string ActionList = "press, move, release, key, keydown, keyup, type, drop, resize";
 
     // Exact names only: enum parsing would also take numbers and comma-joined flags ("A,Z") as some other key.
     private static readonly FrozenDictionary<string, Key> KeysByName = Enum.GetValues<Key>()
@@ -141,6 +141,14 @@ public sealed class InputScript
         }
         var actionName = head[1].ToLowerInvariant();
         var rest = head.Length > 2 ? head[2] : "";
+        if (actionName == "drop")
+        {
+            if (rest.Trim().Length == 0)
+            {
+                throw Error("drop needs the path of the file dropped on the window");
+            }
+            return new ScriptStep(frame, ScriptAction.Drop, Text: rest.Trim(), Line: line);
+        }
         if (actionName == "type")
         {
             if (rest.Length == 0)

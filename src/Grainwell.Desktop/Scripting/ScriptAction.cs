@@ -12,6 +12,9 @@ public enum ScriptAction
     KeyUp,
     Type,
 
+    /// <summary>A file dropped on the window, as raylib reports one.</summary>
+    Drop,
+
     /// <summary>The window takes a new size before the frame runs.</summary>
     Resize,
 }

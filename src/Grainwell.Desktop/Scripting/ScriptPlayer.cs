@@ -66,6 +66,9 @@ public sealed class ScriptPlayer
             case ScriptAction.Type:
                 input.Keyboard.TypeText(step.Text);
                 break;
+            case ScriptAction.Drop:
+                Hosting.DroppedFiles.Deliver(runtime, step.Text);
+                break;
             case ScriptAction.Resize:
                 _resizeWindow?.Invoke(step.WindowSize.x, step.WindowSize.y);
                 // At once, so later steps of this frame land where the resized canvas lies, in the layout it turns to.

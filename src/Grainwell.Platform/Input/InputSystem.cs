@@ -14,6 +14,8 @@ public sealed class InputSystem
     /// <summary>Longest press, in real seconds, that still counts as a click.</summary>
     public const float ClickMaxSeconds = 0.3f;
 
+    public Clipboard Clipboard { get; } = new();
+
     /// <summary>Farthest travel between press and release that still counts as a click, in screen widths.</summary>
     public const float ClickMaxTravelOfScreenWidth = 0.03f;
 

@@ -49,6 +49,8 @@ public sealed class GameController : Component, IReportedGame
 
     /// <summary>A puzzle level to open straight after start-up instead of the menu; 0 for the menu.</summary>
     public int _startPuzzleLevel;
+    public PuzzleLevel? _startOwnPuzzle;
+    public IPuzzleChecker? _puzzleChecker;
     private MiniTaskManager? _miniTaskManager;
     private BalanceManager? _balanceManager;
     private HeapSeriesManager? _heapSeriesManager;
@@ -86,7 +88,8 @@ public sealed class GameController : Component, IReportedGame
 
     int IReportedGame.EndlessLevelNumber => MiniTaskManager.GetCurrentLevelIndex() + 1;
 
-    int IReportedGame.PuzzleLevelNumber => PuzzleSession.LevelNumber;
+    // An own level is no shipped level's number: it is reported as level 0.
+    int IReportedGame.PuzzleLevelNumber => PuzzleSession.OwnLevel is null ? PuzzleSession.LevelNumber : 0;
 
     int IReportedGame.CurrentSpeedShow => GetBalanceManager.GetCurrentSpeedShow;
 

@@ -84,6 +84,12 @@ public sealed class InitializationState : IState
     public void SetState()
     {
         var start = _gameController._startPuzzleLevel;
+        if (_gameController._startOwnPuzzle is { } own)
+        {
+            _context.Puzzles.SelectOwn(own);
+            _gameController.SetState(GameController.GameState.TaskGame);
+            return;
+        }
         if (start > 0)
         {
             _context.Puzzles.Select(start);

@@ -18,6 +18,7 @@ public sealed class MenuState : IState
     private readonly MiniTaskManager _miniTaskManager;
     private readonly BankInteractor _bankInteractor;
     private readonly ScoreCounter _scoreCounter;
+    private readonly EditorFlow _editor;
 
     public MenuState(PlayContext context)
     {
@@ -29,6 +30,7 @@ public sealed class MenuState : IState
         _bankInteractor = context.Bank;
         _miniTaskManager = context.MiniTasks;
         _scoreCounter = context.Score;
+        _editor = new EditorFlow(context);
     }
 
     public void OnEnter()
@@ -51,6 +53,7 @@ public sealed class MenuState : IState
         start.EndlessGameButton.OnClick.AddListener(TryStartEndless);
         start.PuzzleGameButton.Button.OnClick.AddListener(OpenPuzzleList);
         _uIController.PuzzleListScreen.LevelChosen += TryStartPuzzle;
+        _editor.Wire();
     }
 
     public void OpenPuzzleList() => _uIController.PuzzleListScreen.Show(_context.Puzzles.Progress);
@@ -87,6 +90,7 @@ public sealed class MenuState : IState
         start.EndlessGameButton.OnClick.RemoveListener(TryStartEndless);
         start.PuzzleGameButton.Button.OnClick.RemoveListener(OpenPuzzleList);
         _uIController.PuzzleListScreen.LevelChosen -= TryStartPuzzle;
+        _editor.Unwire();
         _uIController.PuzzleListScreen.HideScreen();
         start.HideScreen();
     }

@@ -161,7 +161,7 @@ public sealed class PuzzleGameState : ShapeDropState
         _finished = true;
         _session.LastOutcome = outcome;
         AnalyticsManager.Instance?.LevelFinish(outcome == PuzzleOutcome.Won ? "win" : "lose");
-        if (outcome == PuzzleOutcome.Won)
+        if (outcome == PuzzleOutcome.Won && _session.OwnLevel is null)
         {
             _session.Progress.MarkSolved(_session.LevelNumber);
         }

@@ -15,9 +15,16 @@ public sealed class PuzzleSession
     /// <summary>The level to play next or being played, from 1.</summary>
     public int LevelNumber { get; private set; } = 1;
 
-    public PuzzleLevel Level => Levels[LevelNumber - 1];
+    /// <summary>A level of the player's own being played instead of a shipped one; none for the shipped list.</summary>
+    public PuzzleLevel? OwnLevel { get; private set; }
+
+    public PuzzleLevel Level => OwnLevel ?? Levels[LevelNumber - 1];
     public PuzzleOutcome LastOutcome { get; set; }
-    public bool HasNextLevel => LevelNumber < Levels.Count;
+
+    /// <summary>An own level stands alone: winning it leads nowhere and marks no shipped level solved.</summary>
+    public bool HasNextLevel => OwnLevel is null && LevelNumber < Levels.Count;
+
+    public void SelectOwn(PuzzleLevel level) => OwnLevel = level;
 
     public void Select(int levelNumber)
     {
@@ -26,5 +33,6 @@ public sealed class PuzzleSession
             throw new ArgumentOutOfRangeException(nameof(levelNumber), $"There is no puzzle level {levelNumber}; there are {Levels.Count}.");
         }
         LevelNumber = levelNumber;
+        OwnLevel = null;
     }
 }

@@ -64,6 +64,9 @@ public static class GameScene
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration, out var pauseSettings);
         var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
+        (puzzleList._createButton, puzzleList._ownLevelsButton) = EditorLayout.BuildListEntries(puzzleList);
+        var ownLevels = EditorLayout.BuildOwnLevels(canvas);
+        var editor = EditorLayout.BuildEditor(canvas);
         var puzzleResult = PuzzleLayout.BuildResult(canvas);
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
@@ -113,6 +116,8 @@ public static class GameScene
             u._heapTutorialScreen = heapHint;
             u._puzzleListScreen = puzzleList;
             u._puzzleResultScreen = puzzleResult;
+            u._levelEditorScreen = editor;
+            u._ownLevelsScreen = ownLevels;
             u._adWarmUpScreen = warmUp;
             u._tutorialScreen = tutorial;
             u._resourcesScreen = resources;
@@ -134,6 +139,8 @@ public static class GameScene
             c._isDebug = options.Debug;
             c._bankInteractor = bank;
             c._startPuzzleLevel = options.PuzzleLevel;
+            c._startOwnPuzzle = options.OwnPuzzle;
+            c._puzzleChecker = options.Checker;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
     }

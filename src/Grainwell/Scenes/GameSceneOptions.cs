@@ -1,4 +1,5 @@
 using Grainwell.Grid;
+using Grainwell.Puzzle;
 
 namespace Grainwell.Scenes;
 
@@ -43,4 +44,10 @@ public sealed record GameSceneOptions
 
     /// <summary>A puzzle level to start straight away instead of the menu; 0 for the menu.</summary>
     public int PuzzleLevel { get; init; }
+
+    /// <summary>A level of the player's own to start straight away instead of the menu (the solver plays levels this way).</summary>
+    public PuzzleLevel? OwnPuzzle { get; init; }
+
+    /// <summary>The solver behind the editor's Check; the host hands it in, since it plays whole scenes itself.</summary>
+    public IPuzzleChecker? Checker { get; init; }
 }

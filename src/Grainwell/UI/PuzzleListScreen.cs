@@ -12,12 +12,20 @@ public sealed class PuzzleListScreen : CanvasScreen
     public List<SceneObject> _lockIcons = new();
     public List<SceneObject> _solvedMarks = new();
     public UiButton? _backButton;
+    public UiButton? _createButton;
+    public UiButton? _ownLevelsButton;
     public Color _solvedColor;
     public Color _openColor;
     public Color _lockedColor;
 
     /// <summary>Raised with the level number when an open level's button is pressed.</summary>
     public event Action<int>? LevelChosen;
+
+    /// <summary>Raised by "Create", which opens the level editor.</summary>
+    public event Action? CreateChosen;
+
+    /// <summary>Raised by "My levels", the player's own levels.</summary>
+    public event Action? OwnLevelsChosen;
 
     public UiButton BackButton => _backButton ?? throw new InvalidOperationException("The level list has no back button.");
 
@@ -29,6 +37,8 @@ public sealed class PuzzleListScreen : CanvasScreen
             _levelButtons[i].OnClick.AddListener(() => LevelChosen?.Invoke(level));
         }
         BackButton.OnClick.AddListener(HideScreen);
+        _createButton?.OnClick.AddListener(() => CreateChosen?.Invoke());
+        _ownLevelsButton?.OnClick.AddListener(() => OwnLevelsChosen?.Invoke());
     }
 
     /// <summary>Shows the list as the progress stands.</summary>

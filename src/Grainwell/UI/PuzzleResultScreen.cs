@@ -30,6 +30,7 @@ public sealed class PuzzleResultScreen : CanvasScreen
         Set(_titleText, won ? WonTitle : LostTitle);
         Set(_detailText, outcome switch
         {
+            PuzzleOutcome.Won when level.Number == 0 => string.Format(CultureInfo.InvariantCulture, "\"{0}\"  solved", level.Title),
             PuzzleOutcome.Won => string.Format(CultureInfo.InvariantCulture, "Level {0}  \"{1}\"  solved", level.Number, level.Title),
             PuzzleOutcome.OutOfSpace => "The well is full up to the top.",
             _ => "No shapes left, and the goal is not reached.",

@@ -1,3 +1,4 @@
+using Grainwell.Bot;
 using Grainwell.Modes;
 using Grainwell.Puzzle;
 
