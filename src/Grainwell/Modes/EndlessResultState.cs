@@ -45,6 +45,10 @@ public sealed class EndlessResultState : IState
         var screen = _uIController.EndlessResultScreen;
         screen.ViewScreen();
         screen.UpdateStatsText((int)MathF.Floor(_playTimer.GetTime), _balanceManager.CurrentHeapsCleared, _balanceManager.GetCurrentSpeedShow);
+        if (GameRecorder.ModeOf(_gameController.PreviousState) is { } mode)
+        {
+            _context.Records.Record(mode, _context.Score.CurrentScore, _balanceManager.CurrentHeapsCleared, _playTimer.GetTime);
+        }
         screen.RetryButton.OnClick.AddListener(Retry);
         screen.HomeButton.OnClick.AddListener(Home);
         var keyed = _gameController.Runtime.Storage.Keyed;

@@ -180,6 +180,8 @@ public sealed class GameController : Component, IReportedGame
             Balance = Need(_balanceManager),
             MiniTasks = Need(_miniTaskManager),
             Puzzles = _puzzleSession,
+            Records = new GameRecorder(new RecordBook(Runtime.Storage), Need(_heapSandDetector), Need(_heapSeriesManager),
+                Need(_scoreCounter), Runtime.Clock),
             IsDebug = _isDebug,
         };
 
