@@ -93,6 +93,8 @@ public sealed class EndlessResultState : IState
     public void OnExit()
     {
         _context.Trace("Exit Endless Result state");
+        // A daily game measures its score against the daily best; from here on it is the endless best again.
+        _context.Score.Initialization(_dataManager.ScoreData);
     }
 
     private void Retry() => SetState(GameController.GameState.EndlessGame);

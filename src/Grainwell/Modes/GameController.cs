@@ -34,6 +34,7 @@ public sealed class GameController : Component, IReportedGame
         ResultEndless = 7,
         Lose = 8,
         Retry = 9,
+        DailyWell = 10,
     }
 
     public GridController? _gridController;
@@ -74,6 +75,9 @@ public sealed class GameController : Component, IReportedGame
     public PlayTimer PlayTimer => Need(_playTimer);
     public StateMachine StateMachine => Need(_stateMachine);
     public PuzzleSession PuzzleSession => Need(_puzzleSession);
+
+    /// <summary>Which daily well the next daily game plays.</summary>
+    public DailySession DailySession { get; } = new();
 
     ReportedMode IReportedGame.ReportedMode => State switch
     {
@@ -182,6 +186,7 @@ public sealed class GameController : Component, IReportedGame
             Puzzles = _puzzleSession,
             Records = new GameRecorder(new RecordBook(Runtime.Storage), Need(_heapSandDetector), Need(_heapSeriesManager),
                 Need(_scoreCounter), Runtime.Clock),
+            Daily = DailySession,
             IsDebug = _isDebug,
         };
 
@@ -196,6 +201,7 @@ public sealed class GameController : Component, IReportedGame
             (GameState.EndlessGame, new EndlessGameState(context), GameState.ResultEndless, endlessResult),
             (GameState.ExpertMode, new ExpertModeState(context), GameState.ResultEndless, endlessResult),
             (GameState.TaskGame, new PuzzleGameState(context), GameState.ResultTask, puzzleResult),
+            (GameState.DailyWell, new DailyWellState(context), GameState.ResultEndless, endlessResult),
         ];
 
         // Every transition goes to the state whose request was made, so the order they are tested in changes nothing.
