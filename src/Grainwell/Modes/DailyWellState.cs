@@ -107,7 +107,7 @@ public sealed class DailyWellState : ShapeDropState
         _scoreCounter.Initialization(new DailyBest(_records.Book));
         _scoreCounter.Setup();
         _uIController.PauseScreen.PauseTextHandler(false);
-        _uIController.EndlessGameScreen.ViewScreen();
+        // The task panel stands where the score overlay would, so it carries the score itself.
         _uIController.GeneralScreen.ViewScreen();
         _gridController.Setup();
         _shapeController.SetFixedShapes(_well.Shapes);
@@ -127,13 +127,13 @@ public sealed class DailyWellState : ShapeDropState
         _wiring.On(h => shapes.ShapeStucked += h, h => shapes.ShapeStucked -= h, Finish);
         _wiring.On<HeapData>(h => detector.SandCollected += h, h => detector.SandCollected -= h, _scoreCounter.CalculateScore);
         _wiring.On(h => input.InputSwipe += h, h => input.InputSwipe -= h, RequestDrop);
+        _wiring.On(h => _scoreCounter.ChangedScore += h, h => _scoreCounter.ChangedScore -= h, UpdateTask);
         UpdateTask();
         _step.NeedSpawnShape = true;
     }
 
     protected override void Unsubscribe()
     {
-        _uIController.EndlessGameScreen.HideScreen();
         PlayRound.HidePlayScreens(_uIController, _gridController);
         _wiring.RemoveAll();
         _shapeController.SetFixedShapes(null);
@@ -184,7 +184,8 @@ public sealed class DailyWellState : ShapeDropState
     private void UpdateTask()
     {
         _uIController.MiniTaskScreen.SetMoves(DailyWell.ShapeCount - _session.Placements.Count);
-        _uIController.MiniTaskScreen.SetTarget("Drop to let go");
+        _uIController.MiniTaskScreen.SetTarget(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Score {_scoreCounter.CurrentScore}, drop to let go"));
     }
 
     private void Finish()

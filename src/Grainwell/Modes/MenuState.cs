@@ -18,6 +18,7 @@ public sealed class MenuState : IState
     private readonly MiniTaskManager _miniTaskManager;
     private readonly BankInteractor _bankInteractor;
     private readonly ScoreCounter _scoreCounter;
+    private readonly RecordsMenu _recordsMenu;
 
     public MenuState(PlayContext context)
     {
@@ -29,6 +30,7 @@ public sealed class MenuState : IState
         _bankInteractor = context.Bank;
         _miniTaskManager = context.MiniTasks;
         _scoreCounter = context.Score;
+        _recordsMenu = new RecordsMenu(context);
     }
 
     public void OnEnter()
@@ -51,6 +53,7 @@ public sealed class MenuState : IState
         start.EndlessGameButton.OnClick.AddListener(TryStartEndless);
         start.PuzzleGameButton.Button.OnClick.AddListener(OpenPuzzleList);
         _uIController.PuzzleListScreen.LevelChosen += TryStartPuzzle;
+        _recordsMenu.Attach();
     }
 
     public void OpenPuzzleList() => _uIController.PuzzleListScreen.Show(_context.Puzzles.Progress);
@@ -88,6 +91,7 @@ public sealed class MenuState : IState
         start.PuzzleGameButton.Button.OnClick.RemoveListener(OpenPuzzleList);
         _uIController.PuzzleListScreen.LevelChosen -= TryStartPuzzle;
         _uIController.PuzzleListScreen.HideScreen();
+        _recordsMenu.Detach();
         start.HideScreen();
     }
 

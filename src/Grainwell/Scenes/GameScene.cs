@@ -63,6 +63,8 @@ public static class GameScene
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
         var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
         var puzzleResult = PuzzleLayout.BuildResult(canvas);
+        var statistics = RecordsLayout.BuildStatistics(canvas);
+        var daily = RecordsLayout.BuildDaily(canvas);
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
@@ -102,6 +104,8 @@ public static class GameScene
             u._tutorialScreen = tutorial;
             u._resourcesScreen = resources;
             u._shopScreen = shop;
+            u._statisticsScreen = statistics;
+            u._dailyScreen = daily;
             u.debugger = debugger;
         });
         BuildServices(game, gameData);

@@ -22,6 +22,8 @@ public sealed class UIController : Component
     public TutorialScreen? _tutorialScreen;
     public ResourcesScreen? _resourcesScreen;
     public ShopScreen? _shopScreen;
+    public StatisticsScreen? _statisticsScreen;
+    public DailyScreen? _dailyScreen;
     public DebuggerScreen? debugger;
     private bool _pauseWired;
 
@@ -39,6 +41,8 @@ public sealed class UIController : Component
     public AdWarmUpScreen AdWarmUpScreen => Require(_adWarmUpScreen);
     public TutorialScreen TutorialScreen => Require(_tutorialScreen);
     public ShopScreen ShopScreen => Require(_shopScreen);
+    public StatisticsScreen StatisticsScreen => Require(_statisticsScreen);
+    public DailyScreen DailyScreen => Require(_dailyScreen);
     public LivesViewer LivesViewer => Require(_resourcesScreen).LivesViewer;
     public DebuggerScreen DebuggerScreen => Require(debugger);
 
