@@ -27,9 +27,26 @@ public static class RecordsLayout
     public static readonly Vec2 PracticeCenter = new(540f, 1090f);
     public static readonly Vec2 DailyBackCenter = new(540f, 150f);
 
-    private static readonly Vec2 PlotSize = new(840f, 270f);
+    public static readonly Vec2 PlotSize = new(840f, 270f);
+
+    /// <summary>The drawing area of a plot, from its panel's lower left corner.</summary>
+    public static readonly Vec2 PlotOrigin = new(90f, 30f);
+    public static readonly Vec2 PlotArea = new(720f, 180f);
+
+    public static readonly Vec2 OverTimeCenter = new(540f, 615f);
+    public static readonly Vec2 DistributionCenter = new(540f, 320f);
+    public static readonly Vec2 LandscapeOverTimeCenter = new(1440f, 770f);
+    public static readonly Vec2 LandscapeDistributionCenter = new(1440f, 420f);
+
+    /// <summary>Where row n's Watch button stands (1 for the best game), portrait and landscape.</summary>
+    public static Vec2 WatchCenter(int row, bool landscape) =>
+        (landscape ? LandscapeBestCenter : BestCenter) + new Vec2(390f, BestSize.y / 2f - 78f - (row - 1) * RowStep);
     private const int PlotDots = 60;
     private const float RowStep = 46f;
+
+    private static readonly Vec2 BestCenter = new(540f, 1010f);
+    private static readonly Vec2 LandscapeBestCenter = new(500f, 380f);
+    private static readonly Vec2 BestSize = new(960f, 520f);
 
     public static Vec2 TabCenter(int index) => new(240f + index * 300f, 1530f);
 
@@ -72,7 +89,7 @@ public static class RecordsLayout
         screen._totalsLine1 = UiBuilder.Label(totals, "Line1", "", UiBuilder.Middle, new Vec2(0f, 34f), new Vec2(920f, 56f), 38f);
         screen._totalsLine2 = UiBuilder.Label(totals, "Line2", "", UiBuilder.Middle, new Vec2(0f, -34f), new Vec2(920f, 56f), 38f);
 
-        var best = Group(root, "Best", new Vec2(540f, 1010f), new Vec2(960f, 520f), new Vec2(500f, 380f));
+        var best = Group(root, "Best", BestCenter, BestSize, LandscapeBestCenter);
         screen._bestTitle = UiBuilder.Label(best, "Title", "", UiBuilder.Top, new Vec2(0f, -26f), new Vec2(900f, 52f), 40f, Palette.InkSoft);
         for (var i = 0; i < RecordBook.BestLimit; i++)
         {
@@ -84,8 +101,8 @@ public static class RecordsLayout
             screen._watchButtons.Add(watch);
         }
 
-        screen._overTime = BuildPlot(root, "ScoreOverTime", "Score by game", new Vec2(540f, 615f), new Vec2(1440f, 770f));
-        screen._distribution = BuildPlot(root, "ScoreDistribution", "Spread of scores", new Vec2(540f, 320f), new Vec2(1440f, 420f));
+        screen._overTime = BuildPlot(root, "ScoreOverTime", "Score by game", OverTimeCenter, LandscapeOverTimeCenter);
+        screen._distribution = BuildPlot(root, "ScoreDistribution", "Spread of scores", DistributionCenter, LandscapeDistributionCenter);
 
         screen._backButton = UiBuilder.Button(root, "BackButton", "Back", Vec2.Zero, BackCenter, new Vec2(420f, 110f), Palette.Ink, 48f);
         UiBuilder.Landscape(screen._backButton.Owner, RectPlace.At(Vec2.Zero, LandscapeBackCenter, new Vec2(420f, 110f)));
@@ -136,8 +153,8 @@ public static class RecordsLayout
         UiBuilder.Label(group, "Title", title, UiBuilder.Top, new Vec2(-230f, -26f), new Vec2(360f, 44f), 34f, Palette.Ink, TextAlign.Left);
         plot._captionLabel = UiBuilder.Label(group, "Caption", "", UiBuilder.Top, new Vec2(170f, -26f), new Vec2(480f, 40f), 26f,
             Palette.InkSoft, TextAlign.Right);
-        plot._origin = new Vec2(90f, 30f);
-        plot._area = new Vec2(PlotSize.x - 120f, PlotSize.y - 90f);
+        plot._origin = PlotOrigin;
+        plot._area = PlotArea;
         plot._topLabel = UiBuilder.Label(group, "Top", "", Vec2.Zero, new Vec2(45f, plot._origin.y + plot._area.y), new Vec2(80f, 36f), 26f,
             Palette.InkSoft, TextAlign.Right);
         plot._bottomLabel = UiBuilder.Label(group, "Bottom", "0", Vec2.Zero, new Vec2(45f, plot._origin.y), new Vec2(80f, 36f), 26f,
