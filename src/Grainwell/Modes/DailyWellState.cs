@@ -46,8 +46,6 @@ public sealed class DailyWellState : ShapeDropState
     /// <summary>Shapes let go so far.</summary>
     public int Drops => _session.Placements.Count;
 
-    public GameRecorder Records => _records;
-
     public override void FixedTick()
     {
         if (_finished)

@@ -57,6 +57,7 @@ public sealed class GameController : Component, IReportedGame
     private StateMachine? _stateMachine;
     private PlayTimer? _playTimer;
     private PuzzleSession? _puzzleSession;
+    private GameRecorder? _records;
     private bool _isPause;
 
     public GameState State { get; private set; } = GameState.None;
@@ -75,6 +76,9 @@ public sealed class GameController : Component, IReportedGame
     public PlayTimer PlayTimer => Need(_playTimer);
     public StateMachine StateMachine => Need(_stateMachine);
     public PuzzleSession PuzzleSession => Need(_puzzleSession);
+
+    /// <summary>The record book every finished game is written into.</summary>
+    public GameRecorder Records => Need(_records);
 
     /// <summary>Which daily well the next daily game plays.</summary>
     public DailySession DailySession { get; } = new();
@@ -168,6 +172,8 @@ public sealed class GameController : Component, IReportedGame
         var data = Need(_dataManager);
         _puzzleSession = new PuzzleSession(data.GameData.PuzzleLevels,
             new PuzzleProgress(Runtime.Storage.Keyed, data.GameData.PuzzleLevels.Count, Runtime.Log));
+        _records = new GameRecorder(new RecordBook(Runtime.Storage), Need(_heapSandDetector), Need(_heapSeriesManager),
+            Need(_scoreCounter), Runtime.Clock);
         var context = new PlayContext
         {
             Game = this,
@@ -184,8 +190,7 @@ public sealed class GameController : Component, IReportedGame
             Balance = Need(_balanceManager),
             MiniTasks = Need(_miniTaskManager),
             Puzzles = _puzzleSession,
-            Records = new GameRecorder(new RecordBook(Runtime.Storage), Need(_heapSandDetector), Need(_heapSeriesManager),
-                Need(_scoreCounter), Runtime.Clock),
+            Records = _records,
             Daily = DailySession,
             IsDebug = _isDebug,
         };

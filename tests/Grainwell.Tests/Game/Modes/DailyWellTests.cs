@@ -107,15 +107,9 @@ public sealed class DailyWellTests
         records.Ranked = true;
         session.Controller.SetState(GameController.GameState.DailyWell);
         session.Frame();
-        var book = FindBook(session);
+        var book = session.Controller.Records.Book;
         Assert.NotNull(book.Day(records.Date));
         Assert.False(book.Day(records.Date)!.Finished);
-    }
-
-    private static Grainwell.Persistence.RecordBook FindBook(PlaySession session)
-    {
-        var state = Assert.IsType<DailyWellState>(session.State);
-        return state.Records.Book;
     }
 
     /// <summary>Plays the day with the keys: shape i takes i mod 4 turns and a push of its own length to one side, some before the turns and some after.</summary>
