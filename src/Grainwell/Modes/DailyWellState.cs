@@ -97,11 +97,9 @@ public sealed class DailyWellState : ShapeDropState
         _dropRequested = false;
         _waitingForRest = false;
         _finished = false;
-        if (_session.Ranked)
-        {
-            // The attempt is taken the moment it starts: leaving or closing the game does not give the day a second one.
-            _records.Book.StartDay(_session.Date);
-        }
+        // The attempt is taken the moment it starts: leaving or closing the game does not give the day a second one,
+        // and a day whose attempt is already taken can only be practised.
+        _session.Ranked = _session.Ranked && _records.Book.StartDay(_session.Date);
         _scoreCounter.Initialization(new DailyBest(_records.Book));
         _scoreCounter.Setup();
         _uIController.PauseScreen.PauseTextHandler(false);
@@ -202,6 +200,7 @@ public sealed class DailyWellState : ShapeDropState
             _records.Book.FinishDay(_session.Date, score, heaps, _session.LastLine);
             _records.Record(RecordModes.Daily, score, heaps, _playtimer.GetTime);
         }
+        AnalyticsManager.Instance?.DailyFinish(_well!.DayText, score, heaps, _session.Placements.Count, _session.Ranked);
         AnalyticsManager.Instance?.LevelFinish("lose");
         _gameController.SetState(GameController.GameState.ResultEndless);
     }

@@ -89,6 +89,7 @@ public sealed class GameController : Component, IReportedGame
         GameState.ResultEndless => ReportedMode.EndlessResult,
         GameState.TaskGame => ReportedMode.PuzzleGame,
         GameState.ResultTask => ReportedMode.PuzzleResult,
+        GameState.DailyWell => ReportedMode.DailyGame,
         _ => ReportedMode.None,
     };
 

@@ -110,6 +110,15 @@ public sealed class DailyWellTests
         var book = session.Controller.Records.Book;
         Assert.NotNull(book.Day(records.Date));
         Assert.False(book.Day(records.Date)!.Finished);
+
+        // Asked for again the same day, however it is asked, the game is only practice.
+        session.Controller.LeaveLevel();
+        session.Frame();
+        records.Ranked = true;
+        session.Controller.SetState(GameController.GameState.DailyWell);
+        session.Frame();
+        Assert.IsType<DailyWellState>(session.State);
+        Assert.False(records.Ranked);
     }
 
     /// <summary>Plays the day with the keys: shape i takes i mod 4 turns and a push of its own length to one side, some before the turns and some after.</summary>

@@ -1,8 +1,10 @@
 using Grainwell.Bot;
 using Grainwell.Modes;
 using Grainwell.Persistence;
+using Grainwell.Platform.Diagnostics;
 using Grainwell.Puzzle;
 using Grainwell.Scenes;
+using Grainwell.Tests.Support;
 
 namespace Grainwell.Tests.Game.Modes;
 
@@ -55,6 +57,8 @@ public sealed class RecordedGamesTests
     {
         Assert.True(ShareLine.TryParse(WindowLine, out var share, out _));
         var session = new PlaySession(5, Scene);
+        var log = new MemoryLogSink();
+        session.Runtime.Log.AddSink(log);
         var daily = session.Controller.DailySession;
         daily.Date = share.Date;
         daily.Ranked = true;
@@ -76,6 +80,13 @@ public sealed class RecordedGamesTests
         Assert.Equal((true, 8228, WindowLine), (day.Finished, day.Score, day.ShareLine));
         Assert.Equal(8228, book.Best(RecordModes.Daily).Single().Score);
         Assert.Equal(0, book.Totals(RecordModes.Endless).Played);
+        // Reported as a daily game of its own, and its result in an event beside the level events.
+        var events = AnalyticsLog.Read(session.Runtime);
+        Assert.Equal("level_start 1 daily01 1 daily", events.Single(e => e.Event == "level_start").ToString());
+        Assert.Equal($"daily_finish 2025-01-01 8228 {day.Heaps} {share.Placements.Count} true", events.Single(e => e.Event == "daily_finish").ToString());
+        Assert.Equal("daily", events.First(e => e.Event == "level_finish").Text("game_mode"));
+        Assert.DoesNotContain("ERROR! INCORRECT STATE", log.Messages);
+        Assert.Contains("Daily share line: " + WindowLine, log.Messages);
         // Measured against the daily best, and the save's endless best untouched.
         Assert.Equal(8228, session.Score.BestScore);
         Assert.Equal(0, session.Controller._dataManager!.ScoreData.Highscore);
