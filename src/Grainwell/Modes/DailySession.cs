@@ -11,6 +11,9 @@ public sealed class DailySession
     /// <summary>The drops of the last daily game, in order.</summary>
     public List<DailyPlacement> Placements { get; } = new();
 
+    /// <summary>Whether the last daily game ended with every shape down and at rest, rather than stuck at the top.</summary>
+    public bool Completed { get; set; }
+
     /// <summary>The share line of the last daily game, ranked or practice; empty before one ended.</summary>
     public string LastLine { get; set; } = "";
 }

@@ -73,7 +73,7 @@ public sealed class DailyWellState : ShapeDropState
             }
             else
             {
-                Finish();
+                Finish(completed: true);
             }
         }
     }
@@ -120,7 +120,7 @@ public sealed class DailyWellState : ShapeDropState
         var input = _context.Input;
         _wiring.On(h => shapes.ShapeSpawned += h, h => shapes.ShapeSpawned -= h, OnShapeSpawned);
         _wiring.On(h => shapes.ShapeSpitted += h, h => shapes.ShapeSpitted -= h, OnShapeSpitted);
-        _wiring.On(h => shapes.ShapeStucked += h, h => shapes.ShapeStucked -= h, Finish);
+        _wiring.On(h => shapes.ShapeStucked += h, h => shapes.ShapeStucked -= h, () => Finish(completed: false));
         _wiring.On<HeapData>(h => detector.SandCollected += h, h => detector.SandCollected -= h, _scoreCounter.CalculateScore);
         _wiring.On(h => input.InputSwipe += h, h => input.InputSwipe -= h, RequestDrop);
         _wiring.On(h => _scoreCounter.ChangedScore += h, h => _scoreCounter.ChangedScore -= h, UpdateTask);
@@ -184,13 +184,14 @@ public sealed class DailyWellState : ShapeDropState
             $"Score {_scoreCounter.CurrentScore}, drop to let go"));
     }
 
-    private void Finish()
+    private void Finish(bool completed)
     {
         if (_finished)
         {
             return;
         }
         _finished = true;
+        _session.Completed = completed;
         var score = _scoreCounter.CurrentScore;
         var heaps = _balanceManager.CurrentHeapsCleared;
         _session.LastLine = new ShareLine(_session.Date, score, _session.Placements.ToArray()).Format();

@@ -44,6 +44,9 @@ public sealed class EndlessResultState : IState
     {
         var screen = _uIController.EndlessResultScreen;
         screen.ViewScreen();
+        // A daily game also ends when its last shape is down, with room to spare.
+        var dailyDone = _gameController.PreviousState == GameController.GameState.DailyWell && _gameController.DailySession.Completed;
+        screen.SetTitle(dailyDone ? "All twenty are down" : EndlessResultScreen.FullTitle);
         screen.UpdateStatsText((int)MathF.Floor(_playTimer.GetTime), _balanceManager.CurrentHeapsCleared, _balanceManager.GetCurrentSpeedShow);
         if (GameRecorder.ModeOf(_gameController.PreviousState) is { } mode)
         {

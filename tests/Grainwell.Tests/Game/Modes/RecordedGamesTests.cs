@@ -5,6 +5,7 @@ using Grainwell.Platform.Diagnostics;
 using Grainwell.Puzzle;
 using Grainwell.Scenes;
 using Grainwell.Tests.Support;
+using Grainwell.UI;
 
 namespace Grainwell.Tests.Game.Modes;
 
@@ -34,6 +35,7 @@ public sealed class RecordedGamesTests
                 session.Frame();
             }
             Assert.Equal(game + 1, book.Totals(RecordModes.Endless).Played);
+            Assert.Equal(EndlessResultScreen.FullTitle, session.Ui.EndlessResultScreen._titleText!.Text);
             session.Ui.EndlessResultScreen.RetryButton.Click();
             for (var i = 0; i < 3 && session.OnResult; i++)
             {
@@ -75,6 +77,9 @@ public sealed class RecordedGamesTests
         Assert.True(session.OnResult);
         var book = Book(session);
 
+        // All twenty came down with room to spare, and the result says so.
+        Assert.True(daily.Completed);
+        Assert.Equal("All twenty are down", session.Ui.EndlessResultScreen._titleText!.Text);
         // The game the window played, drop for drop, and the same line again.
         var day = book.Day(share.Date)!;
         Assert.Equal((true, 8228, WindowLine), (day.Finished, day.Score, day.ShareLine));
