@@ -73,6 +73,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --monkey 10 --keyboard", "--keyboard")]
     [InlineData("--headless --games 2 --puzzle 3", "--puzzle")]
     [InlineData("--headless --monkey 10 --puzzle 1", "--puzzle")]
+    [InlineData("--verify", "--verify")]
     [InlineData("--puzzle 2 --sandbox", "--puzzle and --sandbox")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {
