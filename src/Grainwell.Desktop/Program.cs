@@ -27,6 +27,10 @@ public static class Program
                 Console.WriteLine(GameVersion.Current);
                 return 0;
             }
+            if (options.VerifyLine is { } line)
+            {
+                return VerifyCommand.Run(line, Console.Out, Console.Error);
+            }
             if (options.Headless)
             {
                 return HeadlessRunner.Run(options, Console.Out, Console.Error);

@@ -77,6 +77,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --monkey 10 --keyboard", "--keyboard")]
     [InlineData("--headless --games 2 --puzzle 3", "--puzzle")]
     [InlineData("--headless --monkey 10 --puzzle 1", "--puzzle")]
+    [InlineData("--verify", "--verify")]
     [InlineData("--puzzle 2 --sandbox", "--puzzle and --sandbox")]
     [InlineData("--frame-log", "--frame-log")]
     [InlineData("--headless --games 2 --frame-log frames.txt", "--frame-log")]

@@ -81,4 +81,7 @@ public sealed record HostOptions
     public bool Fullscreen { get; init; }
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>A daily share line to replay and check instead of opening the window.</summary>
+    public string? VerifyLine { get; init; }
 }

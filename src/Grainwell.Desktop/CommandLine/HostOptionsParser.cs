@@ -45,6 +45,8 @@ public static class HostOptionsParser
           --threads N         with --games: games played side by side (default: one per processor)
           --mode MODE         with --headless: endless (default) or expert
           --monkey STEPS      with --headless: random touches for STEPS fixed steps, games back to back
+          --verify LINE       replay a daily well share line without a window and print
+                              "verified" (exit 0) or why not (exit 1)
           --version           print the game's version
           -h, --help          show this text
         """;
@@ -130,6 +132,7 @@ public static class HostOptionsParser
                 "--mode" => options with { Expert = Mode(name, Value()) },
                 "--monkey" => options with { MonkeySteps = Integer(name, Value(), 1) },
                 "--well" => options with { Well = Well(name, Value()) },
+                "--verify" => options with { VerifyLine = Value() },
                 _ => throw new UsageException($"unknown option '{name}'"),
             };
         }

@@ -16,6 +16,7 @@ public sealed class AnalyticsManager : Component
 
     /// <summary>The mode name of puzzle levels in the level events.</summary>
     public const string PuzzleModeName = "puzzle";
+    public const string DailyModeName = "daily";
 
     // One per thread, like the active scene, so runtimes driven side by side keep their own.
     [ThreadStatic]
@@ -69,6 +70,11 @@ public sealed class AnalyticsManager : Component
             _levelNumber = Controller.PuzzleLevelNumber;
             _gameMode = PuzzleModeName;
         }
+        else if (Controller.ReportedMode == ReportedMode.DailyGame)
+        {
+            _levelNumber = 1;
+            _gameMode = DailyModeName;
+        }
         else
         {
             Runtime.Log.Error(ErrorIncorrectState);
@@ -99,6 +105,10 @@ public sealed class AnalyticsManager : Component
                 mode = PuzzleModeName;
                 speed = Controller.CurrentSpeedShow;
                 break;
+            case ReportedMode.DailyGame:
+                mode = DailyModeName;
+                speed = Controller.CurrentSpeedShow;
+                break;
             default:
                 Runtime.Log.Error(ErrorIncorrectState);
                 break;
@@ -111,6 +121,17 @@ public sealed class AnalyticsManager : Component
         Add("game_mode", mode);
         Add("speed", speed);
         SendNow("level_finish");
+    }
+
+    /// <summary>"daily_finish": the day ("yyyy-MM-dd", UTC), the score, the heaps, the drops made and whether it was the ranked attempt.</summary>
+    public void DailyFinish(string date, int score, int heaps, int drops, bool ranked)
+    {
+        Add("date", date);
+        Add("score", score);
+        Add("heaps", heaps);
+        Add("drops", drops);
+        Add("ranked", ranked);
+        SendNow("daily_finish");
     }
 
     /// <summary>At start-up: reports the level a killed run left behind, once.</summary>

@@ -27,4 +27,5 @@ public enum ReportedMode
     EndlessResult = 2,
     PuzzleGame = 3,
     PuzzleResult = 4,
+    DailyGame = 5,
 }

@@ -44,7 +44,14 @@ public sealed class EndlessResultState : IState
     {
         var screen = _uIController.EndlessResultScreen;
         screen.ViewScreen();
+        // A daily game also ends when its last shape is down, with room to spare.
+        var dailyDone = _gameController.PreviousState == GameController.GameState.DailyWell && _gameController.DailySession.Completed;
+        screen.SetTitle(dailyDone ? "All twenty are down" : EndlessResultScreen.FullTitle);
         screen.UpdateStatsText((int)MathF.Floor(_playTimer.GetTime), _balanceManager.CurrentHeapsCleared, _balanceManager.GetCurrentSpeedShow);
+        if (GameRecorder.ModeOf(_gameController.PreviousState) is { } mode)
+        {
+            _context.Records.Record(mode, _context.Score.CurrentScore, _balanceManager.CurrentHeapsCleared, _playTimer.GetTime);
+        }
         screen.RetryButton.OnClick.AddListener(Retry);
         screen.HomeButton.OnClick.AddListener(Home);
         var keyed = _gameController.Runtime.Storage.Keyed;
@@ -89,6 +96,8 @@ public sealed class EndlessResultState : IState
     public void OnExit()
     {
         _context.Trace("Exit Endless Result state");
+        // A daily game measures its score against the daily best; from here on it is the endless best again.
+        _context.Score.Initialization(_dataManager.ScoreData);
     }
 
     private void Retry() => SetState(GameController.GameState.EndlessGame);

@@ -34,6 +34,7 @@ public sealed class GameController : Component, IReportedGame
         ResultEndless = 7,
         Lose = 8,
         Retry = 9,
+        DailyWell = 10,
     }
 
     public GridController? _gridController;
@@ -58,6 +59,7 @@ public sealed class GameController : Component, IReportedGame
     private StateMachine? _stateMachine;
     private PlayTimer? _playTimer;
     private PuzzleSession? _puzzleSession;
+    private GameRecorder? _records;
     private bool _isPause;
 
     public GameState State { get; private set; } = GameState.None;
@@ -77,12 +79,19 @@ public sealed class GameController : Component, IReportedGame
     public StateMachine StateMachine => Need(_stateMachine);
     public PuzzleSession PuzzleSession => Need(_puzzleSession);
 
+    /// <summary>The record book every finished game is written into.</summary>
+    public GameRecorder Records => Need(_records);
+
+    /// <summary>Which daily well the next daily game plays.</summary>
+    public DailySession DailySession { get; } = new();
+
     ReportedMode IReportedGame.ReportedMode => State switch
     {
         GameState.EndlessGame => ReportedMode.EndlessGame,
         GameState.ResultEndless => ReportedMode.EndlessResult,
         GameState.TaskGame => ReportedMode.PuzzleGame,
         GameState.ResultTask => ReportedMode.PuzzleResult,
+        GameState.DailyWell => ReportedMode.DailyGame,
         _ => ReportedMode.None,
     };
 
@@ -167,6 +176,8 @@ public sealed class GameController : Component, IReportedGame
         var data = Need(_dataManager);
         _puzzleSession = new PuzzleSession(data.GameData.PuzzleLevels,
             new PuzzleProgress(Runtime.Storage.Keyed, data.GameData.PuzzleLevels.Count, Runtime.Log));
+        _records = new GameRecorder(new RecordBook(Runtime.Storage), Need(_heapSandDetector), Need(_heapSeriesManager),
+            Need(_scoreCounter), Runtime.Clock);
         var context = new PlayContext
         {
             Game = this,
@@ -183,6 +194,8 @@ public sealed class GameController : Component, IReportedGame
             Balance = Need(_balanceManager),
             MiniTasks = Need(_miniTaskManager),
             Puzzles = _puzzleSession,
+            Records = _records,
+            Daily = DailySession,
             IsDebug = _isDebug,
         };
 
@@ -197,6 +210,7 @@ public sealed class GameController : Component, IReportedGame
             (GameState.EndlessGame, new EndlessGameState(context), GameState.ResultEndless, endlessResult),
             (GameState.ExpertMode, new ExpertModeState(context), GameState.ResultEndless, endlessResult),
             (GameState.TaskGame, new PuzzleGameState(context), GameState.ResultTask, puzzleResult),
+            (GameState.DailyWell, new DailyWellState(context), GameState.ResultEndless, endlessResult),
         ];
 
         // Every transition goes to the state whose request was made, so the order they are tested in changes nothing.

@@ -19,6 +19,7 @@ public sealed class MenuState : IState
     private readonly BankInteractor _bankInteractor;
     private readonly ScoreCounter _scoreCounter;
     private readonly EditorFlow _editor;
+    private readonly RecordsMenu _recordsMenu;
 
     public MenuState(PlayContext context)
     {
@@ -31,6 +32,7 @@ public sealed class MenuState : IState
         _miniTaskManager = context.MiniTasks;
         _scoreCounter = context.Score;
         _editor = new EditorFlow(context);
+        _recordsMenu = new RecordsMenu(context);
     }
 
     public void OnEnter()
@@ -54,6 +56,7 @@ public sealed class MenuState : IState
         start.PuzzleGameButton.Button.OnClick.AddListener(OpenPuzzleList);
         _uIController.PuzzleListScreen.LevelChosen += TryStartPuzzle;
         _editor.Wire();
+        _recordsMenu.Attach();
     }
 
     public void OpenPuzzleList() => _uIController.PuzzleListScreen.Show(_context.Puzzles.Progress);
@@ -92,6 +95,7 @@ public sealed class MenuState : IState
         _uIController.PuzzleListScreen.LevelChosen -= TryStartPuzzle;
         _editor.Unwire();
         _uIController.PuzzleListScreen.HideScreen();
+        _recordsMenu.Detach();
         start.HideScreen();
     }
 

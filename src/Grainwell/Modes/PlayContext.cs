@@ -32,6 +32,8 @@ public sealed class PlayContext
     public required BalanceManager Balance { get; init; }
     public required MiniTaskManager MiniTasks { get; init; }
     public required PuzzleSession Puzzles { get; init; }
+    public required GameRecorder Records { get; init; }
+    public required DailySession Daily { get; init; }
 
     /// <summary>Whether the states write their entry and exit lines to the log.</summary>
     public bool IsDebug { get; init; }

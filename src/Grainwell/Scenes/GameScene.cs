@@ -68,6 +68,8 @@ public static class GameScene
         var ownLevels = EditorLayout.BuildOwnLevels(canvas);
         var editor = EditorLayout.BuildEditor(canvas);
         var puzzleResult = PuzzleLayout.BuildResult(canvas);
+        var statistics = RecordsLayout.BuildStatistics(canvas);
+        var daily = RecordsLayout.BuildDaily(canvas);
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
@@ -122,6 +124,8 @@ public static class GameScene
             u._tutorialScreen = tutorial;
             u._resourcesScreen = resources;
             u._shopScreen = shop;
+            u._statisticsScreen = statistics;
+            u._dailyScreen = daily;
             u.debugger = debugger;
         });
         BuildServices(game, gameData);

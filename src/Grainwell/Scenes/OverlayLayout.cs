@@ -93,7 +93,8 @@ public static class OverlayLayout
     public static EndlessResultScreen BuildResult(SceneObject canvas)
     {
         var screen = Overlay<EndlessResultScreen>(canvas, "EndlessResultScreen", new Vec2(540f, 1000f), new Vec2(880f, 1100f), out var root, out var panel);
-        UiBuilder.Label(panel.Owner, "Title", "The well is full", UiBuilder.Top, new Vec2(0f, -95f), new Vec2(820f, 100f), 76f);
+        screen._titleText = UiBuilder.Label(panel.Owner, "Title", EndlessResultScreen.FullTitle, UiBuilder.Top, new Vec2(0f, -95f),
+            new Vec2(820f, 100f), 76f);
 
         var scoreBox = UiBuilder.Node(panel.Owner, "ScoreContainer", UiBuilder.Top, new Vec2(0f, -270f), new Vec2(820f, 220f));
         UiBuilder.Label(scoreBox, "Caption", "Score", UiBuilder.Top, new Vec2(0f, -30f), new Vec2(800f, 50f), 40f, Palette.InkSoft);

@@ -84,6 +84,7 @@ public static class StartScreenLayout
         locked._requirementViewer = note;
         screen._puzzleGameButton = locked;
 
+        screen._recordsButton = RecordsLayout.BuildMenuButton(root);
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), SoundToggleCenter, 130f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), VibrationToggleCenter, 130f, Palette.Ink);
         Landscape(soundToggle.Owner, LandscapeSoundToggleCenter);

@@ -8,6 +8,9 @@ namespace Grainwell.UI;
 /// <summary>The result of an endless or expert game: score, best score, time, heaps and speed, retry and home.</summary>
 public sealed class EndlessResultScreen : CanvasScreen
 {
+    public const string FullTitle = "The well is full";
+
+    public UiLabel? _titleText;
     public UiLabel? _bestScoreText;
     public UiLabel? _newBestScoreText;
     public UiLabel? _currentScoreText;
@@ -24,6 +27,15 @@ public sealed class EndlessResultScreen : CanvasScreen
     public UiButton HomeButton => _homeButton ?? throw new InvalidOperationException("The result screen has no home button.");
 
     public void Initialization(ScoreCounter scoreCounter) => _scoreCounter = scoreCounter;
+
+    /// <summary>The panel's title: how the game ended.</summary>
+    public void SetTitle(string title)
+    {
+        if (_titleText is not null)
+        {
+            _titleText.Text = title;
+        }
+    }
 
     public override void ViewScreen()
     {

@@ -13,12 +13,14 @@ public sealed class StartScreen : ResourcesBarScreen
     public UiButton? _taskGameButton;
     public UiButton? _endlessGameButton;
     public EndlessLevelButton? _puzzleGameButton;
+    public UiButton? _recordsButton;
     public Color _puzzleOpenColor = Color.White;
     public Color _puzzleLockedColor = Color.White;
 
     public UiButton TaskGameButton => _taskGameButton ?? throw new InvalidOperationException("The start screen has no task game button.");
     public UiButton EndlessGameButton => _endlessGameButton ?? throw new InvalidOperationException("The start screen has no endless game button.");
     public EndlessLevelButton PuzzleGameButton => _puzzleGameButton ?? throw new InvalidOperationException("The start screen has no puzzle button.");
+    public UiButton RecordsButton => _recordsButton ?? throw new InvalidOperationException("The start screen has no records button.");
     public string LevelNumberText => _levelNumberText?.Text ?? "";
 
     /// <summary>The bar comes with the menu each time, since leaving the menu hides it.</summary>

@@ -24,6 +24,8 @@ public sealed class UIController : Component
     public ShopScreen? _shopScreen;
     public LevelEditorScreen? _levelEditorScreen;
     public OwnLevelsScreen? _ownLevelsScreen;
+    public StatisticsScreen? _statisticsScreen;
+    public DailyScreen? _dailyScreen;
     public DebuggerScreen? debugger;
     private bool _pauseWired;
 
@@ -43,6 +45,8 @@ public sealed class UIController : Component
     public ShopScreen ShopScreen => Require(_shopScreen);
     public LevelEditorScreen LevelEditorScreen => Require(_levelEditorScreen);
     public OwnLevelsScreen OwnLevelsScreen => Require(_ownLevelsScreen);
+    public StatisticsScreen StatisticsScreen => Require(_statisticsScreen);
+    public DailyScreen DailyScreen => Require(_dailyScreen);
     public LivesViewer LivesViewer => Require(_resourcesScreen).LivesViewer;
     public DebuggerScreen DebuggerScreen => Require(debugger);
 
