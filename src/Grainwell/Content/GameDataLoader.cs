@@ -20,6 +20,21 @@ public static class GameDataLoader
             PuzzleLevels = PuzzleContentLoader.Load(contentFolder, source),
             AdUnits = AdContentLoader.Load(Path.Combine(contentFolder, AdContentLoader.FileName), source),
             LifePacks = LifePackContentLoader.Load(Path.Combine(contentFolder, LifePacksFile), source),
+            PlayFileHashes = HashPlayFiles(contentFolder, source),
         };
+    }
+
+    /// <summary>The files whose every value can change a game's course.</summary>
+    public static readonly string[] PlayFiles =
+        [EndlessBalanceFile, ExpertBalanceFile, ShapeContentLoader.ShapesFile, ShapeContentLoader.TilesFile];
+
+    private static Dictionary<string, string> HashPlayFiles(string contentFolder, ContentSource source)
+    {
+        var hashes = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in PlayFiles)
+        {
+            hashes[file] = ContentHash.Of(source.ReadText(Path.Combine(contentFolder, file), file));
+        }
+        return hashes;
     }
 }
