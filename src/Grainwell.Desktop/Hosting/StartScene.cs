@@ -55,7 +55,8 @@ public static class StartScene
                 Debug = options.Debug,
                 Effects = !options.NoEffects,
                 Joystick = options.Joystick,
-                PuzzleLevel = options.PuzzleLevel ?? 0
+                PuzzleLevel = options.PuzzleLevel ?? 0,
+                RecordReplays = true,
             };
             if (options.Well is { } well)
             {

@@ -240,6 +240,9 @@ public static class ReplayFormat
             BinaryPrimitives.WriteUInt64LittleEndian(number, hash);
             body.Write(number);
         }
+        // A changed byte can still unpack to data that reads; the check makes it damage instead.
+        BinaryPrimitives.WriteUInt64LittleEndian(number, Check(body.GetBuffer().AsSpan(0, (int)body.Length)));
+        body.Write(number);
         using var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
         {
@@ -260,7 +263,11 @@ public static class ReplayFormat
             throw new ReplayFormatException("Damaged replay: the step data is not base64.");
         }
         var body = Inflate(packed);
-        var reader = new BodyReader(body);
+        if (body.Length < 8 || BinaryPrimitives.ReadUInt64LittleEndian(body.AsSpan(body.Length - 8)) != Check(body.AsSpan(0, body.Length - 8)))
+        {
+            throw new ReplayFormatException("Damaged replay: the step data fails its check.");
+        }
+        var reader = new BodyReader(body[..^8]);
         var commands = new StepCommand[steps];
         var runs = reader.Count(steps, "runs");
         var at = 0;
@@ -334,6 +341,17 @@ public static class ReplayFormat
         {
             throw new ReplayFormatException("Damaged replay: the step data does not unpack.");
         }
+    }
+
+    /// <summary>FNV-1a over the packed steps.</summary>
+    private static ulong Check(ReadOnlySpan<byte> bytes)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in bytes)
+        {
+            hash = (hash ^ b) * 1099511628211UL;
+        }
+        return hash;
     }
 
     private static void WriteVarint(Stream stream, ulong value)

@@ -8,6 +8,7 @@ using Grainwell.Heaps;
 using Grainwell.Input;
 using Grainwell.Modes;
 using Grainwell.Persistence;
+using Grainwell.Replays;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
 using Grainwell.Shapes;
@@ -106,7 +107,7 @@ public static class GameScene
         });
         BuildServices(game, gameData);
 
-        game.AddComponent<GameController>(c =>
+        var controller = game.AddComponent<GameController>(c =>
         {
             c._gridController = grid;
             c._shapeController = shapes;
@@ -121,6 +122,14 @@ public static class GameScene
             c._startPuzzleLevel = options.PuzzleLevel;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
+        if (options.RecordReplays)
+        {
+            game.AddComponent<ReplayLibrary>(l =>
+            {
+                l._gameController = controller;
+                l._settings = () => [new("input", input._isMobile ? "touch" : "keyboard"), new("joystick", options.Joystick ? "on" : "off")];
+            });
+        }
     }
 
     /// <summary>The components that reach the outside services: analytics, the social SDK and the advertisement managers.</summary>

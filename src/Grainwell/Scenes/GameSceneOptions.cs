@@ -30,6 +30,9 @@ public sealed record GameSceneOptions
     /// <summary>Chooses the file back-end for the save document instead of the preference store.</summary>
     public bool SaveToFile { get; init; }
 
+    /// <summary>Records every endless and expert game into the data folder's replays; bots and tests leave it off.</summary>
+    public bool RecordReplays { get; init; }
+
     /// <summary>A puzzle level to start straight away instead of the menu; 0 for the menu.</summary>
     public int PuzzleLevel { get; init; }
 }
