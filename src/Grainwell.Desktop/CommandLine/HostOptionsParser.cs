@@ -18,6 +18,7 @@ public static class HostOptionsParser
           --joystick          show the on-screen joystick under the finger (pointer play)
           --sandbox           start in the sand bench instead of the game
           --puzzle N          start puzzle level N instead of the menu
+          --replay FILE       open the replay viewer on a replay file
           --debug             log every change of the game's state and show
                               every log line on the console
           --frames N          run N frames, then quit
@@ -107,6 +108,7 @@ public static class HostOptionsParser
                 "--data-dir" => options with { DataDirectory = RequirePath(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = PngPath(name, Value()) },
                 "--script" => options with { ScriptPath = RequirePath(name, Value()) },
+                "--replay" => options with { ReplayPath = RequirePath(name, Value()) },
                 "--seed" => options with { Seed = Integer(name, Value(), int.MinValue) },
                 "--frames" => options with { FrameLimit = Integer(name, Value(), 1) },
                 "--puzzle" => options with { PuzzleLevel = Integer(name, Value(), 1) },
@@ -131,6 +133,10 @@ public static class HostOptionsParser
         if (options.ShowHelp || options.ShowVersion)
         {
             return options;
+        }
+        if (options.ReplayPath is not null && (options.Sandbox || options.PuzzleLevel is not null || options.Headless))
+        {
+            throw new UsageException("--replay opens the replay viewer over the menu: --sandbox, --puzzle and --headless do not apply");
         }
         if (options.PuzzleLevel is not null && options.Sandbox)
         {

@@ -123,6 +123,7 @@ public sealed class DesktopHost
             ScreenHeight = Raylib.GetScreenHeight(),
             ScreenDpi = Dpi(),
         });
+        runtime.Input.Clipboard = new RaylibClipboard();
         if (!StartScene.Load(runtime, _options, log))
         {
             return 1;

@@ -4,6 +4,7 @@ using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Services;
 using Grainwell.Scenes;
+using Grainwell.Viewer;
 
 namespace Grainwell.Desktop.Hosting;
 
@@ -63,6 +64,11 @@ public static class StartScene
                 scene = scene with { WellWidth = well.Width, WellHeight = well.Height };
             }
             SceneLoader.LoadGame(runtime, scene);
+            var theatre = ReplayTheatre.Attach(runtime);
+            if (options.ReplayPath is { } replay)
+            {
+                theatre.WatchFile(replay);
+            }
             return true;
         }
         catch (ContentException e)

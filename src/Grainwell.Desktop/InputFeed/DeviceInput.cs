@@ -20,8 +20,21 @@ public sealed class DeviceInput
     {
         ReadMouse(runtime.Input);
         ReadKeys(runtime.Input.Keyboard);
+        ReadDrops(runtime.Input);
         _gamepad ??= new GamepadInput(runtime.Audio.Haptics);
         _gamepad.Read(runtime.Input.Keyboard);
+    }
+
+    private static void ReadDrops(InputSystem input)
+    {
+        if (!Raylib.IsFileDropped())
+        {
+            return;
+        }
+        foreach (var path in Raylib.GetDroppedFiles())
+        {
+            input.QueueDroppedFile(path);
+        }
     }
 
     private void ReadMouse(InputSystem input)

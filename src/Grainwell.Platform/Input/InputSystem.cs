@@ -19,6 +19,8 @@ public sealed class InputSystem
 
     private readonly List<PointerEvent> _queued = new();
     private readonly List<PointerEvent> _thisFrame = new();
+    private readonly List<string> _queuedDrops = new();
+    private readonly List<string> _dropsThisFrame = new();
     private bool _uiOwnsPress;
     private double _pressTime;
     private Vec2 _pressPosition;
@@ -50,6 +52,15 @@ public sealed class InputSystem
 
     public void QueuePointer(PointerEventKind kind, Vec2 position) => _queued.Add(new PointerEvent(kind, position));
 
+    /// <summary>The clipboard the game copies to and pastes from; the host puts the system's in.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Paths of the files dropped on the window, delivered in the coming frame.</summary>
+    public void QueueDroppedFile(string path) => _queuedDrops.Add(path);
+
+    /// <summary>The files dropped on the window in the current frame, in order.</summary>
+    public IReadOnlyList<string> DroppedFilesThisFrame => _dropsThisFrame;
+
     internal void BeginFrame(GameTime time, UiSystem ui)
     {
         Keyboard.BeginFrame();
@@ -57,6 +68,9 @@ public sealed class InputSystem
         _thisFrame.Clear();
         _thisFrame.AddRange(_queued);
         _queued.Clear();
+        _dropsThisFrame.Clear();
+        _dropsThisFrame.AddRange(_queuedDrops);
+        _queuedDrops.Clear();
         foreach (var e in _thisFrame)
         {
             PointerPosition = e.Position;
