@@ -98,8 +98,12 @@ public sealed class ReplayPlayer(GameController game, Replay replay) : IPlayStep
         }
     }
 
+    /// <summary>The well's hash when the game was left, as the recorder logs it for the live game.</summary>
+    public ulong FinalHash { get; private set; }
+
     public void GameLeft()
     {
+        FinalHash = WellHash.Of(Need(game._gridController).CellsData, Need(game._scoreCounter).CurrentScore);
         if (Status == ReplayStatus.Playing)
         {
             if (Step == replay.Steps)

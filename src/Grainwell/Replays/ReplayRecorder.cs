@@ -92,6 +92,8 @@ public sealed class ReplayRecorder(GameController game, Func<IReadOnlyList<KeyVa
         }
         _start = null;
         var score = Need(game._scoreCounter).CurrentScore;
+        var final = WellHash.Of(Need(game._gridController).CellsData, score);
+        Runtime.Log.Info($"Replay recorded: {_commands.Count} steps, score {score}, well {final:x16}");
         Recorded?.Invoke(start with
         {
             Score = score,

@@ -105,7 +105,10 @@ public static class GameScene
             u._shopScreen = shop;
             u.debugger = debugger;
         });
-        BuildServices(game, gameData);
+        if (options.OutsideServices)
+        {
+            BuildServices(game, gameData);
+        }
 
         var controller = game.AddComponent<GameController>(c =>
         {

@@ -35,6 +35,7 @@ public sealed class ReplayScreening
                 Sound = false,
                 Effects = false,
                 Picture = picture,
+                OutsideServices = false,
             }, contentFolder);
         }
         var scene = _runtime.Scene;

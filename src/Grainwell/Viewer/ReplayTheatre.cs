@@ -74,6 +74,10 @@ public sealed class ReplayTheatre : Component
     {
         _list.Root.SetActive(true);
         _list.Status.Text = status;
+        if (status.Length > 0)
+        {
+            Runtime.Log.Warning(status);
+        }
         FillList();
     }
 
@@ -90,9 +94,10 @@ public sealed class ReplayTheatre : Component
         _watchedId = id;
         _screening = ReplayScreening.Open(replay);
         _viewer.Well.Sprite = _screening.Picture;
-        _viewer.Title.Text = $"{ReplayFormat.ModeWord(replay.Mode)}  {Date(replay.Date)}  {replay.WellWidth}x{replay.WellHeight}";
+        _viewer.Title.Text = $"{ReplayFormat.ModeWord(replay.Mode)}  {Date(replay.Date)}";
         _viewer.Status.Text = survey.Status == ReplayStatus.Diverged ? survey.Message : "";
         _viewer.Root.SetActive(true);
+        Runtime.Log.Info($"Watching a replay of {replay.Steps} steps, {_marks.Count} landings and clears");
         _playing = true;
         _owedSteps = 0;
         Show();
@@ -147,6 +152,7 @@ public sealed class ReplayTheatre : Component
         }
         _screening.PlayTo(step);
         _playing = false;
+        Runtime.Log.Info($"Replay jumped to step {_screening.Step}");
         Show();
     }
 
@@ -227,6 +233,8 @@ public sealed class ReplayTheatre : Component
             if (_screening.AtEnd)
             {
                 _playing = false;
+                var player = _screening.Player;
+                Runtime.Log.Info($"Replay watched to its end: {player.Step} steps, score {_screening.Score.CurrentScore}, well {player.FinalHash:x16}");
             }
         }
         Show();
@@ -384,7 +392,7 @@ public sealed class ReplayTheatre : Component
         }
         var replay = screening.Replay;
         var speed = Speed.ToString("0.##", CultureInfo.InvariantCulture);
-        _viewer.Info.Text = $"Score {screening.Score.CurrentScore}   {Length(screening.Step * 0.02)} / {Length(replay.Seconds)}   {speed}x";
+        _viewer.Info.Text = $"Score {screening.Score.CurrentScore}   {Length(screening.Step * 0.02)} / {Length(replay.Seconds)}   {speed}x   {replay.WellWidth}x{replay.WellHeight}";
         UiBuilder.Caption(_viewer.Play).Text = _playing ? "Pause" : "Play";
         if (screening.Player.Status == ReplayStatus.Diverged)
         {

@@ -10,7 +10,8 @@ namespace Grainwell.Viewer;
 /// portrait: viewer Play (540, 290), Step (800, 290), next landing (1000, 290), previous landing (80, 290),
 /// Faster (330, 150), Slower (120, 150), Export (540, 150), Copy code (750, 150), Close (960, 150); list rows from
 /// (540, 1500) down by 130, sort (300, 1700), paste (780, 1700), back (540, 150). Landscape: the viewer's buttons
-/// in the right column at x 1460 to 1860 from y 500 down; the list keeps its portrait arrangement in the middle.
+/// stand right of the well in three rows of three, x 1420, 1600 and 1780, y 620 (previous mark, Play, Step), 480
+/// (Slower, Faster, next mark) and 340 (Export, Copy code, Close); the list keeps its portrait arrangement in the middle.
 /// </summary>
 public static class TheatreLayout
 {
@@ -40,7 +41,7 @@ public static class TheatreLayout
     public static readonly Vec2 LandscapeWellBoxCenter = new(700f, 560f);
     public static readonly Vec2 LandscapeWellBoxSize = new(460f, 920f);
 
-    private const float RightX = 1660f;
+    private const float RightX = 1600f;
 
     public sealed class ViewerParts
     {
@@ -80,7 +81,7 @@ public static class TheatreLayout
         var root = UiBuilder.Stretched(canvas, "ReplayViewer");
         UiBuilder.ModalBackdrop(root, "Backdrop", Palette.Background);
         var title = Place(UiBuilder.Label(root, "Title", "Replay", Vec2.Zero, new Vec2(540f, 1830f), new Vec2(1000f, 70f), 48f),
-            new Vec2(RightX, 1000f), new Vec2(460f, 60f));
+            new Vec2(RightX, 1000f), new Vec2(620f, 60f));
         var back = UiBuilder.Panel(root, "WellBack", Vec2.Zero, WellBoxCenter, WellBoxSize + new Vec2(20f, 20f), Palette.WellBack, 16f);
         UiBuilder.Landscape(back.Owner, RectPlace.At(Vec2.Zero, LandscapeWellBoxCenter, LandscapeWellBoxSize + new Vec2(20f, 20f)));
         var well = UiBuilder.Node(root, "Well", Vec2.Zero, WellBoxCenter, WellBoxSize).AddComponent<UiImage>();
@@ -88,11 +89,11 @@ public static class TheatreLayout
         UiBuilder.Landscape(well.Owner, RectPlace.At(Vec2.Zero, LandscapeWellBoxCenter, LandscapeWellBoxSize));
         var marker = UiBuilder.Panel(well.Owner, "InputMarker", new Vec2(0f, 1f), new Vec2(0f, 26f), new Vec2(26f, 26f), Palette.Secondary, 13f);
         var info = Place(UiBuilder.Label(root, "Info", "", Vec2.Zero, new Vec2(540f, 450f), new Vec2(1040f, 60f), 40f),
-            new Vec2(RightX, 900f), new Vec2(500f, 110f));
+            new Vec2(RightX, 900f), new Vec2(620f, 60f));
         var input = Place(UiBuilder.Label(root, "Input", "", Vec2.Zero, new Vec2(540f, 395f), new Vec2(1040f, 46f), 34f, Palette.InkSoft),
-            new Vec2(RightX, 820f), new Vec2(500f, 46f));
+            new Vec2(RightX, 830f), new Vec2(620f, 46f));
         var status = Place(UiBuilder.Label(root, "Status", "", Vec2.Zero, new Vec2(540f, 1760f), new Vec2(1040f, 60f), 32f, Palette.Danger),
-            new Vec2(RightX, 760f), new Vec2(500f, 80f));
+            new Vec2(RightX, 760f), new Vec2(620f, 80f));
         var small = new Vec2(190f, 100f);
         var wide = new Vec2(240f, 110f);
         return new ViewerParts
@@ -104,15 +105,15 @@ public static class TheatreLayout
             Info = info,
             InputLine = input,
             Status = status,
-            PreviousMark = Button(root, "PreviousMark", "< Mark", PreviousMarkCenter, new Vec2(150f, 110f), Palette.Ink, new Vec2(1480f, 620f)),
-            Play = Button(root, "Play", "Pause", PlayCenter, wide, Palette.Primary, new Vec2(1660f, 620f)),
-            Step = Button(root, "Step", "Step", StepCenter, new Vec2(200f, 110f), Palette.Ink, new Vec2(1840f, 620f)),
-            NextMark = Button(root, "NextMark", "Mark >", NextMarkCenter, new Vec2(150f, 110f), Palette.Ink, new Vec2(1840f, 480f)),
-            Slower = Button(root, "Slower", "Slower", SlowerCenter, small, Palette.Secondary, new Vec2(1480f, 480f)),
-            Faster = Button(root, "Faster", "Faster", FasterCenter, small, Palette.Secondary, new Vec2(1660f, 480f)),
-            Export = Button(root, "Export", "Export", ExportCenter, small, Palette.Ink, new Vec2(1480f, 340f)),
-            Copy = Button(root, "Copy", "Copy code", CopyCenter, small, Palette.Ink, new Vec2(1660f, 340f)),
-            Close = Button(root, "Close", "Close", CloseCenter, small, Palette.Danger, new Vec2(1840f, 340f)),
+            PreviousMark = Button(root, "PreviousMark", "< Mark", PreviousMarkCenter, new Vec2(150f, 110f), Palette.Ink, new Vec2(1420f, 620f)),
+            Play = Button(root, "Play", "Pause", PlayCenter, wide, Palette.Primary, new Vec2(1600f, 620f)),
+            Step = Button(root, "Step", "Step", StepCenter, new Vec2(200f, 110f), Palette.Ink, new Vec2(1780f, 620f)),
+            NextMark = Button(root, "NextMark", "Mark >", NextMarkCenter, new Vec2(150f, 110f), Palette.Ink, new Vec2(1780f, 480f)),
+            Slower = Button(root, "Slower", "Slower", SlowerCenter, small, Palette.Secondary, new Vec2(1420f, 480f)),
+            Faster = Button(root, "Faster", "Faster", FasterCenter, small, Palette.Secondary, new Vec2(1600f, 480f)),
+            Export = Button(root, "Export", "Export", ExportCenter, small, Palette.Ink, new Vec2(1420f, 340f)),
+            Copy = Button(root, "Copy", "Copy code", CopyCenter, small, Palette.Ink, new Vec2(1600f, 340f)),
+            Close = Button(root, "Close", "Close", CloseCenter, small, Palette.Danger, new Vec2(1780f, 340f)),
         };
     }
 
@@ -150,7 +151,7 @@ public static class TheatreLayout
 
     private static UiButton Button(SceneObject root, string name, string text, Vec2 center, Vec2 size, Color color, Vec2 landscape)
     {
-        var button = UiBuilder.Button(root, name, text, Vec2.Zero, center, size, color, 38f);
+        var button = UiBuilder.Button(root, name, text, Vec2.Zero, center, size, color, 34f);
         UiBuilder.Landscape(button.Owner, RectPlace.At(Vec2.Zero, landscape, new Vec2(170f, 110f)));
         return button;
     }
