@@ -8,9 +8,9 @@ using Grainwell.Heaps;
 using Grainwell.Input;
 using Grainwell.Modes;
 using Grainwell.Persistence;
-using Grainwell.Replays;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
+using Grainwell.Replays;
 using Grainwell.Shapes;
 using Grainwell.UI;
 
