@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--fullscreen", "--version", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--replay", "--fullscreen", "--version", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -74,6 +74,10 @@ public sealed class CommandLineTests
     [InlineData("--headless --games 2 --puzzle 3", "--puzzle")]
     [InlineData("--headless --monkey 10 --puzzle 1", "--puzzle")]
     [InlineData("--puzzle 2 --sandbox", "--puzzle and --sandbox")]
+    [InlineData("--replay", "--replay")]
+    [InlineData("--replay game.replay --sandbox", "--replay")]
+    [InlineData("--replay game.replay --puzzle 2", "--replay")]
+    [InlineData("--headless --games 2 --replay game.replay", "--replay")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {
         var run = GameProcess.RunWithoutWindow(arguments.Split(' '));

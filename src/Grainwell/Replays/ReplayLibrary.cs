@@ -6,7 +6,7 @@ namespace Grainwell.Replays;
 /// <summary>
 /// The scene's replays: records every game through the game controller's step tap and files it in the
 /// <see cref="Store"/>. Other parts find it in the scene, list the store's summaries and load a replay by its id;
-/// <see cref="Saved"/> tells them of each new one. While a replay is watched the recorder steps aside.
+/// <see cref="Saved"/> tells them of each new one.
 /// </summary>
 public sealed class ReplayLibrary : Component
 {
@@ -38,15 +38,6 @@ public sealed class ReplayLibrary : Component
         if (_recorder is not null)
         {
             _recorder.Recorded -= File;
-        }
-    }
-
-    /// <summary>Hands the game's steps to <paramref name="player"/> from the next game on; null gives them back to the recorder.</summary>
-    public void Watch(ReplayPlayer? player)
-    {
-        if (_gameController is not null)
-        {
-            _gameController.StepTap = player ?? (IPlayStepTap?)_recorder;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grainwell.Input;
+using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
@@ -28,6 +29,7 @@ public sealed class ReplayTheatre : Component
     private TheatreLayout.ListParts _list = null!;
     private ReplayStore _store = null!;
     private DataManager? _data;
+    private GameController? _game;
     private ReplayLibrary? _library;
     private ReplayScreening? _screening;
     private IReadOnlyList<int> _marks = [];
@@ -53,6 +55,7 @@ public sealed class ReplayTheatre : Component
         var canvas = scene.Roots.First(r => r.GetComponent<UiCanvas>() is not null);
         var list = TheatreLayout.BuildList(canvas);
         var viewer = TheatreLayout.BuildViewer(canvas);
+        TheatreLayout.BindKeys(viewer);
         list.Root.SetActive(false);
         viewer.Root.SetActive(false);
         var theatre = scene.CreateObject("ReplayTheatre").AddComponent<ReplayTheatre>(t =>
@@ -61,6 +64,7 @@ public sealed class ReplayTheatre : Component
             t._list = list;
             t._library = scene.FindComponent<ReplayLibrary>();
             t._data = scene.FindComponent<DataManager>();
+            t._game = scene.FindComponent<GameController>();
         });
         theatre.Wire(canvas);
         return theatre;
@@ -215,7 +219,15 @@ public sealed class ReplayTheatre : Component
     {
         foreach (var path in Runtime.Input.DroppedFilesThisFrame)
         {
-            WatchFile(path);
+            // A game in play goes on under the viewer, so a file dropped on it waits for the menu or a result.
+            if (_game?.State is GameController.GameState.EndlessGame or GameController.GameState.ExpertMode or GameController.GameState.TaskGame)
+            {
+                Runtime.Log.Warning("Drop a replay on the menu or on a result to watch it, not during a game.");
+            }
+            else
+            {
+                WatchFile(path);
+            }
         }
         if (!ViewerOpen || _screening is null)
         {

@@ -117,6 +117,13 @@ public static class TheatreLayout
         };
     }
 
+    /// <summary>Enter plays or pauses, Escape closes, as on the other screens.</summary>
+    public static void BindKeys(ViewerParts viewer)
+    {
+        viewer.Play.IsDefault = true;
+        viewer.Close.IsCancel = true;
+    }
+
     public static ListParts BuildList(SceneObject canvas)
     {
         var root = UiBuilder.Stretched(canvas, "ReplayList");

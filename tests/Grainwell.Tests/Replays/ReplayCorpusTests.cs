@@ -69,4 +69,16 @@ public sealed class ReplayCorpusTests
         Assert.True(replays.Count(r => r.Hashes.Count >= 10) >= 5, "Too few recorded games run past 500 steps.");
         Assert.Contains(replays, r => r.Commands.Any(c => c.Rotate) && r.Commands.Any(c => c.Swipe) && r.Commands.Any(c => c.FastFall > 0f));
     }
+
+    [Fact]
+    public void Every_long_recorded_game_stays_under_twenty_kilobytes_per_three_minutes()
+    {
+        // Three minutes are 9000 steps; short games carry a fixed header that would dominate the rate.
+        var rates = Corpus.Value.Where(e => e.Replay.Steps >= 1000)
+            .Select(e => (e.Session, Bytes: System.Text.Encoding.UTF8.GetByteCount(ReplayFormat.Write(e.Replay)) * 9000.0 / e.Replay.Steps))
+            .ToList();
+        Assert.NotEmpty(rates);
+        var worst = rates.MaxBy(r => r.Bytes);
+        Assert.True(worst.Bytes <= 20 * 1024, $"{worst.Session}: {worst.Bytes:0} bytes per three minutes");
+    }
 }

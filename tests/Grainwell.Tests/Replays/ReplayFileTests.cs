@@ -13,7 +13,6 @@ namespace Grainwell.Tests.Replays;
 /// The replay text and code against damage and hostility, the store's keeping and setting aside, the refusal of
 /// other content, and a few committed replay files that hold the format and the engine still.
 /// </summary>
-[Trait(VectorPaths.Trait, VectorPaths.Value)]
 [Collection(ReplayCollection.Name)]
 public sealed class ReplayFileTests
 {
@@ -200,6 +199,7 @@ public sealed class ReplayFileTests
 
     /// <summary>Committed replays: a change of the format or of what the game does shows here, as with the golden values.</summary>
     [Fact]
+    [Trait(VectorPaths.Trait, VectorPaths.Value)]
     public void Committed_replays_still_read_and_play_exactly()
     {
         var folder = CommittedFolder();
