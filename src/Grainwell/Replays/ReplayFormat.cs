@@ -214,20 +214,30 @@ public static class ReplayFormat
                 runs.Add((1, command));
             }
         }
+        // Column by column (lengths, flags, columns, fall shares), which deflate packs far tighter than step records.
         WriteVarint(body, (ulong)runs.Count);
-        Span<byte> number = stackalloc byte[8];
-        foreach (var (length, command) in runs)
+        foreach (var (length, _) in runs)
         {
             WriteVarint(body, (ulong)length);
-            var fast = command.FastFall != 0f;
-            var flags = (int)command.Move | (command.Rotate ? RotateBit : 0) | (command.Swipe ? SwipeBit : 0) | (fast ? FastBit : 0);
+        }
+        foreach (var (_, command) in runs)
+        {
+            var flags = (int)command.Move | (command.Rotate ? RotateBit : 0) | (command.Swipe ? SwipeBit : 0) | (command.FastFall != 0f ? FastBit : 0);
             body.WriteByte((byte)flags);
+        }
+        foreach (var (_, command) in runs)
+        {
             body.WriteByte((byte)command.MoveSteps);
-            if (fast)
-            {
-                BinaryPrimitives.WriteSingleLittleEndian(number, command.FastFall);
-                body.Write(number[..4]);
-            }
+        }
+        Span<byte> number = stackalloc byte[8];
+        // A drag's shares change a little from step to step: against the one before, their sign, exponent and high bits are zeros.
+        var previous = 0u;
+        foreach (var (_, command) in runs.Where(r => r.Command.FastFall != 0f))
+        {
+            var bits = BitConverter.SingleToUInt32Bits(command.FastFall);
+            BinaryPrimitives.WriteUInt32BigEndian(number, bits ^ previous);
+            body.Write(number[..4]);
+            previous = bits;
         }
         WriteVarint(body, (ulong)replay.ClockDeltas.Count);
         foreach (var delta in replay.ClockDeltas)
@@ -270,28 +280,52 @@ public static class ReplayFormat
         var reader = new BodyReader(body[..^8]);
         var commands = new StepCommand[steps];
         var runs = reader.Count(steps, "runs");
-        var at = 0;
+        var lengths = new int[runs];
+        var total = 0L;
         for (var r = 0; r < runs; r++)
         {
-            var length = reader.Count(steps - at, "a run");
-            if (length == 0)
+            lengths[r] = reader.Count(steps, "a run");
+            total += lengths[r];
+            if (lengths[r] == 0 || total > steps)
             {
-                throw new ReplayFormatException("Damaged replay: a run of steps is empty.");
+                throw new ReplayFormatException("Damaged replay: a run of steps is empty or runs past the steps.");
             }
-            var flags = reader.Byte();
-            var moveSteps = reader.Byte();
-            if (flags >= FastBit << 1 || moveSteps > MaxMoveSteps)
+        }
+        var flags = new byte[runs];
+        for (var r = 0; r < runs; r++)
+        {
+            flags[r] = reader.Byte();
+            if (flags[r] >= FastBit << 1)
             {
                 throw new ReplayFormatException("Damaged replay: a step holds a command no game gives.");
             }
-            var fast = (flags & FastBit) != 0 ? reader.Single() : 0f;
-            if (!(fast is >= 0f and <= 1f) || ((flags & FastBit) != 0 && fast == 0f))
+        }
+        var moveSteps = new byte[runs];
+        for (var r = 0; r < runs; r++)
+        {
+            moveSteps[r] = reader.Byte();
+            if (moveSteps[r] > MaxMoveSteps)
             {
-                throw new ReplayFormatException("Damaged replay: a step holds a fall speed outside 0 to 1.");
+                throw new ReplayFormatException("Damaged replay: a step moves more columns than any game does.");
             }
-            var command = new StepCommand((MoveDirection)(flags & MoveMask), moveSteps, fast, (flags & RotateBit) != 0, (flags & SwipeBit) != 0);
-            Array.Fill(commands, command, at, length);
-            at += length;
+        }
+        var at = 0;
+        var previous = 0u;
+        for (var r = 0; r < runs; r++)
+        {
+            var fast = 0f;
+            if ((flags[r] & FastBit) != 0)
+            {
+                previous ^= reader.UInt32BigEndian();
+                fast = BitConverter.UInt32BitsToSingle(previous);
+                if (!(fast is > 0f and <= 1f))
+                {
+                    throw new ReplayFormatException("Damaged replay: a step holds a fall speed outside 0 to 1.");
+                }
+            }
+            var command = new StepCommand((MoveDirection)(flags[r] & MoveMask), moveSteps[r], fast, (flags[r] & RotateBit) != 0, (flags[r] & SwipeBit) != 0);
+            Array.Fill(commands, command, at, lengths[r]);
+            at += lengths[r];
         }
         if (at != steps)
         {
@@ -373,7 +407,7 @@ public static class ReplayFormat
 
         public byte Byte() => _at < body.Length ? body[_at++] : throw Short();
 
-        public float Single() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+        public uint UInt32BigEndian() => BinaryPrimitives.ReadUInt32BigEndian(Take(4));
 
         public ulong UInt64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
 
