@@ -34,7 +34,7 @@ public static class ReplayCheck
         session.Runtime.Storage.Keyed.Save(StringConstants.TutorialPassedSaveKey, true);
         player = new ReplayPlayer(session.Controller, replay);
         session.Controller.StepTap = player;
-        session.Controller.SetState(ReplayContent.StateOf(replay.Mode));
+        ReplayContent.Request(session.Controller, replay);
         return session;
     }
 

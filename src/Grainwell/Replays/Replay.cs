@@ -16,6 +16,9 @@ public sealed record Replay
     public required string GameVersion { get; init; }
     public required string ContentHash { get; init; }
     public required ReplayMode Mode { get; init; }
+    /// <summary>The puzzle level played, 0 for endless and expert games.</summary>
+    public int Level { get; init; }
+
     public required int WellWidth { get; init; }
     public required int WellHeight { get; init; }
     public required int Seed { get; init; }

@@ -11,21 +11,41 @@ public static class ReplayContent
     {
         GameController.GameState.EndlessGame => ReplayMode.Endless,
         GameController.GameState.ExpertMode => ReplayMode.Expert,
+        GameController.GameState.TaskGame => ReplayMode.Puzzle,
         _ => null,
     };
 
     public static GameController.GameState StateOf(ReplayMode mode) => mode switch
     {
         ReplayMode.Endless => GameController.GameState.EndlessGame,
-        _ => GameController.GameState.ExpertMode,
+        ReplayMode.Expert => GameController.GameState.ExpertMode,
+        _ => GameController.GameState.TaskGame,
     };
 
-    /// <summary>The hash of the files a game of <paramref name="mode"/> reads: its balance table, the shapes and the tiles.</summary>
-    public static string HashFor(GameData data, ReplayMode mode)
+    /// <summary>
+    /// The hash of the files a game of <paramref name="mode"/> reads: its balance table (a puzzle: its level's file,
+    /// which holds its speed), the shapes and the tiles.
+    /// </summary>
+    public static string HashFor(GameData data, ReplayMode mode, int level = 0)
     {
-        var balance = mode == ReplayMode.Endless ? GameDataLoader.EndlessBalanceFile : GameDataLoader.ExpertBalanceFile;
-        string[] files = [balance, ShapeContentLoader.ShapesFile, ShapeContentLoader.TilesFile];
+        var rules = mode switch
+        {
+            ReplayMode.Endless => GameDataLoader.EndlessBalanceFile,
+            ReplayMode.Expert => GameDataLoader.ExpertBalanceFile,
+            _ => level >= 1 && level <= data.PuzzleLevels.Count ? GameDataLoader.PuzzleFileKey(data.PuzzleLevels[level - 1].FileName) : "no level",
+        };
+        string[] files = [rules, ShapeContentLoader.ShapesFile, ShapeContentLoader.TilesFile];
         return ContentHash.Combine(files.Select(file => data.PlayFileHashes.GetValueOrDefault(file, "none")));
+    }
+
+    /// <summary>Asks <paramref name="game"/> for the replay's game: its mode, and for a puzzle its level first.</summary>
+    public static void Request(GameController game, Replay replay)
+    {
+        if (replay.Mode == ReplayMode.Puzzle && replay.Level >= 1 && replay.Level <= game.PuzzleSession.Levels.Count)
+        {
+            game.PuzzleSession.Select(replay.Level);
+        }
+        game.SetState(StateOf(replay.Mode));
     }
 
     /// <summary>
@@ -38,7 +58,11 @@ public static class ReplayContent
         {
             return $"This replay was made by Grainwell {replay.GameVersion}; Grainwell {gameVersion} cannot play it exactly.";
         }
-        return replay.ContentHash != HashFor(data, replay.Mode)
+        if (replay.Mode == ReplayMode.Puzzle && (replay.Level < 1 || replay.Level > data.PuzzleLevels.Count))
+        {
+            return $"This replay is of puzzle level {replay.Level}, which this copy of Grainwell does not have.";
+        }
+        return replay.ContentHash != HashFor(data, replay.Mode, replay.Level)
             ? $"This replay was made by Grainwell {replay.GameVersion} with other game content; this copy cannot play it exactly."
             : null;
     }

@@ -27,6 +27,7 @@ public static class ReplayFormat
     public const int MinWell = 8;
     public const int MaxWell = 2048;
     public const int MaxMoveSteps = 64;
+    public const int MaxLevel = 9999;
 
     /// <summary>A session of well over a thousand games; restoring the source costs a draw each, so no text may ask for more.</summary>
     public const int MaxDraws = 50_000_000;
@@ -42,6 +43,7 @@ public static class ReplayFormat
     {
         ReplayMode.Endless => "endless",
         ReplayMode.Expert => "expert",
+        ReplayMode.Puzzle => "puzzle",
         _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, null),
     };
 
@@ -52,6 +54,7 @@ public static class ReplayFormat
         Line(text, "version", replay.GameVersion);
         Line(text, "content", replay.ContentHash);
         Line(text, "mode", ModeWord(replay.Mode));
+        Line(text, "level", replay.Level.ToString(CultureInfo.InvariantCulture));
         Line(text, "well", $"{replay.WellWidth} {replay.WellHeight}");
         Line(text, "seed", $"{replay.Seed} {replay.Draws}");
         Line(text, "start", $"{replay.StartForm} {(replay.StartRotate ? 1 : 0)}");
@@ -132,8 +135,10 @@ public static class ReplayFormat
             {
                 "endless" => ReplayMode.Endless,
                 "expert" => ReplayMode.Expert,
+                "puzzle" => ReplayMode.Puzzle,
                 var other => throw new ReplayFormatException($"Damaged replay: unknown mode \"{Clip(other)}\"."),
             },
+            Level = Whole(fields["level"], "level", 0, MaxLevel),
             WellWidth = Whole(well.First, "well", MinWell, MaxWell),
             WellHeight = Whole(well.Second, "well", MinWell, MaxWell),
             Seed = Whole(seed.First, "seed", int.MinValue, int.MaxValue),
@@ -156,7 +161,7 @@ public static class ReplayFormat
     }
 
     private static readonly string[] KnownKeys =
-        ["version", "content", "mode", "well", "seed", "start", "date", "score", "heaps", "best", "kept", "steps", "data"];
+        ["version", "content", "mode", "level", "well", "seed", "start", "date", "score", "heaps", "best", "kept", "steps", "data"];
 
     private static void Line(StringBuilder text, string key, string value) => text.Append(key).Append(' ').Append(value).Append('\n');
 

@@ -5,4 +5,5 @@ public enum ReplayMode
 {
     Endless,
     Expert,
+    Puzzle,
 }

@@ -39,9 +39,10 @@ public sealed class ReplayPlayer(GameController game, Replay replay) : IPlayStep
         {
             return;
         }
-        if (ReplayContent.ModeOf(mode) != replay.Mode)
+        if (ReplayContent.ModeOf(mode) != replay.Mode
+            || (replay.Mode == ReplayMode.Puzzle && game.PuzzleSession.LevelNumber != replay.Level))
         {
-            Stop($"The replay is of {ReplayFormat.ModeWord(replay.Mode)} play, but another mode opened.");
+            Stop($"The replay is of {ReplayFormat.ModeWord(replay.Mode)} play, but another game opened.");
             return;
         }
         game.Runtime.Random.Restore(replay.Seed, replay.Draws);

@@ -5,7 +5,7 @@ using Grainwell.Platform.Core;
 namespace Grainwell.Replays;
 
 /// <summary>
-/// Writes every endless and expert game down as it is played: its start (the random source's state, the shape
+/// Writes every endless, expert and puzzle game down as it is played: its start (the random source's state, the shape
 /// controller's carried-over form and turn), the command of each step, the clock in the heap steps that read it,
 /// and the well's hash every 50 steps; raises <see cref="Recorded"/> when the game is left.
 /// </summary>
@@ -35,11 +35,13 @@ public sealed class ReplayRecorder(GameController game, Func<IReadOnlyList<KeyVa
         var shapes = Need(game._shapeController);
         var cells = Need(game._gridController).CellsData;
         _startedBest = Need(game._scoreCounter).BestScore;
+        var level = replayMode == ReplayMode.Puzzle ? game.PuzzleSession.LevelNumber : 0;
         _start = new Replay
         {
             GameVersion = GameVersion.Current,
-            ContentHash = ReplayContent.HashFor(Need(game._dataManager).GameData, replayMode),
+            ContentHash = ReplayContent.HashFor(Need(game._dataManager).GameData, replayMode, level),
             Mode = replayMode,
+            Level = level,
             WellWidth = cells.GetLength(0),
             WellHeight = cells.GetLength(1),
             Seed = Runtime.Random.Seed,
@@ -98,7 +100,7 @@ public sealed class ReplayRecorder(GameController game, Func<IReadOnlyList<KeyVa
         {
             Score = score,
             Heaps = game.GetBalanceManager.CurrentHeapsCleared,
-            PersonalBest = score > 0 && score > _startedBest,
+            PersonalBest = start.Mode != ReplayMode.Puzzle && score > 0 && score > _startedBest,
             Commands = [.. _commands],
             ClockDeltas = [.. _clock],
             Hashes = [.. _hashes],

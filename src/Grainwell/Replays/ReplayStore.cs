@@ -42,7 +42,7 @@ public sealed class ReplayStore(FileStore files, string dataFolder)
     public string? Add(Replay replay)
     {
         files.CreateFolder(Folder);
-        var stem = $"{replay.Date.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{ReplayFormat.ModeWord(replay.Mode)}-{replay.Score}";
+        var stem = $"{replay.Date.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{ReplayFormat.ModeWord(replay.Mode)}{(replay.Level > 0 ? replay.Level.ToString(CultureInfo.InvariantCulture) : "")}-{replay.Score}";
         var id = stem + Extension;
         for (var copy = 2; files.Exists(Path.Combine(Folder, id)); copy++)
         {
@@ -73,7 +73,7 @@ public sealed class ReplayStore(FileStore files, string dataFolder)
     }
 
     public static ReplaySummary Summarize(string id, Replay replay) =>
-        new(id, replay.Date, replay.Mode, replay.Score, replay.Heaps, replay.Seconds, replay.GameVersion, replay.PersonalBest, replay.Kept);
+        new(id, replay.Date, replay.Mode, replay.Score, replay.Heaps, replay.Seconds, replay.GameVersion, replay.PersonalBest, replay.Kept, replay.Level);
 
     /// <summary>An id names a file in the folder and nothing else: no separators, no way up.</summary>
     private static bool IsId(string id) =>

@@ -36,7 +36,7 @@ public sealed record GameSceneOptions
     /// </summary>
     public bool OutsideServices { get; init; } = true;
 
-    /// <summary>Records every endless and expert game into the data folder's replays; bots and tests leave it off.</summary>
+    /// <summary>Records every game into the data folder's replays; bots and tests leave it off.</summary>
     public bool RecordReplays { get; init; }
 
     /// <summary>A puzzle level to start straight away instead of the menu; 0 for the menu.</summary>

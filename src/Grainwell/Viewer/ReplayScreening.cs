@@ -52,7 +52,7 @@ public sealed class ReplayScreening
         Find<HeapSandDetector>(scene).SandCollected += _ => _landed = true;
         // The game controller builds its states in its first frame; the replay's game opens in the next.
         RunFrame();
-        Controller.SetState(ReplayContent.StateOf(replay.Mode));
+        ReplayContent.Request(Controller, replay);
     }
 
     public Replay Replay { get; }

@@ -98,7 +98,7 @@ public sealed class ReplayTheatre : Component
         _watchedId = id;
         _screening = ReplayScreening.Open(replay);
         _viewer.Well.Sprite = _screening.Picture;
-        _viewer.Title.Text = $"{ReplayFormat.ModeWord(replay.Mode)}  {Date(replay.Date)}";
+        _viewer.Title.Text = $"{ModeName(replay.Mode, replay.Level)}  {Date(replay.Date)}";
         _viewer.Status.Text = survey.Status == ReplayStatus.Diverged ? survey.Message : "";
         _viewer.Root.SetActive(true);
         Runtime.Log.Info($"Watching a replay of {replay.Steps} steps, {_marks.Count} landings and clears");
@@ -346,7 +346,7 @@ public sealed class ReplayTheatre : Component
             {
                 var s = _rows[index];
                 UiBuilder.Caption(button).Text =
-                    $"{Date(s.Date)}   {ReplayFormat.ModeWord(s.Mode)}   {s.Score}   {Length(s.Seconds)}{(s.PersonalBest ? "   best" : "")}{(s.Kept ? "   kept" : "")}";
+                    $"{Date(s.Date)}   {ModeName(s.Mode, s.Level)}   {s.Score}   {Length(s.Seconds)}{(s.PersonalBest ? "   best" : "")}{(s.Kept ? "   kept" : "")}";
             }
         }
         _list.PagePrevious.Owner.SetActive(_page > 0);
@@ -460,6 +460,9 @@ public sealed class ReplayTheatre : Component
 
     private static UiButton? Button(SceneObject canvas, string screen, string button) =>
         Child(canvas, screen)?.FindChild(button)?.GetComponent<UiButton>();
+
+    private static string ModeName(ReplayMode mode, int level) =>
+        mode == ReplayMode.Puzzle ? $"puzzle {level}" : ReplayFormat.ModeWord(mode);
 
     private static string Date(DateTimeOffset date) => date.UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 

@@ -33,6 +33,11 @@ public sealed class ReplayCorpusTests
         {
             corpus.AddRange(RecordedGames.Record(seed, width, height, player(), steps).Select(r => (name, r)));
         }
+        // Every puzzle level once, played by the fixed script: its own well, queue and speed.
+        for (var level = 1; level <= 32; level++)
+        {
+            corpus.AddRange(RecordedGames.Record(level, 90, 180, new ScriptedPlayer(), 1500, puzzleLevel: level).Select(r => ($"script, puzzle {level}", r)));
+        }
         return corpus;
     }
 
@@ -63,6 +68,7 @@ public sealed class ReplayCorpusTests
         Assert.True(replays.Count >= 200, $"Only {replays.Count} games recorded.");
         Assert.Contains(replays, r => r.Mode == ReplayMode.Expert);
         Assert.Contains(replays, r => r.Mode == ReplayMode.Endless);
+        Assert.True(replays.Count(r => r.Mode == ReplayMode.Puzzle) >= 20, $"Only {replays.Count(r => r.Mode == ReplayMode.Puzzle)} puzzle games recorded.");
         Assert.True(replays.Select(r => (r.WellWidth, r.WellHeight)).Distinct().Count() >= 3);
         // Heaps are where the clock is read; games without them would leave that part unchecked.
         Assert.True(replays.Count(r => r.Heaps > 0 && r.ClockDeltas.Count > 0) >= 10, "Too few recorded games clear a heap.");

@@ -129,7 +129,24 @@ public sealed class ReplayFileTests
             PlayFileHashes = new Dictionary<string, string>(data.PlayFileHashes) { [GameDataLoader.ExpertBalanceFile] = ContentHash.Of("{}") },
         };
         Assert.Null(ReplayContent.Refusal(replay with { Mode = ReplayMode.Endless, ContentHash = ReplayContent.HashFor(data, ReplayMode.Endless) }, expertChanged, GameVersion.Current));
+
+        // A puzzle's replay stands on its level's file: a changed level is refused, a missing one named.
+        var puzzle = Puzzle.Value;
+        Assert.Null(ReplayContent.Refusal(puzzle, data, GameVersion.Current));
+        var levelKey = GameDataLoader.PuzzleFileKey(data.PuzzleLevels[puzzle.Level - 1].FileName);
+        var levelChanged = new GameData
+        {
+            PuzzleLevels = data.PuzzleLevels,
+            PlayFileHashes = new Dictionary<string, string>(data.PlayFileHashes) { [levelKey] = ContentHash.Of("{}") },
+        };
+        Assert.Equal($"This replay was made by Grainwell {puzzle.GameVersion} with other game content; this copy cannot play it exactly.",
+            ReplayContent.Refusal(puzzle, levelChanged, GameVersion.Current));
+        Assert.Equal("This replay is of puzzle level 99, which this copy of Grainwell does not have.",
+            ReplayContent.Refusal(puzzle with { Level = 99 }, data, GameVersion.Current));
+        Assert.True(ReplayCheck.Run(puzzle).Exact);
     }
+
+    private static readonly Lazy<Replay> Puzzle = new(() => RecordedGames.Record(5, 90, 180, new ScriptedPlayer(), 1500, puzzleLevel: 3).First());
 
     [Fact]
     public void A_changed_balance_file_changes_the_hash_the_game_loads()
@@ -206,11 +223,11 @@ public sealed class ReplayFileTests
         if (Environment.GetEnvironmentVariable(UpdateVariable) == "1")
         {
             Directory.CreateDirectory(folder);
-            var picked = Games.Value.Where(r => r.Heaps > 0).Take(2).Append(Games.Value.Where(r => r.Heaps == 0).MaxBy(r => r.Steps)!);
+            var picked = Games.Value.Where(r => r.Heaps > 0).Take(2).Append(Games.Value.Where(r => r.Heaps == 0).MaxBy(r => r.Steps)!).Append(Puzzle.Value);
             var n = 0;
             foreach (var replay in picked)
             {
-                File.WriteAllText(Path.Combine(folder, $"bot-{++n}{ReplayStore.Extension}"), ReplayFormat.Write(replay with { GameVersion = "recorded" }));
+                File.WriteAllText(Path.Combine(folder, $"{ReplayFormat.ModeWord(replay.Mode)}-{++n}{ReplayStore.Extension}"), ReplayFormat.Write(replay with { GameVersion = "recorded" }));
             }
             return;
         }
