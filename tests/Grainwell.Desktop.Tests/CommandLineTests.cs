@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var run = GameProcess.RunWithoutWindow(asked, "--seed", "3");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--reduced-motion", "--palette", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--fullscreen", "--frame-log", "--bot", "--version", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--keyboard", "--sandbox", "--frames", "--screenshot", "--script", "--frame-time", "--width", "--height", "--no-ads", "--ad-fill", "--ad-latency", "--review-fails", "--no-effects", "--reduced-motion", "--palette", "--joystick", "--well", "--headless", "--games", "--threads", "--mode", "--monkey", "--puzzle", "--replay", "--fullscreen", "--frame-log", "--bot", "--version", "--help" })
         {
             Assert.Contains(option, run.Output);
         }
@@ -85,6 +85,10 @@ public sealed class CommandLineTests
     [InlineData("--bot --keyboard", "--bot")]
     [InlineData("--bot --script play.txt", "--bot")]
     [InlineData("--bot --headless --games 2", "--bot")]
+    [InlineData("--replay", "--replay")]
+    [InlineData("--replay game.replay --sandbox", "--replay")]
+    [InlineData("--replay game.replay --puzzle 2", "--replay")]
+    [InlineData("--headless --games 2 --replay game.replay", "--replay")]
     public void A_bad_command_line_exits_with_code_2_and_one_line_naming_it(string arguments, string named)
     {
         var run = GameProcess.RunWithoutWindow(arguments.Split(' '));

@@ -43,6 +43,9 @@ public sealed record HostOptions
     /// <summary>A puzzle level to start with instead of the menu.</summary>
     public int? PuzzleLevel { get; init; }
 
+    /// <summary>A replay file to open in the viewer at start.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Seconds handed to each frame instead of the measured time, so a run replays exactly.</summary>
     public float? FixedFrameSeconds { get; init; }
 

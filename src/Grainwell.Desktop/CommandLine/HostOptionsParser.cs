@@ -22,6 +22,7 @@ public static class HostOptionsParser
           --joystick          show the on-screen joystick under the finger (pointer play)
           --sandbox           start in the sand bench instead of the game
           --puzzle N          start puzzle level N instead of the menu
+          --replay FILE       open the replay viewer on a replay file
           --debug             log every change of the game's state and show
                               every log line on the console
           --frames N          run N frames, then quit
@@ -119,6 +120,7 @@ public static class HostOptionsParser
                 "--script" => options with { ScriptPath = RequirePath(name, Value()) },
                 "--bot" => Switch(options with { Bot = true }, NoValue),
                 "--frame-log" => options with { FrameLogPath = RequirePath(name, Value()) },
+                "--replay" => options with { ReplayPath = RequirePath(name, Value()) },
                 "--seed" => options with { Seed = Integer(name, Value(), int.MinValue) },
                 "--frames" => options with { FrameLimit = Integer(name, Value(), 1) },
                 "--puzzle" => options with { PuzzleLevel = Integer(name, Value(), 1) },
@@ -154,6 +156,10 @@ public static class HostOptionsParser
         if (options.ShowHelp || options.ShowVersion)
         {
             return options;
+        }
+        if (options.ReplayPath is not null && (options.Sandbox || options.PuzzleLevel is not null || options.Headless))
+        {
+            throw new UsageException("--replay opens the replay viewer over the menu: --sandbox, --puzzle and --headless do not apply");
         }
         if (options.PuzzleLevel is not null && options.Sandbox)
         {

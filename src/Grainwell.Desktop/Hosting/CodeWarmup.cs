@@ -55,7 +55,7 @@ public static class CodeWarmup
     /// </summary>
     public static long Play(GameSceneOptions scene)
     {
-        var session = new PlaySession(seed: 1, scene with { Sound = false, Debug = false, Keyboard = false, PuzzleLevel = 0 });
+        var session = new PlaySession(seed: 1, scene with { Sound = false, Debug = false, Keyboard = false, PuzzleLevel = 0, RecordReplays = false });
         var bot = new SandBot(playAgain: true);
         var list = new DrawList();
         while (session.Steps < PlaySteps)

@@ -124,6 +124,7 @@ public sealed class DesktopHost
             ScreenHeight = Raylib.GetScreenHeight(),
             ScreenDpi = Dpi(),
         });
+        runtime.Input.Clipboard = new RaylibClipboard();
         if (!StartScene.Load(runtime, _options, log))
         {
             return 1;
@@ -148,10 +149,6 @@ public sealed class DesktopHost
             FollowWindow(runtime);
             devices.Read(runtime);
             DroppedFiles.Take(runtime);
-            if (runtime.Input.Clipboard.TakePending() is { } copied)
-            {
-                Raylib.SetClipboardText(copied);
-            }
             player?.Feed(runtime, frame);
             if (bot is not null && frame > 1)
             {

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Grainwell.Desktop.Hosting;
 
-/// <summary>Files dropped on the window go to the level editor, which reads them as levels.</summary>
+/// <summary>
+/// Files dropped on the window: the level editor reads them as levels while it is open; anywhere else they go
+/// to the game's input, where the replay viewer takes them as replays.
+/// </summary>
 public static class DroppedFiles
 {
     public static void Take(Runtime runtime)
@@ -19,7 +22,7 @@ public static class DroppedFiles
         }
     }
 
-    /// <summary>Hands one dropped file to the editor when it is open; otherwise says where to drop it.</summary>
+    /// <summary>Hands one dropped file to the editor when it is open, otherwise to the game's input for the frame.</summary>
     public static void Deliver(Runtime runtime, string path)
     {
         if (runtime.Scene.FindComponent<LevelEditorScreen>() is { } editor && editor.Owner.ActiveInHierarchy)
@@ -27,6 +30,6 @@ public static class DroppedFiles
             editor.ImportFile(path);
             return;
         }
-        runtime.Log.Info("A dropped level file is read by the level editor: open Puzzles, then Create, and drop it there.");
+        runtime.Input.QueueDroppedFile(path);
     }
 }

@@ -5,6 +5,7 @@ using Grainwell.Platform.Core;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Platform.Services;
 using Grainwell.Scenes;
+using Grainwell.Viewer;
 
 namespace Grainwell.Desktop.Hosting;
 
@@ -46,6 +47,7 @@ public static class StartScene
             Joystick = options.Joystick,
             PuzzleLevel = options.PuzzleLevel ?? 0,
             Checker = new BackgroundPuzzleChecker(),
+            RecordReplays = true,
         };
         return options.Well is { } well ? scene with { WellWidth = well.Width, WellHeight = well.Height } : scene;
     }
@@ -68,6 +70,11 @@ public static class StartScene
         try
         {
             SceneLoader.LoadGame(runtime, GameOptions(options));
+            var theatre = ReplayTheatre.Attach(runtime);
+            if (options.ReplayPath is { } replay)
+            {
+                theatre.WatchFile(replay);
+            }
             return true;
         }
         catch (ContentException e)

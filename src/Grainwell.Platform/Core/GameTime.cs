@@ -68,6 +68,12 @@ public sealed class GameTime
         internal set => TimeTicks = ToTicks(value);
     }
 
+    /// <summary>
+    /// Sets the scaled clock to a reading taken in another run. A replay sets it before the steps whose timers read
+    /// this clock, so they see the times they saw when the game was played; nothing else should move it.
+    /// </summary>
+    public void SeekScaledTicks(long ticks) => TimeTicks = ticks;
+
     /// <summary>Real seconds since start.</summary>
     public double UnscaledTime
     {

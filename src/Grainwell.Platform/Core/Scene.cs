@@ -27,6 +27,23 @@ public sealed class Scene
     [ThreadStatic]
     private static Scene? _active;
 
+    /// <summary>
+    /// Makes this the thread's active scene until the scope is disposed, then the one before comes back: a second
+    /// runtime driven inside the first one's frame (a replay shown beside the game) keeps its singletons to itself.
+    /// </summary>
+    public ActiveScope MakeActive()
+    {
+        var previous = _active;
+        _active = this;
+        return new ActiveScope(previous);
+    }
+
+    /// <summary>Restores the scene that was active before <see cref="MakeActive"/>.</summary>
+    public readonly struct ActiveScope(Scene? previous) : IDisposable
+    {
+        public void Dispose() => _active = previous;
+    }
+
     public Runtime Runtime { get; }
     public string Name { get; }
     public bool IsBuilding { get; internal set; }

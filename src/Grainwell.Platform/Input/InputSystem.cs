@@ -14,13 +14,13 @@ public sealed class InputSystem
     /// <summary>Longest press, in real seconds, that still counts as a click.</summary>
     public const float ClickMaxSeconds = 0.3f;
 
-    public Clipboard Clipboard { get; } = new();
-
     /// <summary>Farthest travel between press and release that still counts as a click, in screen widths.</summary>
     public const float ClickMaxTravelOfScreenWidth = 0.03f;
 
     private readonly List<PointerEvent> _queued = new();
     private readonly List<PointerEvent> _thisFrame = new();
+    private readonly List<string> _queuedDrops = new();
+    private readonly List<string> _dropsThisFrame = new();
     private bool _uiOwnsPress;
     private double _pressTime;
     private Vec2 _pressPosition;
@@ -52,6 +52,15 @@ public sealed class InputSystem
 
     public void QueuePointer(PointerEventKind kind, Vec2 position) => _queued.Add(new PointerEvent(kind, position));
 
+    /// <summary>The clipboard the game copies to and pastes from; the host puts the system's in.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Paths of the files dropped on the window, delivered in the coming frame.</summary>
+    public void QueueDroppedFile(string path) => _queuedDrops.Add(path);
+
+    /// <summary>The files dropped on the window in the current frame, in order.</summary>
+    public IReadOnlyList<string> DroppedFilesThisFrame => _dropsThisFrame;
+
     internal void BeginFrame(GameTime time, UiSystem ui)
     {
         Keyboard.BeginFrame();
@@ -59,6 +68,9 @@ public sealed class InputSystem
         _thisFrame.Clear();
         _thisFrame.AddRange(_queued);
         _queued.Clear();
+        _dropsThisFrame.Clear();
+        _dropsThisFrame.AddRange(_queuedDrops);
+        _queuedDrops.Clear();
         foreach (var e in _thisFrame)
         {
             PointerPosition = e.Position;

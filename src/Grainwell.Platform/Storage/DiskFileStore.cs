@@ -139,5 +139,18 @@ public sealed class DiskFileStore : FileStore
 
     protected override void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
 
+    public override IReadOnlyList<string> ListFiles(string folder, string suffix)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+        return [.. Directory.EnumerateFiles(folder)
+            .Where(path => path.EndsWith(suffix, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)];
+    }
+
+    public override void CreateFolder(string folder) => Directory.CreateDirectory(folder);
+
     public override long SizeOf(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
 }

@@ -87,6 +87,14 @@ public abstract class FileStore
     /// <summary>The file's length in bytes, 0 when there is none; nothing is read or decoded.</summary>
     public abstract long SizeOf(string path);
 
+    /// <summary>The full paths of the files directly in <paramref name="folder"/> whose names end in <paramref name="suffix"/>, in ordinal order; none when there is no folder.</summary>
+    public virtual IReadOnlyList<string> ListFiles(string folder, string suffix) => [];
+
+    /// <summary>Makes the folder (and its parents) if it is not there, so files can be written into it.</summary>
+    public virtual void CreateFolder(string folder)
+    {
+    }
+
     /// <summary>
     /// Makes the file at <paramref name="path"/> the one older copy at <paramref name="olderPath"/>, replacing an
     /// older copy there, by a rename: its bytes go over as they are, good or damaged.

@@ -58,6 +58,15 @@ public sealed class MemoryFileStore : FileStore
     public override long SizeOf(string path) =>
         _files.TryGetValue(Normalize(path), out var text) ? System.Text.Encoding.UTF8.GetByteCount(text) : 0;
 
+    public override IReadOnlyList<string> ListFiles(string folder, string suffix)
+    {
+        var prefix = Normalize(folder).TrimEnd('/') + "/";
+        return [.. _files.Keys
+            .Where(key => key.StartsWith(prefix, StringComparison.Ordinal) && key.IndexOf('/', prefix.Length) < 0
+                && key.EndsWith(suffix, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)];
+    }
+
     protected override void Move(string source, string destination)
     {
         var from = Normalize(source);

@@ -47,6 +47,8 @@ public sealed class PlayerInputController : Component
     private MoveDirection _pushedDirection;
     private float _areaScale;
     private Vec2 _areaOrigin;
+    private bool _rotatedSinceStep;
+    private bool _swipedSinceStep;
 
     public event Action? InputRotate;
     public event Action? InputSwipe;
@@ -71,6 +73,15 @@ public sealed class PlayerInputController : Component
 
     public float getFastFallingMultiplier() => _fastMulti;
 
+    /// <summary>What the latest <see cref="FixedTick"/> handed the shape, turns and drops since the step before included.</summary>
+    public StepCommand LastCommand { get; private set; } = StepCommand.Idle;
+
+    /// <summary>
+    /// While set, the next <see cref="FixedTick"/> takes this command instead of reading the finger or the keys
+    /// (a replay); the finger's own gestures are then ignored, so the watcher's touches cannot steer the game.
+    /// </summary>
+    public StepCommand? Playback { get; set; }
+
     protected override void OnCreate() => Initialization();
 
     protected override void OnDestroyed() => Destroy();
@@ -94,6 +105,11 @@ public sealed class PlayerInputController : Component
     public void FixedTick()
     {
         FollowCanvas();
+        if (Playback is { } command)
+        {
+            Play(command);
+            return;
+        }
         var pushed = _pushedDirection;
         _pushedDirection = MoveDirection.None;
         if (_isMobile)
@@ -111,6 +127,31 @@ public sealed class PlayerInputController : Component
             MoveInputX = pushed;
             moveSteps(1);
         }
+        LastCommand = new StepCommand(MoveInputX, MoveStepsX, _fastMulti, _rotatedSinceStep, _swipedSinceStep);
+        _rotatedSinceStep = false;
+        _swipedSinceStep = false;
+    }
+
+    private void Play(StepCommand command)
+    {
+        _pushedDirection = MoveDirection.None;
+        _rotatedSinceStep = false;
+        _swipedSinceStep = false;
+        _needRotation = false;
+        MoveInputX = command.Move;
+        MoveStepsX = command.MoveSteps;
+        _fastMulti = command.FastFall;
+        if (command.Swipe)
+        {
+            InputSwipe?.Invoke();
+        }
+        if (command.Rotate)
+        {
+            InputRotate?.Invoke();
+        }
+        LastCommand = command;
+        _rotatedSinceStep = false;
+        _swipedSinceStep = false;
     }
 
     public void InputDirection(MoveDirection direction)
@@ -126,7 +167,17 @@ public sealed class PlayerInputController : Component
 
     public void moveSteps(int steps) => MoveStepsX = Math.Min(steps, maxMoveStepsPerTick);
 
-    public void InpitRotate() => InputRotate?.Invoke();
+    public void InpitRotate() => RaiseRotate();
+
+    private void RaiseRotate()
+    {
+        if (Playback is not null)
+        {
+            return;
+        }
+        _rotatedSinceStep = true;
+        InputRotate?.Invoke();
+    }
 
     public void afterShapeMovedXCallback()
     {
@@ -211,7 +262,7 @@ public sealed class PlayerInputController : Component
         if (_needRotation)
         {
             _needRotation = false;
-            InputRotate?.Invoke();
+            RaiseRotate();
         }
     }
 
@@ -240,7 +291,7 @@ public sealed class PlayerInputController : Component
         }
         if (AnyWentDown(keyboard, KeyboardControls.Turn))
         {
-            InputRotate?.Invoke();
+            RaiseRotate();
         }
     }
 
@@ -320,5 +371,13 @@ public sealed class PlayerInputController : Component
 
     private void onJoystickTapCallback() => _needRotation = true;
 
-    private void onSwipeDownCallback() => InputSwipe?.Invoke();
+    private void onSwipeDownCallback()
+    {
+        if (Playback is not null)
+        {
+            return;
+        }
+        _swipedSinceStep = true;
+        InputSwipe?.Invoke();
+    }
 }

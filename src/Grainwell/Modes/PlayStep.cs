@@ -29,7 +29,17 @@ public sealed class PlayStep(PlayerInputController playerInput, HeapSandDetector
     /// </summary>
     public bool SettleWithoutShape { get; set; }
 
+    /// <summary>Told before and after every step (a replay's recorder or player); none in most runs.</summary>
+    public IPlayStepTap? Tap { get; set; }
+
     public void Run(float fixedDeltaTime)
+    {
+        Tap?.BeforeStep();
+        Work(fixedDeltaTime);
+        Tap?.AfterStep();
+    }
+
+    private void Work(float fixedDeltaTime)
     {
         playerInput.FixedTick();
         if (heapSandDetector.isHeapDetected)

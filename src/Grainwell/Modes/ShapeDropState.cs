@@ -52,6 +52,8 @@ public abstract class ShapeDropState : IState
     public void OnEnter()
     {
         _context.Trace($"Enter {LogName} state");
+        _step.Tap = _gameController.StepTap;
+        _step.Tap?.GameStarting(_gameController.State);
         Setup();
         AnalyticsManager.Instance?.LevelStarted();
     }
@@ -59,6 +61,8 @@ public abstract class ShapeDropState : IState
     public void OnExit()
     {
         _context.Trace($"Exit {LogName} state");
+        _step.Tap?.GameLeft();
+        _step.Tap = null;
         Unsubscribe();
     }
 

@@ -11,6 +11,7 @@ using Grainwell.Persistence;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Ui;
 using Grainwell.Render;
+using Grainwell.Replays;
 using Grainwell.Shapes;
 using Grainwell.UI;
 
@@ -128,9 +129,12 @@ public static class GameScene
             u._dailyScreen = daily;
             u.debugger = debugger;
         });
-        BuildServices(game, gameData);
+        if (options.OutsideServices)
+        {
+            BuildServices(game, gameData);
+        }
 
-        game.AddComponent<GameController>(c =>
+        var controller = game.AddComponent<GameController>(c =>
         {
             c._gridController = grid;
             c._shapeController = shapes;
@@ -147,6 +151,14 @@ public static class GameScene
             c._puzzleChecker = options.Checker;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
         });
+        if (options.RecordReplays)
+        {
+            game.AddComponent<ReplayLibrary>(l =>
+            {
+                l._gameController = controller;
+                l._settings = () => [new("input", input._isMobile ? "touch" : "keyboard"), new("joystick", options.Joystick ? "on" : "off")];
+            });
+        }
     }
 
     /// <summary>The tiles of the four sand colours, red, green, blue and yellow, as the settings show them.</summary>

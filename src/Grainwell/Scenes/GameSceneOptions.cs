@@ -42,6 +42,15 @@ public sealed record GameSceneOptions
     /// <summary>Chooses the file back-end for the save document instead of the preference store.</summary>
     public bool SaveToFile { get; init; }
 
+    /// <summary>
+    /// Adds the components that reach the outside services (analytics, the social SDK, advertisements). A scene run
+    /// beside the player's (a replay shown in the viewer) leaves them out: they would register as the thread's own.
+    /// </summary>
+    public bool OutsideServices { get; init; } = true;
+
+    /// <summary>Records every game into the data folder's replays; bots and tests leave it off.</summary>
+    public bool RecordReplays { get; init; }
+
     /// <summary>A puzzle level to start straight away instead of the menu; 0 for the menu.</summary>
     public int PuzzleLevel { get; init; }
 

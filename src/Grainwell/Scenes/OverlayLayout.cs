@@ -8,10 +8,11 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// The screens that cover play: pause, the heap hint and the result. Canvas positions that scripted tests
-/// use: pause Continue (540, 1060), Home (540, 880); hint Continue (540, 640); result Retry (540, 720), Home (540, 560).
+/// use: pause Continue (540, 1060), Home (540, 880); hint Continue (540, 640); result Retry (540, 720), Home (540, 560),
+/// Watch (390, 410), Save (690, 410).
 /// In landscape the pause and the hint keep that arrangement at full size in the middle: pause Continue (960, 550),
 /// Home (960, 370); hint Continue (960, 180). The result leaves the well it ended on in view between two panels, its
-/// scores on the left and its buttons on the right: Retry (1574, 620), Home (1574, 460).
+/// scores on the left and its buttons on the right: Retry (1574, 620), Home (1574, 460), Watch (1434, 280), Save (1714, 280).
 /// </summary>
 public static class OverlayLayout
 {
@@ -20,6 +21,10 @@ public static class OverlayLayout
     public static readonly Vec2 HintContinueCenter = new(540f, 640f);
     public static readonly Vec2 RetryCenter = new(540f, 720f);
     public static readonly Vec2 ResultHomeCenter = new(540f, 560f);
+    public static readonly Vec2 ResultWatchCenter = new(390f, 410f);
+    public static readonly Vec2 ResultSaveCenter = new(690f, 410f);
+    public static readonly Vec2 LandscapeResultWatchCenter = new(HudLayout.LandscapeRightColumnX - 140f, 280f);
+    public static readonly Vec2 LandscapeResultSaveCenter = new(HudLayout.LandscapeRightColumnX + 140f, 280f);
 
     /// <summary>How far the pause and the hint move from their portrait places to the middle of the landscape canvas.</summary>
     private static readonly Vec2 PauseShift = new(420f, -510f);
@@ -122,6 +127,9 @@ public static class OverlayLayout
         screen._homeButton = UiBuilder.Button(root, "HomeButton", "Home", Vec2.Zero, ResultHomeCenter, new Vec2(600f, 120f), Palette.Ink, 50f);
         screen._retryButton.IsDefault = true;
         screen._homeButton.IsCancel = true;
+        // The game's replay: watched at once, or kept for good.
+        var watch = UiBuilder.Button(root, "WatchButton", "Watch", Vec2.Zero, ResultWatchCenter, new Vec2(280f, 100f), Palette.Secondary, 44f);
+        var save = UiBuilder.Button(root, "SaveButton", "Save", Vec2.Zero, ResultSaveCenter, new Vec2(280f, 100f), Palette.Secondary, 44f);
         // Left of the well, the panel ends below the stats, its contents kept from its top and narrowed to the column.
         UiBuilder.Landscape(panel.Owner, RectPlace.At(Vec2.Zero, new Vec2(HudLayout.LandscapeLeftColumnX, 540f), new Vec2(660f, 760f)));
         foreach (var name in new[] { "Title", "ScoreContainer", "HighscoreContainer" })
@@ -136,6 +144,8 @@ public static class OverlayLayout
         }
         UiBuilder.Landscape(screen._retryButton.Owner, RectPlace.At(Vec2.Zero, LandscapeRetryCenter, new Vec2(540f, 140f)));
         UiBuilder.Landscape(screen._homeButton.Owner, RectPlace.At(Vec2.Zero, LandscapeResultHomeCenter, new Vec2(540f, 120f)));
+        UiBuilder.Landscape(watch.Owner, RectPlace.At(Vec2.Zero, LandscapeResultWatchCenter, new Vec2(260f, 100f)));
+        UiBuilder.Landscape(save.Owner, RectPlace.At(Vec2.Zero, LandscapeResultSaveCenter, new Vec2(260f, 100f)));
         root.SetActive(false);
         return screen;
     }

@@ -8,8 +8,9 @@ namespace Grainwell.Scenes;
 
 /// <summary>
 /// The menu. Canvas positions that scripted tests use: Endless (540, 950), Expert (540, 770),
-/// Puzzle (540, 590), sound toggle (430, 250), vibration toggle (650, 250). In landscape the title and the best
-/// score stand on the left and the buttons on the right: Endless (1380, 700), Expert (1380, 530), Puzzle (1380, 360).
+/// Puzzle (540, 590), Replays (540, 385), sound toggle (430, 250), vibration toggle (650, 250). In landscape the title and the best
+/// score stand on the left and the buttons on the right: Endless (1380, 700), Expert (1380, 530), Puzzle (1380, 360),
+/// Replays (1380, 860).
 /// </summary>
 public static class StartScreenLayout
 {
@@ -18,12 +19,14 @@ public static class StartScreenLayout
     public static readonly Vec2 PuzzleButtonCenter = new(540f, 590f);
     public static readonly Vec2 SoundToggleCenter = new(430f, 250f);
     public static readonly Vec2 VibrationToggleCenter = new(650f, 250f);
+    public static readonly Vec2 ReplaysButtonCenter = new(540f, 385f);
 
     public static readonly Vec2 LandscapeEndlessButtonCenter = new(1380f, 700f);
     public static readonly Vec2 LandscapeExpertButtonCenter = new(1380f, 530f);
     public static readonly Vec2 LandscapePuzzleButtonCenter = new(1380f, 360f);
     public static readonly Vec2 LandscapeSoundToggleCenter = new(1270f, 110f);
     public static readonly Vec2 LandscapeVibrationToggleCenter = new(1490f, 110f);
+    public static readonly Vec2 LandscapeReplaysButtonCenter = new(1380f, 860f);
 
     private const float LandscapeLeftX = 560f;
 
@@ -85,6 +88,9 @@ public static class StartScreenLayout
         screen._puzzleGameButton = locked;
 
         screen._recordsButton = RecordsLayout.BuildMenuButton(root);
+        var replays = UiBuilder.Button(root, "ReplaysButton", "Replays", Vec2.Zero, ReplaysButtonCenter, new Vec2(400f, 100f), Palette.Ink, 44f);
+        Landscape(replays.Owner, LandscapeReplaysButtonCenter);
+
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), SoundToggleCenter, 130f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), VibrationToggleCenter, 130f, Palette.Ink);
         Landscape(soundToggle.Owner, LandscapeSoundToggleCenter);

@@ -59,6 +59,13 @@ public sealed class ShapeController : Component
     /// <summary>Form of the last drawn next shape; kept across games so a new game does not repeat it either.</summary>
     public ShapeType lastShapeForm = ShapeType.I;
 
+    /// <summary>A turn asked for and not yet made; it outlives a game, so a replay starts from it as the game did.</summary>
+    public bool RotatePending
+    {
+        get => _needShapeRotate;
+        set => _needShapeRotate = value;
+    }
+
     /// <summary>Raised when a shape has turned into sand.</summary>
     public event Action? ShapeSpitted;
 

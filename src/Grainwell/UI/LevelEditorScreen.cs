@@ -272,7 +272,7 @@ public sealed class LevelEditorScreen : CanvasScreen
         }
         LastCode = code;
         Need(_codeField).Text = code;
-        Runtime.Input.Clipboard.Copy(code);
+        Runtime.Input.Clipboard.Write(code);
         var files = Runtime.Storage.Files;
         var name = FileNameOf(level.Title);
         var folder = Runtime.Storage.PersistentDataPath;

@@ -132,7 +132,7 @@ public class EditorFlowTests
         Assert.Equal(PuzzleVerdict.Solvable, verdict.Verdict);
         game.Tap(EditorLayout.ExportCenter);
         Assert.StartsWith("GW1.", editor.LastCode, StringComparison.Ordinal);
-        Assert.Equal(editor.LastCode, game.Host.Runtime.Input.Clipboard.LastCopied);
+        Assert.Equal(editor.LastCode, game.Host.Runtime.Input.Clipboard.Read());
         Assert.True(storage.Files.Exists(storage.PersistentDataPath + "/level-my-level.json"));
         Assert.True(PuzzleCode_TryDecode(editor.LastCode, out var level));
         Assert.Equal(verdict.Solution, level.Solution.Shapes.Select(s => string.Join(' ', s)));
