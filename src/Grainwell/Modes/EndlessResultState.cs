@@ -50,7 +50,13 @@ public sealed class EndlessResultState : IState
         screen.UpdateStatsText((int)MathF.Floor(_playTimer.GetTime), _balanceManager.CurrentHeapsCleared, _balanceManager.GetCurrentSpeedShow);
         if (GameRecorder.ModeOf(_gameController.PreviousState) is { } mode)
         {
-            _context.Records.Record(mode, _context.Score.CurrentScore, _balanceManager.CurrentHeapsCleared, _playTimer.GetTime);
+            var replayId = _gameController.Replays?.LastGameId ?? "";
+            var record = _context.Records.Record(mode, _context.Score.CurrentScore, _balanceManager.CurrentHeapsCleared, _playTimer.GetTime, replayId);
+            // A game among the ten best keeps its replay past the pruning, so its record can always be watched.
+            if (replayId.Length > 0 && _context.Records.Book.Best(mode).Contains(record))
+            {
+                _gameController.Replays!.Keep(replayId);
+            }
         }
         screen.RetryButton.OnClick.AddListener(Retry);
         screen.HomeButton.OnClick.AddListener(Home);

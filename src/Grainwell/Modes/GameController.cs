@@ -105,6 +105,9 @@ public sealed class GameController : Component, IReportedGame
     /// <summary>Told of every game and its steps from the next game on: the replay recorder, or a replay being played.</summary>
     public IPlayStepTap? StepTap { get; set; }
 
+    /// <summary>Where finished games' replays are filed, when the scene records them.</summary>
+    public IReplayShelf? Replays { get; set; }
+
     /// <summary>Hooks other parts of the scene attach to the series' success sound (name, pitch).</summary>
     public Action<string, float> PlaySound { get; set; } = static (_, _) => { };
 

@@ -20,10 +20,14 @@ public sealed class ReplayRecorder(GameController game, Func<IReadOnlyList<KeyVa
 
     public event Action<Replay>? Recorded;
 
+    /// <summary>Raised as any game opens, recorded or not.</summary>
+    public event Action? Starting;
+
     private Runtime Runtime => game.Runtime;
 
     public void GameStarting(GameController.GameState mode)
     {
+        Starting?.Invoke();
         _commands.Clear();
         _clock.Clear();
         _hashes.Clear();

@@ -86,8 +86,13 @@ public static class EditorLayout
         for (var i = 0; i < LevelEditorScreen.Marks.Length; i++)
         {
             var mark = LevelEditorScreen.Marks[i];
-            var color = PuzzlePicture.ClassOf(mark) is { } c ? Grid.ColorConstants.GetColorFromCell(c) : Palette.Ink;
-            screen._markButtons.Add(UiBuilder.Button(root, "Mark" + names[i], names[i], Vec2.Zero, MarkCenter(i), new Vec2(300f, 84f), color, 40f));
+            // A swatch of the mark beside its name: white words on the light sand colours could not be read.
+            var button = UiBuilder.Button(root, "Mark" + names[i], names[i], Vec2.Zero, MarkCenter(i), new Vec2(300f, 84f), Palette.Ink, 40f);
+            if (PuzzlePicture.ClassOf(mark) is { } c)
+            {
+                UiBuilder.Panel(button.Owner, "Swatch", new Vec2(0f, 0.5f), new Vec2(44f, 0f), new Vec2(52f, 52f), Grid.ColorConstants.GetColorFromCell(c), 10f);
+            }
+            screen._markButtons.Add(button);
         }
         screen._brushButton = Small(root, "Brush", "Brush 1", BrushCenter, 300f);
         screen._fillButton = Small(root, "Fill", "Fill: off", FillCenter, 300f);

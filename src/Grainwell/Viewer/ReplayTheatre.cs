@@ -8,6 +8,7 @@ using Grainwell.Platform.Storage;
 using Grainwell.Platform.Ui;
 using Grainwell.Replays;
 using Grainwell.Scenes;
+using Grainwell.UI;
 
 namespace Grainwell.Viewer;
 
@@ -254,6 +255,10 @@ public sealed class ReplayTheatre : Component
 
     private void Wire(SceneObject canvas)
     {
+        if (Runtime.Scene.FindComponent<StatisticsScreen>() is { } records)
+        {
+            records.WatchRequested += WatchRecord;
+        }
         _viewer.Play.OnClick.AddListener(TogglePlay);
         _viewer.Step.OnClick.AddListener(StepOnce);
         _viewer.NextMark.OnClick.AddListener(NextMark);
@@ -296,6 +301,18 @@ public sealed class ReplayTheatre : Component
             {
                 _library.Saved += (_, _) => UiBuilder.Caption(save).Text = "Save";
             }
+        }
+    }
+
+    private void WatchRecord(string id)
+    {
+        if (_store.Load(id) is { } replay)
+        {
+            Watch(replay, id);
+        }
+        else
+        {
+            ShowList("The replay of that game is no longer here.");
         }
     }
 
