@@ -1,3 +1,4 @@
+using Grainwell.Audio;
 using Grainwell.Desktop.Audio;
 using Grainwell.Desktop.CommandLine;
 using Grainwell.Desktop.InputFeed;
@@ -82,6 +83,11 @@ public sealed class DesktopHost
         {
             log.Error(noDisplay);
             return 1;
+        }
+        if (!_options.Sandbox)
+        {
+            // Computed while raylib opens the window, which takes about as long.
+            SoundLibrary.PrepareShared();
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
