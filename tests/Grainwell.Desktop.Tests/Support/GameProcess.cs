@@ -1,5 +1,5 @@
-using Grainwell.Desktop.Hosting;
 using System.Diagnostics;
+using Grainwell.Desktop.Hosting;
 
 namespace Grainwell.Desktop.Tests.Support;
 
