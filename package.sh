@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Builds the players' downloads into out/packages: a native Linux build (.tar.gz), a self-contained Windows
 # build (.zip) and a macOS app for each processor (.zip), with SHA256SUMS over them.
-#   ./package.sh [VERSION] [TARGET...]      TARGET: linux-x64 win-x64 osx-arm64 osx-x64 (default: all four)
-# The build runs on a copy of the repository's files under out/package-build, so it never touches the
-# working tree's own build output. Archive times come from SOURCE_DATE_EPOCH, else the last commit's time,
+#   ./package.sh [VERSION] [TARGET...] [--out DIR]
+#   TARGET: linux-x64 win-x64 osx-arm64 osx-x64 (default: all four); DIR: where the archives go (out/packages)
+# The build runs on a copy of the repository's files in a folder beside DIR, so it never touches the working
+# tree's own build output. Archive times come from SOURCE_DATE_EPOCH, else the last commit's time,
 # so two runs on one commit give the same bytes.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")"
@@ -11,13 +12,21 @@ root=$PWD
 
 version=""
 targets=()
-for arg in "$@"; do
-  case $arg in
-    linux-x64 | win-x64 | osx-arm64 | osx-x64) targets+=("$arg") ;;
-    -h | --help) sed -n '2,7p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
-    [0-9]*) version=$arg ;;
-    *) echo "package.sh: unknown argument '$arg' (a version such as 1.2.3, or a target)" >&2; exit 2 ;;
+out=$root/out/packages
+while (($# > 0)); do
+  case $1 in
+    linux-x64 | win-x64 | osx-arm64 | osx-x64) targets+=("$1") ;;
+    --out)
+      [[ $# -ge 2 ]] || { echo "package.sh: --out needs a folder" >&2; exit 2; }
+      mkdir -p "$2"
+      out=$(cd "$2" && pwd)
+      shift
+      ;;
+    -h | --help) sed -n '2,8p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    [0-9]*) version=$1 ;;
+    *) echo "package.sh: unknown argument '$1' (a version such as 1.2.3, a target, or --out DIR)" >&2; exit 2 ;;
   esac
+  shift
 done
 ((${#targets[@]} > 0)) || targets=(linux-x64 win-x64 osx-arm64 osx-x64)
 if [[ -z $version ]]; then
@@ -48,14 +57,23 @@ if ((${#packages[@]} > 0)); then
   DEBIAN_FRONTEND=noninteractive as_root apt-get install -y -qq --no-install-recommends "${packages[@]}" >/dev/null
 fi
 
-out=$root/out/packages
-build=$root/out/package-build
+build=$out.build
 src=$build/src
 rm -rf "$build"
 mkdir -p "$out" "$src" "$build/stage"
+# Only what an earlier run wrote: the folder may hold other files.
+rm -f "$out"/grainwell-*-linux-x64.tar.gz "$out"/grainwell-*-windows-x64.zip "$out"/grainwell-*-macos-*.zip "$out/SHA256SUMS"
 
-# The files git knows and the new ones it does not ignore, as they are in the working tree.
-git ls-files -z --cached --others --exclude-standard | while IFS= read -r -d '' file; do
+# The files git knows and the new ones it does not ignore, as they are in the working tree; without git, every
+# file but the build output.
+list_sources() {
+  if git rev-parse --is-inside-work-tree >/dev/null 2>&1; then
+    git ls-files -z --cached --others --exclude-standard
+  else
+    find . \( -path ./out -o -path ./.git -o -name bin -o -name obj \) -prune -o -type f -print0
+  fi
+}
+list_sources | while IFS= read -r -d '' file; do
   [[ -f $file ]] && printf '%s\0' "$file"
 done | tar -C "$root" --null -T - -cf - | tar -C "$src" -xf -
 
@@ -130,5 +148,5 @@ for target in "${targets[@]}"; do
 done
 
 (cd "$out" && sha256sum "${archives[@]}" >SHA256SUMS)
-echo "Wrote to out/packages:"
+echo "Wrote to $out:"
 (cd "$out" && ls -l "${archives[@]}" SHA256SUMS | awk '{print "  " $5 "\t" $9}')
