@@ -107,8 +107,8 @@ for target in "${targets[@]}"; do
       cp -r "$published/Content" "$stage/"
       cp "$build"/icons/grainwell-{16,32,48,64,128,256,512}.png "$stage/icons/"
       substitute packaging/linux/INSTALL.txt >"$stage/INSTALL.txt"
-      # The entry starts the program wherever the archive was unpacked; INSTALL.txt says how to fix the path.
-      sed "s|@EXEC@|Grainwell|" packaging/linux/grainwell.desktop >"$stage/grainwell.desktop"
+      # The entry names the program alone; the steps in INSTALL.txt write the installed path into it.
+      cp packaging/linux/grainwell.desktop "$stage/"
       chmod 755 "$stage/Grainwell" "$stage/libraylib.so"
       python3 packaging/pack.py tar "$out/$name.tar.gz" "$stage" "$SOURCE_DATE_EPOCH"
       archives+=("$name.tar.gz")
