@@ -23,6 +23,10 @@ command -v xvfb-run >/dev/null 2>&1 || packages+=(xvfb xauth)
 # The sound tests give raylib a real device: a PulseAudio null sink whose monitor they record.
 command -v pulseaudio >/dev/null 2>&1 || packages+=(pulseaudio)
 command -v parec >/dev/null 2>&1 || packages+=(pulseaudio-utils)
+# The package tests run ./package.sh: its native Linux build links with clang, and python3 writes the icons and
+# archives. The script installs them itself too; here they come in the same one install.
+command -v clang >/dev/null 2>&1 || packages+=(clang)
+command -v python3 >/dev/null 2>&1 || packages+=(python3)
 declare -A library_packages=(
   [libX11.so.6]=libx11-6
   [libXrandr.so.2]=libxrandr2

@@ -1,3 +1,4 @@
+using Grainwell.Audio;
 using Grainwell.Bot;
 using Grainwell.Desktop.Audio;
 using Grainwell.Desktop.CommandLine;
@@ -27,6 +28,8 @@ public sealed class DesktopHost
     private int _appliedFrameRate = -1;
     private bool? _appliedVSync;
     private bool _hadFocus;
+    // Why the start could not go on, for a player without a terminal to read the console line.
+    private string? _startProblem;
 
     public DesktopHost(HostOptions options, InputScript? script)
     {
@@ -34,8 +37,22 @@ public sealed class DesktopHost
         _script = script;
     }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the window closes, the game quits or the frame limit is reached; returns the exit code. A start
+    /// that cannot go on says why on the console and in the log where it can, and, when no terminal shows the
+    /// console, in a small window of its own.
+    /// </summary>
     public int Run()
+    {
+        var exitCode = Start();
+        if (_startProblem is { } problem && !Terminal.IsAttached())
+        {
+            MessageWindow.Show(problem, _options.FrameLimit, _options.ScreenshotPath);
+        }
+        return exitCode;
+    }
+
+    private int Start()
     {
         var folder = DataFolder.Resolve(_options.DataDirectory);
         try
@@ -44,6 +61,8 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // No log without its folder: the console and the message window are all there is.
+            _startProblem = $"The data folder '{folder}' cannot be created: {e.Message}";
             Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: cannot create the data folder '{folder}': {e.Message}"));
             return 1;
         }
@@ -52,6 +71,8 @@ public sealed class DesktopHost
         using var folderLock = DataFolderLock.Take(folder);
         if (folderLock.State == DataFolderLockState.InUse)
         {
+            // The log belongs to the copy that holds the folder; this one writes nothing into it.
+            _startProblem = $"{folderLock.Problem}.";
             Console.Error.WriteLine(PrintableText.Escape($"Grainwell.Desktop: {folderLock.Problem}."));
             return 1;
         }
@@ -82,7 +103,13 @@ public sealed class DesktopHost
         if (display.Problem is { } noDisplay)
         {
             log.Error(noDisplay);
+            _startProblem = noDisplay;
             return 1;
+        }
+        if (!_options.Sandbox)
+        {
+            // Computed while raylib opens the window, which takes about as long.
+            SoundLibrary.PrepareShared();
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -91,7 +118,8 @@ public sealed class DesktopHost
         display.Dispose();
         if (!Raylib.IsWindowReady())
         {
-            log.Error("The window could not be opened (is there a display?).");
+            _startProblem = "The window could not be opened (is there a display?).";
+            log.Error(_startProblem);
             return 1;
         }
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
@@ -125,7 +153,7 @@ public sealed class DesktopHost
             ScreenDpi = Dpi(),
         });
         runtime.Input.Clipboard = new RaylibClipboard();
-        if (!StartScene.Load(runtime, _options, log))
+        if (!StartScene.Load(runtime, _options, log, out _startProblem))
         {
             return 1;
         }

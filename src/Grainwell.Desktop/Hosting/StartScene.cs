@@ -52,9 +52,10 @@ public static class StartScene
         return options.Well is { } well ? scene with { WellWidth = well.Width, WellHeight = well.Height } : scene;
     }
 
-    /// <summary>Loads the start scene; false (after logging why) when the game's content cannot be read.</summary>
-    public static bool Load(Runtime runtime, HostOptions options, Log log)
+    /// <summary>Loads the start scene; false (after logging why, and with the reason in <paramref name="problem"/>) when the game's content cannot be read.</summary>
+    public static bool Load(Runtime runtime, HostOptions options, Log log, out string? problem)
     {
+        problem = null;
         if (options.Sandbox)
         {
             if (options.Well is { } bench)
@@ -79,12 +80,14 @@ public static class StartScene
         }
         catch (ContentException e)
         {
-            log.Error($"The game cannot start: {e.Message}");
+            problem = $"The game cannot start: {e.Message}";
+            log.Error(problem);
             return false;
         }
         catch (ArgumentOutOfRangeException e) when (options.PuzzleLevel is not null)
         {
-            log.Error($"The game cannot start: {e.Message.Split(" (Parameter", 2)[0]}");
+            problem = $"The game cannot start: {e.Message.Split(" (Parameter", 2)[0]}";
+            log.Error(problem);
             return false;
         }
     }

@@ -12,6 +12,9 @@ public sealed class SoundLibrary
 {
     public const int DefaultSeed = 20240611;
 
+    // The clips hold nothing but their samples, so every scene of a process can share one synthesis.
+    private static readonly Lazy<SoundLibrary> _shared = new(() => Synthesize());
+
     private readonly Dictionary<string, AudioClip> _byName;
 
     private SoundLibrary(SoundSynth synth)
@@ -38,6 +41,15 @@ public sealed class SoundLibrary
 
     /// <summary>Clips meant to loop; each one's end runs seamlessly into its start.</summary>
     public IReadOnlyList<AudioClip> Loops => [MenuMusic, GameMusic, SandLoop];
+
+    /// <summary>The default library, synthesised once per process, on first use or by <see cref="PrepareShared"/>.</summary>
+    public static SoundLibrary Shared => _shared.Value;
+
+    /// <summary>
+    /// Starts synthesising the shared library on a worker thread. The music takes a good part of a start-up to
+    /// compute; begun before the window opens, it is ready by the time the scene asks for it.
+    /// </summary>
+    public static void PrepareShared() => ThreadPool.QueueUserWorkItem(_ => _ = _shared.Value);
 
     public static SoundLibrary Synthesize(int seed = DefaultSeed, int sampleRate = SoundSynth.DefaultSampleRate) =>
         new(new SoundSynth(seed, sampleRate));

@@ -14,7 +14,7 @@ public static class AudioSetup
 {
     public static AudioManager Build(Scene scene, IEnumerable<UiButton> soundToggles, IEnumerable<UiButton> vibrationToggles)
     {
-        var library = SoundLibrary.Synthesize();
+        var library = SoundLibrary.Shared;
         var audio = scene.CreateObject("Audio");
         var sand = audio.AddComponent<AudioSource>(library.ConfigureSandSource);
         var manager = audio.AddComponent<AudioManager>(m =>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Grainwell.Desktop.Hosting;
 
 namespace Grainwell.Desktop.Tests.Support;
 
@@ -242,6 +243,8 @@ public static class GameProcess
         }
         // A data folder from the machine running the tests must never leak into a run.
         start.Environment.Remove("GRAINWELL_DATA_DIR");
+        // The streams are pipes here: without this a start that fails would wait in its message window for a player.
+        start.Environment[Terminal.OverrideVariable] = "yes";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             // An empty value removes the variable, as if the machine did not have it.

@@ -3,6 +3,7 @@ using Grainwell.Modes;
 using Grainwell.Persistence;
 using Grainwell.Platform.Diagnostics;
 using Grainwell.Puzzle;
+using Grainwell.Replays;
 using Grainwell.Scenes;
 using Grainwell.Tests.Support;
 using Grainwell.UI;
@@ -100,6 +101,46 @@ public sealed class RecordedGamesTests
         session.Frame();
         Assert.Equal(0, session.Score.BestScore);
         Assert.Equal("Max Score: 0", session.Ui.StartScreen._highscore!.Text);
+    }
+
+    [Fact]
+    public void ARecordLinksToItsGamesReplayWhichIsKeptAndAnUnrecordedGameLinksToNone()
+    {
+        var session = new PlaySession(11, Scene with { RecordReplays = true });
+        var library = session.Runtime.Scene.FindComponent<ReplayLibrary>()!;
+        var book = Book(session);
+        session.Ui.StartScreen.EndlessGameButton.Click();
+        Assert.True(session.PlayGame(new SandBot(false), session.Steps + 60_000).Finished);
+        session.Frame();
+
+        // The ten best keep their replays past the pruning of old ones.
+        var record = book.Best(RecordModes.Endless).Single();
+        Assert.Equal(library.LatestId, record.ReplayId);
+        var filed = library.Store.List().Single(r => r.Id == record.ReplayId);
+        Assert.True(filed.Kept);
+        Assert.Equal(record.Score, filed.Score);
+
+        // The daily well is not recorded as a replay, so its record must not point at the endless game's.
+        Assert.True(ShareLine.TryParse(WindowLine, out var share, out _));
+        session.Ui.EndlessResultScreen.HomeButton.Click();
+        session.Frame();
+        session.Frame();
+        var daily = session.Controller.DailySession;
+        daily.Date = share.Date;
+        daily.Ranked = true;
+        session.Controller.SetState(GameController.GameState.DailyWell);
+        var next = 0;
+        while (!session.OnResult && session.Steps < 200_000)
+        {
+            if (session.State is DailyWellState { IsHanging: true } state)
+            {
+                Assert.True(state.Place(share.Placements[next++]));
+            }
+            session.Frame();
+        }
+        Assert.True(session.OnResult);
+        Assert.Equal("", book.Best(RecordModes.Daily).Single().ReplayId);
+        Assert.Null(library.LatestId);
     }
 
     [Fact]
