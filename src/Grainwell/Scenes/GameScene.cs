@@ -36,7 +36,12 @@ public static class GameScene
             g.Width = options.WellWidth;
             g.Height = options.WellHeight;
         });
-        var input = game.AddComponent<PlayerInputController>(p => p._isMobile = !options.Keyboard);
+        var bindings = ControlsSetup.Load(scene.Runtime);
+        var input = game.AddComponent<PlayerInputController>(p =>
+        {
+            p._isMobile = !options.Keyboard;
+            p.Bindings = bindings;
+        });
         var detector = game.AddComponent<HeapSandDetector>();
         var shapes = game.AddComponent<ShapeController>();
         var data = game.AddComponent<DataManager>(d =>
@@ -53,12 +58,12 @@ public static class GameScene
         var task = HudLayout.BuildTask(canvas);
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);
-        var general = HudLayout.BuildGeneral(canvas, options.Keyboard);
-        var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
+        var general = HudLayout.BuildGeneral(canvas, out var legendLines);
+        var tutorial = TutorialLayout.Build(canvas, out var hintCards);
         var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration);
         // Under the overlays that follow: a hint, a result or pause dims and holds the tools as it does the game.
         var debugger = DebugLayout.Build(canvas, input, options.Debug);
-        var heapHint = OverlayLayout.BuildHeapHint(canvas, options.Keyboard);
+        var heapHint = OverlayLayout.BuildHeapHint(canvas, out var heapHintLine);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
         var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
@@ -71,6 +76,13 @@ public static class GameScene
         {
             UiBuilder.PortraitFrame(screen.Owner);
         }
+        game.AddComponent<ControlHintsView>(v =>
+        {
+            v._input = input;
+            v._cards = hintCards;
+            v._heapHintLine = heapHintLine;
+            v._legendLines = legendLines;
+        });
         WellLayout.BuildEndedWell(result.Owner, gridCanvas.Owner);
         WellLayout.BuildEndedWell(puzzleResult.Owner, gridCanvas.Owner);
         if (options.Joystick && !options.Keyboard)
