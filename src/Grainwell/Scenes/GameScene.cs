@@ -66,11 +66,16 @@ public static class GameScene
         var heapHint = OverlayLayout.BuildHeapHint(canvas, out var heapHintLine);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration);
+        var retryConfirm = RetryLayout.Build(canvas);
         var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
         var puzzleResult = PuzzleLayout.BuildResult(canvas);
         var warmUp = AdLayout.BuildWarmUp(canvas);
         var resources = ShopLayout.BuildResources(canvas);
         var shop = ShopLayout.BuildShop(canvas, gameData.LifePacks);
+        // Over everything, the coins and lives bar included: it opens over the menu and over the pause card.
+        var controls = ControlsLayout.Build(canvas, bindings);
+        ControlsLayout.AddMenuEntry(start, controls);
+        ControlsLayout.AddPauseEntry(pause, controls);
         // In a wide window these keep their portrait arrangement, scaled into the middle.
         foreach (var screen in new Component[] { warmUp })
         {
@@ -132,6 +137,14 @@ public static class GameScene
             c._bankInteractor = bank;
             c._startPuzzleLevel = options.PuzzleLevel;
             c.PlaySound = (name, pitch) => AudioManager.Instance?.Play(name, true, pitch);
+        });
+        var controller = game.GetComponent<GameController>();
+        game.AddComponent<InstantRetry>(r =>
+        {
+            r._gameController = controller;
+            r._uIController = ui;
+            r._confirm = retryConfirm;
+            r._input = input;
         });
     }
 
