@@ -12,6 +12,14 @@ public enum ScriptAction
     KeyUp,
     Type,
 
+    /// <summary>A gamepad button goes down in its frame and comes up in the next.</summary>
+    Pad,
+    PadDown,
+    PadUp,
+
+    /// <summary>The gamepad's left stick takes a position, x to the right and y up, each from -1 to 1.</summary>
+    Stick,
+
     /// <summary>The window takes a new size before the frame runs.</summary>
     Resize,
 }

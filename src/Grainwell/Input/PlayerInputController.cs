@@ -287,6 +287,7 @@ public sealed class PlayerInputController : Component
         _device = device;
         if (Device != before)
         {
+            Runtime.Log.Info($"Playing by {Device.ToString().ToLowerInvariant()}.");
             DeviceChanged?.Invoke(Device);
         }
     }
