@@ -2,8 +2,9 @@ namespace Grainwell.Input;
 
 /// <summary>
 /// The left stick as left, right or nothing. Inside the deadzone it is nothing. A stick let go springs back
-/// past the centre for a moment; so once it has left a side, the other side counts only after the stick has
-/// rested inside the deadzone for <see cref="RestSteps"/> steps.
+/// past the centre for a moment; so once it has left a side, the other side counts only after
+/// <see cref="RestSteps"/> steps off the first side, resting inside the deadzone or held over on the other: a
+/// spring-back is over sooner than that, a player who pushes the stick across and holds it gets the move.
 /// </summary>
 public sealed class StickReader
 {
@@ -26,6 +27,7 @@ public sealed class StickReader
         }
         if (_last != MoveDirection.None && side != _last && _restedSteps < RestSteps)
         {
+            _restedSteps++;
             return MoveDirection.None;
         }
         _last = side;
