@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grainwell.Input;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
@@ -56,14 +57,14 @@ public static class ControlsLayout
         screen._slots = [.. slots];
         screen._handling =
         [
-            Handling(root, 0, "Repeat delay", " ms", 0, HandlingSettings.MaxRepeatDelayMs, 1, 10, h => h.RepeatDelayMs,
+            Handling(root, 0, "Repeat delay", Milliseconds, 0, HandlingSettings.MaxRepeatDelayMs, 1, 10, h => h.RepeatDelayMs,
                 (h, v) => h with { RepeatDelayMs = v }),
-            Handling(root, 1, "Repeat every", " ms", 0, HandlingSettings.MaxRepeatIntervalMs, 1, 10, h => h.RepeatIntervalMs,
+            Handling(root, 1, "Repeat every", Milliseconds, 0, HandlingSettings.MaxRepeatIntervalMs, 1, 10, h => h.RepeatIntervalMs,
                 (h, v) => h with { RepeatIntervalMs = v }),
-            Handling(root, 2, "Soft drop", " %", HandlingSettings.MinSoftDropPercent, HandlingSettings.MaxSoftDropPercent, 1, 10,
+            Handling(root, 2, "Soft drop", v => Whole(v) + " %", HandlingSettings.MinSoftDropPercent, HandlingSettings.MaxSoftDropPercent, 1, 10,
                 h => h.SoftDropPercent, (h, v) => h with { SoftDropPercent = v }),
-            Handling(root, 3, "Stick deadzone", " %", HandlingSettings.MinDeadzonePercent, HandlingSettings.MaxDeadzonePercent, 1, 5,
-                h => h.DeadzonePercent, (h, v) => h with { DeadzonePercent = v }),
+            Handling(root, 3, "Stick deadzone", Hundredths, HandlingSettings.MinDeadzonePercent, HandlingSettings.MaxDeadzonePercent, 1, 5,
+                h => h.DeadzonePercent, (h, v) => h with { DeadzonePercent = v }, hundredths: true),
         ];
         screen._status = UiBuilder.Label(root, "Status", "", Vec2.Zero, new Vec2(540f, 270f), new Vec2(1040f, 60f), 32f, Palette.InkSoft);
         screen._resetButton = UiBuilder.Button(root, "ResetButton", "Reset", Vec2.Zero, ResetCenter, new Vec2(360f, 120f), Palette.Danger, 50f);
@@ -94,13 +95,21 @@ public static class ControlsLayout
         return button;
     }
 
-    private static HandlingRow Handling(SceneObject root, int row, string name, string unit, int min, int max, int small, int big,
-        Func<HandlingSettings, int> read, Func<HandlingSettings, int, HandlingSettings> write)
+    private static string Milliseconds(int value) => Whole(value) + " ms";
+
+    private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Hundredths(int value) => (value / 100.0).ToString("0.00", CultureInfo.InvariantCulture);
+
+    /// <summary>A row of handling; <paramref name="hundredths"/> shows its steps as the value does, in hundredths ("-0.05").</summary>
+    private static HandlingRow Handling(SceneObject root, int row, string name, Func<int, string> format, int min, int max, int small, int big,
+        Func<HandlingSettings, int> read, Func<HandlingSettings, int, HandlingSettings> write, bool hundredths = false)
     {
         var y = HandlingCenter(row, 0).y;
         UiBuilder.Label(root, "Handling" + row, name, Vec2.Zero, new Vec2(200f, y), new Vec2(340f, 80f), 36f, null, TextAlign.Left);
         var value = UiBuilder.Label(root, "HandlingValue" + row, "", Vec2.Zero, new Vec2(700f, y), new Vec2(160f, 80f), 36f);
-        string[] captions = [$"-{big}", $"-{small}", $"+{small}", $"+{big}"];
+        var step = hundredths ? Hundredths : (Func<int, string>)Whole;
+        string[] captions = ["-" + step(big), "-" + step(small), "+" + step(small), "+" + step(big)];
         var steps = new UiButton[4];
         for (var i = 0; i < 4; i++)
         {
@@ -110,7 +119,7 @@ public static class ControlsLayout
         return new HandlingRow
         {
             Name = name,
-            Unit = unit,
+            Format = format,
             Min = min,
             Max = max,
             SmallStep = small,

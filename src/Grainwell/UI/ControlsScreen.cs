@@ -1,4 +1,3 @@
-using System.Globalization;
 using Grainwell.Input;
 using Grainwell.Platform.Input;
 using Grainwell.Platform.Ui;
@@ -179,7 +178,7 @@ public sealed class ControlsScreen : CanvasScreen
         }
         foreach (var row in _handling)
         {
-            row.Value.Text = row.Read(Bindings.Handling).ToString(CultureInfo.InvariantCulture) + row.Unit;
+            row.Value.Text = row.Format(row.Read(Bindings.Handling));
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Grainwell.UI;
 public sealed class HandlingRow
 {
     public required string Name { get; init; }
-    public required string Unit { get; init; }
+    /// <summary>The value as the screen shows it ("20 ms", "0.35").</summary>
+    public required Func<int, string> Format { get; init; }
     public required int Min { get; init; }
     public required int Max { get; init; }
     public required int SmallStep { get; init; }
