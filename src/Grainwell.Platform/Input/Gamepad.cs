@@ -11,8 +11,17 @@ public sealed class Gamepad
     private readonly HashSet<PadButton> _downThisFrame = new();
     private readonly HashSet<PadButton> _downForFixedStep = new();
 
+    // Past this deflection the stick steps the menus' focus once; the gap to the release point stops flicker.
+    private const float StickPress = 0.55f;
+    private const float StickRelease = 0.35f;
+
+    private PadButton _stickHeld = PadButton.None;
+
     public float StickX { get; private set; }
     public float StickY { get; private set; }
+
+    /// <summary>The cross direction the stick was pushed to in this frame, for the menus; none while it stays pushed.</summary>
+    public PadButton StickPushedThisFrame { get; private set; }
 
     public bool IsHeld(PadButton button) => _held.Contains(button);
 
@@ -48,6 +57,18 @@ public sealed class Gamepad
 
     internal void BeginFrame()
     {
+        var side = MathF.Abs(StickX) >= MathF.Abs(StickY)
+            ? StickX > StickPress ? PadButton.DpadRight : StickX < -StickPress ? PadButton.DpadLeft : PadButton.None
+            : StickY > StickPress ? PadButton.DpadUp : StickY < -StickPress ? PadButton.DpadDown : PadButton.None;
+        StickPushedThisFrame = side != PadButton.None && _stickHeld == PadButton.None ? side : PadButton.None;
+        if (side != PadButton.None)
+        {
+            _stickHeld = side;
+        }
+        else if (MathF.Max(MathF.Abs(StickX), MathF.Abs(StickY)) < StickRelease)
+        {
+            _stickHeld = PadButton.None;
+        }
         _downThisFrame.Clear();
         foreach (var button in _pendingDown)
         {

@@ -4,7 +4,7 @@ using Grainwell.Platform.Primitives;
 namespace Grainwell.Platform.Ui;
 
 /// <summary>
-/// Buttons by keyboard and gamepad: Tab, the arrows and the pad's cross move a focus ring between the
+/// Buttons by keyboard and gamepad: Tab, the arrows, the pad's cross and its stick move a focus ring between the
 /// buttons a player could press now, the confirm keys (Enter or Space unless the player chose others) or the
 /// confirm button press the focused one, the back keys (Escape or P) or the back button press the top
 /// screen's cancel button. A button counts as pressable when it is the topmost control at its own centre, so
@@ -62,10 +62,10 @@ public sealed class KeyboardNavigation
             return;
         }
         var direction = keyboard.WentDownThisFrame(Key.Tab) ? NavigationStep.Next
-            : keyboard.WentDownThisFrame(Key.Left) || gamepad.WentDownThisFrame(PadButton.DpadLeft) ? NavigationStep.Left
-            : keyboard.WentDownThisFrame(Key.Right) || gamepad.WentDownThisFrame(PadButton.DpadRight) ? NavigationStep.Right
-            : keyboard.WentDownThisFrame(Key.Up) || gamepad.WentDownThisFrame(PadButton.DpadUp) ? NavigationStep.Up
-            : keyboard.WentDownThisFrame(Key.Down) || gamepad.WentDownThisFrame(PadButton.DpadDown) ? NavigationStep.Down
+            : keyboard.WentDownThisFrame(Key.Left) || Pad(gamepad, PadButton.DpadLeft) ? NavigationStep.Left
+            : keyboard.WentDownThisFrame(Key.Right) || Pad(gamepad, PadButton.DpadRight) ? NavigationStep.Right
+            : keyboard.WentDownThisFrame(Key.Up) || Pad(gamepad, PadButton.DpadUp) ? NavigationStep.Up
+            : keyboard.WentDownThisFrame(Key.Down) || Pad(gamepad, PadButton.DpadDown) ? NavigationStep.Down
             : (NavigationStep?)null;
         var activate = AnyWentDown(keyboard, _activateKeys) || AnyWentDown(gamepad, _activateButtons);
         if (direction is null && !activate)
@@ -106,6 +106,10 @@ public sealed class KeyboardNavigation
         }
         return false;
     }
+
+    /// <summary>A press of the cross, or the stick pushed that way.</summary>
+    private static bool Pad(Gamepad gamepad, PadButton direction) =>
+        gamepad.WentDownThisFrame(direction) || gamepad.StickPushedThisFrame == direction;
 
     private static bool AnyWentDown(Gamepad gamepad, PadButton[] buttons)
     {
