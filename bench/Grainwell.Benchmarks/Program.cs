@@ -18,6 +18,7 @@ public static class Program
     private const string InterleavedOption = "--interleaved";
     private const string RepeatOption = "--repeat-step";
     private const string ThroughCellsOption = "--through-cells";
+    private const string InputDelayOption = "--input-delay";
 
     public static int Main(string[] args)
     {
@@ -25,6 +26,10 @@ public static class Program
         {
             InterleavedPlayStep.Run(args.Contains(ThroughCellsOption));
             return 0;
+        }
+        if (args.Contains(InputDelayOption))
+        {
+            return InputDelay.Run();
         }
         if (Array.IndexOf(args, RepeatOption) is var repeat and >= 0)
         {

@@ -13,7 +13,7 @@ public static class HostOptionsParser
                               (default: GRAINWELL_DATA_DIR, else Data beside the executable
                               when a file named portable is there, else the user's data folder)
           --seed N            seed of the game's randomness (default: from the clock)
-          --keyboard          play with the keyboard instead of the pointer
+          --keyboard          start in keyboard play (keys, pad and pointer all play)
           --no-effects        no trails, dust or shake over the well (for pictures of the sand alone;
                               this run only, as if switched off in Settings)
           --reduced-motion    reduced motion for this run: no shake, trails, dust or flashing

@@ -21,7 +21,7 @@ public sealed class DeviceInput
         ReadMouse(runtime.Input);
         ReadKeys(runtime.Input.Keyboard);
         _gamepad ??= new GamepadInput(runtime.Audio.Haptics);
-        _gamepad.Read(runtime.Input.Keyboard);
+        _gamepad.Read(runtime.Input.Gamepad);
     }
 
     private void ReadMouse(InputSystem input)

@@ -5,36 +5,35 @@ using Raylib_cs;
 namespace Grainwell.Desktop.InputFeed;
 
 /// <summary>
-/// The first gamepad as keys, so the game and its menus need nothing of their own for it: the D-pad and the
-/// left stick are the arrow keys, A presses (Space), B backs out (Escape), Start pauses (P), X and Y turn.
-/// A vibration becomes a short rumble while the vibration switch lets it happen.
+/// The first gamepad, handed to the game's own pad state button by button, with the left stick as it reads
+/// (y turned to grow upwards); the bindings decide what each button does. A vibration becomes a short rumble
+/// while the vibration switch lets it happen.
 /// </summary>
 public sealed class GamepadInput
 {
     private const int Pad = 0;
 
-    // Past this deflection the stick counts as an arrow held; the gap to the release point stops flicker.
-    private const float StickPress = 0.55f;
-    private const float StickRelease = 0.35f;
-
-    private static readonly (GamepadButton Button, Key Key)[] Buttons =
+    private static readonly (GamepadButton Button, PadButton Pad)[] Buttons =
     {
-        (GamepadButton.LeftFaceLeft, Key.Left),
-        (GamepadButton.LeftFaceRight, Key.Right),
-        (GamepadButton.LeftFaceUp, Key.Up),
-        (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.RightFaceDown, Key.Space),
-        (GamepadButton.RightFaceRight, Key.Escape),
-        (GamepadButton.MiddleRight, Key.P),
-        (GamepadButton.RightFaceLeft, Key.R),
-        (GamepadButton.RightFaceUp, Key.W),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.RightFaceDown, PadButton.South),
+        (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West),
+        (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger),
+        (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
     };
 
     private readonly Haptics _haptics;
-    private bool _stickLeft;
-    private bool _stickRight;
-    private bool _stickDown;
-    private bool _stickUp;
 
     public GamepadInput(Haptics haptics)
     {
@@ -42,47 +41,28 @@ public sealed class GamepadInput
         _haptics.Vibrated += Rumble;
     }
 
-    public void Read(Keyboard keyboard)
+    public void Read(Gamepad gamepad)
     {
         if (!Raylib.IsGamepadAvailable(Pad))
         {
             return;
         }
-        foreach (var (button, key) in Buttons)
+        foreach (var (button, pad) in Buttons)
         {
             if (Raylib.IsGamepadButtonPressed(Pad, button))
             {
-                keyboard.KeyDown(key);
+                gamepad.ButtonDown(pad);
             }
             if (Raylib.IsGamepadButtonReleased(Pad, button))
             {
-                keyboard.KeyUp(key);
+                gamepad.ButtonUp(pad);
             }
         }
-        var x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-        var y = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
-        Stick(keyboard, ref _stickLeft, -x, Key.Left);
-        Stick(keyboard, ref _stickRight, x, Key.Right);
-        // The stick's y grows downwards.
-        Stick(keyboard, ref _stickDown, y, Key.Down);
-        Stick(keyboard, ref _stickUp, -y, Key.Up);
+        // The stick's y grows downwards in raylib.
+        gamepad.SetStick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
     }
 
     public void Detach() => _haptics.Vibrated -= Rumble;
-
-    private static void Stick(Keyboard keyboard, ref bool held, float deflection, Key key)
-    {
-        if (!held && deflection > StickPress)
-        {
-            held = true;
-            keyboard.KeyDown(key);
-        }
-        else if (held && deflection < StickRelease)
-        {
-            held = false;
-            keyboard.KeyUp(key);
-        }
-    }
 
     private void Rumble()
     {

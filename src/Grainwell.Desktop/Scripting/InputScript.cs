@@ -10,8 +10,9 @@ namespace Grainwell.Desktop.Scripting;
 
 /// <summary>
 /// A scripted input sequence, one step a line: "&lt;frame&gt; press|move|release &lt;x&gt; &lt;y&gt;" in canvas units,
-/// "&lt;frame&gt; key|keydown|keyup &lt;Name&gt;", "&lt;frame&gt; type &lt;text&gt;", "&lt;frame&gt; drop &lt;path&gt;" (a file dropped on the window), or "&lt;frame&gt; resize &lt;width&gt; &lt;height&gt;"
-/// in window pixels. Blank lines and lines starting
+/// "&lt;frame&gt; key|keydown|keyup &lt;Name&gt;", "&lt;frame&gt; pad|paddown|padup &lt;Button&gt;", "&lt;frame&gt; stick &lt;x&gt; &lt;y&gt;"
+/// (from -1 to 1, y up), "&lt;frame&gt; type &lt;text&gt;", "&lt;frame&gt; drop &lt;path&gt;" (a file dropped on the window), or
+/// "&lt;frame&gt; resize &lt;width&gt; &lt;height&gt;" in window pixels. Blank lines and lines starting
 /// with '#' are ignored, and '#' ends any other line except a typed text. Steps play in frame order.
 /// </summary>
 public sealed class InputScript
@@ -19,12 +20,16 @@ public sealed class InputScript
     /// <summary>Far beyond any hand-written or recorded script; a bigger file is a wrong path, not a script.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
-    private static readonly string ActionList = "press, move, release, key, keydown, keyup, type, drop, resize";
+    private static readonly string ActionList = "press, move, release, key, keydown, keyup, pad, paddown, padup, stick, type, drop, resize";
 
     // Exact names only: enum parsing would also take numbers and comma-joined flags ("A,Z") as some other key.
     private static readonly FrozenDictionary<string, Key> KeysByName = Enum.GetValues<Key>()
         .Where(key => key != Key.None)
         .ToFrozenDictionary(key => key.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    private static readonly FrozenDictionary<string, PadButton> PadsByName = Enum.GetValues<PadButton>()
+        .Where(button => button != PadButton.None)
+        .ToFrozenDictionary(button => button.ToString(), StringComparer.OrdinalIgnoreCase);
 
     private InputScript(List<ScriptStep> steps)
     {
@@ -193,6 +198,27 @@ public sealed class InputScript
                     _ => ScriptAction.KeyUp,
                 };
                 return new ScriptStep(frame, keyAction, Key: key, Line: line);
+            case "pad":
+            case "paddown":
+            case "padup":
+                if (arguments.Length != 1 || !PadsByName.TryGetValue(arguments[0], out var pad))
+                {
+                    throw Error($"{actionName} needs one pad button ({string.Join(", ", PadsByName.Keys.Order())}), got '{string.Join(' ', arguments)}'");
+                }
+                var padAction = actionName switch
+                {
+                    "pad" => ScriptAction.Pad,
+                    "paddown" => ScriptAction.PadDown,
+                    _ => ScriptAction.PadUp,
+                };
+                return new ScriptStep(frame, padAction, Line: line, Pad: pad);
+            case "stick":
+                if (arguments.Length != 2 || !TryCoordinate(arguments[0], out var sx) || !TryCoordinate(arguments[1], out var sy)
+                    || MathF.Abs(sx) > 1f || MathF.Abs(sy) > 1f)
+                {
+                    throw Error($"stick needs x and y from -1 to 1, got '{string.Join(' ', arguments)}'");
+                }
+                return new ScriptStep(frame, ScriptAction.Stick, new Vec2(sx, sy), Line: line);
             case "resize":
                 if (arguments.Length != 2 || !TrySide(arguments[0], WindowSize.MinWidth, out var width)
                     || !TrySide(arguments[1], WindowSize.MinHeight, out var height))

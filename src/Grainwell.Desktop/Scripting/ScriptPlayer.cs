@@ -12,6 +12,7 @@ public sealed class ScriptPlayer
     private readonly InputScript _script;
     private readonly Action<int, int>? _resizeWindow;
     private readonly List<Key> _releaseNextFrame = new();
+    private readonly List<PadButton> _padReleaseNextFrame = new();
     private int _next;
 
     /// <param name="resizeWindow">Resizes the real window; without one a resize only tells the runtime.</param>
@@ -29,6 +30,11 @@ public sealed class ScriptPlayer
             runtime.Input.Keyboard.KeyUp(key);
         }
         _releaseNextFrame.Clear();
+        foreach (var button in _padReleaseNextFrame)
+        {
+            runtime.Input.Gamepad.ButtonUp(button);
+        }
+        _padReleaseNextFrame.Clear();
         // A window resized since the last frame may have turned the layout: the steps' points are in the new one.
         runtime.Ui.FollowScreen();
         var steps = _script.Steps;
@@ -62,6 +68,19 @@ public sealed class ScriptPlayer
                 break;
             case ScriptAction.KeyUp:
                 input.Keyboard.KeyUp(step.Key);
+                break;
+            case ScriptAction.Pad:
+                input.Gamepad.ButtonDown(step.Pad);
+                _padReleaseNextFrame.Add(step.Pad);
+                break;
+            case ScriptAction.PadDown:
+                input.Gamepad.ButtonDown(step.Pad);
+                break;
+            case ScriptAction.PadUp:
+                input.Gamepad.ButtonUp(step.Pad);
+                break;
+            case ScriptAction.Stick:
+                input.Gamepad.SetStick(step.CanvasPoint.x, step.CanvasPoint.y);
                 break;
             case ScriptAction.Type:
                 input.Keyboard.TypeText(step.Text);

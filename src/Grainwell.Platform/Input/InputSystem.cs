@@ -32,6 +32,7 @@ public sealed class InputSystem
 
     public InputActionSet Actions { get; } = new();
     public Keyboard Keyboard { get; } = new();
+    public Gamepad Gamepad { get; } = new();
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
@@ -64,7 +65,8 @@ public sealed class InputSystem
     internal void BeginFrame(GameTime time, UiSystem ui)
     {
         Keyboard.BeginFrame();
-        ui.Navigate(Keyboard);
+        Gamepad.BeginFrame();
+        ui.Navigate(Keyboard, Gamepad);
         _thisFrame.Clear();
         _thisFrame.AddRange(_queued);
         _queued.Clear();
@@ -82,7 +84,11 @@ public sealed class InputSystem
         }
     }
 
-    internal void EndFixedStep() => Keyboard.EndFixedStep();
+    internal void EndFixedStep()
+    {
+        Keyboard.EndFixedStep();
+        Gamepad.EndFixedStep();
+    }
 
     internal void EndFrame()
     {

@@ -9,4 +9,8 @@ public enum Key
     Left, Right, Up, Down,
     Space, Enter, Escape, Backspace, Delete, Tab,
     F1, F2, F3, F4,
+    F5, F6, F7, F8, F9, F10, F12,
+    LeftShift, RightShift, LeftControl, RightControl,
+    Minus, Equal, LeftBracket, RightBracket, Backslash, Semicolon, Apostrophe, Grave, Comma, Period, Slash,
+    Insert, Home, End, PageUp, PageDown,
 }

@@ -20,6 +20,16 @@ public sealed class Keyboard
     /// <summary>True in the one fixed step that consumes the press.</summary>
     public bool WentDownForFixedStep(Key key) => _downForFixedStep.Contains(key);
 
+    /// <summary>The first key that went down this frame, for a screen that waits for one.</summary>
+    public Key FirstWentDownThisFrame()
+    {
+        foreach (var key in _downThisFrame)
+        {
+            return key;
+        }
+        return Key.None;
+    }
+
     /// <summary>Characters typed during this frame, for text fields.</summary>
     public string TextThisFrame { get; private set; } = "";
 

@@ -4,16 +4,19 @@ using Grainwell.Platform.Primitives;
 namespace Grainwell.Platform.Ui;
 
 /// <summary>
-/// Buttons by keyboard (and a gamepad mapped onto keys): Tab and the arrows move a focus ring between the
-/// buttons a player could press now, Enter or Space presses the focused one, Escape or P presses the top
+/// Buttons by keyboard and gamepad: Tab, the arrows, the pad's cross and its stick move a focus ring between the
+/// buttons a player could press now, the confirm keys (Enter or Space unless the player chose others) or the
+/// confirm button press the focused one, the back keys (Escape or P) or the back button press the top
 /// screen's cancel button. A button counts as pressable when it is the topmost control at its own centre, so
 /// buttons under a modal panel are skipped without any screen having to say so. The ring appears only once a
 /// key has been used and goes when the pointer is pressed.
 /// </summary>
 public sealed class KeyboardNavigation
 {
-    private static readonly Key[] ActivateKeys = { Key.Enter, Key.Space };
-    private static readonly Key[] CancelKeys = { Key.Escape, Key.P };
+    private Key[] _activateKeys = { Key.Enter, Key.Space };
+    private Key[] _cancelKeys = { Key.Escape, Key.P };
+    private PadButton[] _activateButtons = { PadButton.South };
+    private PadButton[] _cancelButtons = { PadButton.East, PadButton.Start };
 
     private readonly UiSystem _ui;
     private readonly List<UiButton> _candidates = new();
@@ -30,7 +33,16 @@ public sealed class KeyboardNavigation
 
     internal void PointerPressed() => Focused = null;
 
-    internal void Update(Keyboard keyboard, IEnumerable<UiCanvas> canvases)
+    /// <summary>The keys and pad buttons that press the focused button and the top screen's cancel button.</summary>
+    public void SetKeys(Key[] activate, Key[] cancel, PadButton[] activateButtons, PadButton[] cancelButtons)
+    {
+        _activateKeys = activate.ToArray();
+        _cancelKeys = cancel.ToArray();
+        _activateButtons = activateButtons.ToArray();
+        _cancelButtons = cancelButtons.ToArray();
+    }
+
+    internal void Update(Keyboard keyboard, Gamepad gamepad, IEnumerable<UiCanvas> canvases)
     {
         if (!Enabled)
         {
@@ -40,22 +52,22 @@ public sealed class KeyboardNavigation
         {
             Focused = null;
         }
-        if (AnyWentDown(keyboard, CancelKeys))
+        if (AnyWentDown(keyboard, _cancelKeys) || AnyWentDown(gamepad, _cancelButtons))
         {
             if (TopmostCancel(canvases) is { } cancel)
             {
-                Consume(keyboard, CancelKeys);
+                Consume(keyboard, gamepad, _cancelKeys, _cancelButtons);
                 cancel.Click();
             }
             return;
         }
         var direction = keyboard.WentDownThisFrame(Key.Tab) ? NavigationStep.Next
-            : keyboard.WentDownThisFrame(Key.Left) ? NavigationStep.Left
-            : keyboard.WentDownThisFrame(Key.Right) ? NavigationStep.Right
-            : keyboard.WentDownThisFrame(Key.Up) ? NavigationStep.Up
-            : keyboard.WentDownThisFrame(Key.Down) ? NavigationStep.Down
+            : keyboard.WentDownThisFrame(Key.Left) || Pad(gamepad, PadButton.DpadLeft) ? NavigationStep.Left
+            : keyboard.WentDownThisFrame(Key.Right) || Pad(gamepad, PadButton.DpadRight) ? NavigationStep.Right
+            : keyboard.WentDownThisFrame(Key.Up) || Pad(gamepad, PadButton.DpadUp) ? NavigationStep.Up
+            : keyboard.WentDownThisFrame(Key.Down) || Pad(gamepad, PadButton.DpadDown) ? NavigationStep.Down
             : (NavigationStep?)null;
-        var activate = AnyWentDown(keyboard, ActivateKeys);
+        var activate = AnyWentDown(keyboard, _activateKeys) || AnyWentDown(gamepad, _activateButtons);
         if (direction is null && !activate)
         {
             return;
@@ -67,19 +79,19 @@ public sealed class KeyboardNavigation
         }
         if (activate && Focused is not null)
         {
-            Consume(keyboard, ActivateKeys);
+            Consume(keyboard, gamepad, _activateKeys, _activateButtons);
             Focused.Click();
             return;
         }
         if (Focused is null)
         {
             Focused = First();
-            Consume(keyboard, ActivateKeys);
+            Consume(keyboard, gamepad, _activateKeys, _activateButtons);
             return;
         }
         if (Focused.Adjust is { } adjust && direction is NavigationStep.Left or NavigationStep.Right)
         {
-            Consume(keyboard, [Key.Left, Key.Right]);
+            Consume(keyboard, gamepad, [Key.Left, Key.Right], [PadButton.DpadLeft, PadButton.DpadRight]);
             adjust(direction == NavigationStep.Left ? -1 : 1);
             return;
         }
@@ -101,12 +113,32 @@ public sealed class KeyboardNavigation
         return false;
     }
 
+    /// <summary>A press of the cross, or the stick pushed that way.</summary>
+    private static bool Pad(Gamepad gamepad, PadButton direction) =>
+        gamepad.WentDownThisFrame(direction) || gamepad.StickPushedThisFrame == direction;
+
+    private static bool AnyWentDown(Gamepad gamepad, PadButton[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (gamepad.WentDownThisFrame(button))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     // A key that pressed a button is spent: the game's next step must not also read it as a command.
-    private static void Consume(Keyboard keyboard, Key[] keys)
+    private static void Consume(Keyboard keyboard, Gamepad gamepad, Key[] keys, PadButton[] buttons)
     {
         foreach (var key in keys)
         {
             keyboard.ConsumeForFixedStep(key);
+        }
+        foreach (var button in buttons)
+        {
+            gamepad.ConsumeForFixedStep(button);
         }
     }
 

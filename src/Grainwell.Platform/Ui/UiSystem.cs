@@ -300,7 +300,7 @@ public sealed class UiSystem
         return _canvases;
     }
 
-    internal void Navigate(Keyboard keyboard)
+    internal void Navigate(Keyboard keyboard, Gamepad gamepad)
     {
         if (_focused is not null)
         {
@@ -310,7 +310,7 @@ public sealed class UiSystem
         // Hit tests during navigation sort the canvases again, so it walks a copy of its own.
         _navigationCanvases.Clear();
         _navigationCanvases.AddRange(SortedCanvases());
-        Navigation.Update(keyboard, _navigationCanvases);
+        Navigation.Update(keyboard, gamepad, _navigationCanvases);
     }
 
     private static void Draw(SceneObject obj, Affine2D transform, float alpha, in DrawPass pass)

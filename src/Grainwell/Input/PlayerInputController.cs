@@ -7,8 +7,10 @@ namespace Grainwell.Input;
 /// <summary>
 /// Turns one finger (the mouse here) into shape commands: a sideways drag moves the shape column by column,
 /// a slow drag down speeds the fall, a quick flick down drops it, a short tap turns it. Touch callbacks
-/// only record positions; <see cref="FixedTick"/> works the commands out once per step. In keyboard mode
-/// the keys of <see cref="KeyboardControls"/> move, drop and turn it.
+/// only record positions; <see cref="FixedTick"/> works the commands out once per step. The keys and the
+/// gamepad buttons of <see cref="Bindings"/> move, drop and turn it too: whichever the player last played with
+/// drives the shape, from the step it was used in (a key press switches to the keys, a press in the well back
+/// to the finger), and <see cref="DeviceChanged"/> tells the hints.
 /// The unit of every distance, <see cref="pixelSize"/>, is a fixed share of the well's nominal area as drawn,
 /// not of the window: the bars beside a letterboxed canvas would otherwise stretch the unit, and in the
 /// landscape layout, where the well is drawn smaller against the canvas, a drag across the well would move
@@ -45,6 +47,11 @@ public sealed class PlayerInputController : Component
     private bool _needRotation;
     private bool moveXStarted;
     private MoveDirection _pushedDirection;
+    private readonly AutoRepeat _repeat = new();
+    private readonly StickReader _stick = new();
+    private MoveDirection _latestPressed = MoveDirection.None;
+    private bool _softDropping;
+    private InputDevice _device = InputDevice.Pointer;
     private float _areaScale;
     private Vec2 _areaOrigin;
     private bool _rotatedSinceStep;
@@ -58,6 +65,15 @@ public sealed class PlayerInputController : Component
     public event Action? OnJoystickCanceled;
     public event Action<Vec2>? OnJoystickStarted;
     public event Action<Vec2, float>? OnJoystickOffset;
+
+    /// <summary>Raised when the player starts playing with another device.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    /// <summary>The keys and buttons of play and how held ones repeat; the scene shares one with the screens.</summary>
+    public ControlBindings Bindings { get; set; } = new();
+
+    /// <summary>The device that drives the shape now.</summary>
+    public InputDevice Device => _isMobile ? InputDevice.Pointer : _device == InputDevice.Pointer ? InputDevice.Keyboard : _device;
 
     public MoveDirection MoveInputX { get; private set; }
     public int MoveStepsX { get; private set; }
@@ -86,6 +102,20 @@ public sealed class PlayerInputController : Component
 
     protected override void OnDestroyed() => Destroy();
 
+    /// <summary>Keys and buttons used in the menus count too, so a game started by keys opens with the keys' hints.</summary>
+    protected override void OnFrame()
+    {
+        var input = Runtime.Input;
+        if (input.Keyboard.FirstWentDownThisFrame() != Key.None)
+        {
+            UseDevice(InputDevice.Keyboard);
+        }
+        else if (input.Gamepad.FirstWentDownThisFrame() != PadButton.None)
+        {
+            UseDevice(InputDevice.Gamepad);
+        }
+    }
+
     /// <summary>The unit for a portrait canvas drawn <paramref name="canvasPixelWidth"/> window pixels wide.</summary>
     public static float PixelSizeFor(float canvasPixelWidth) => canvasPixelWidth * 0.8f / 110f;
 
@@ -112,6 +142,7 @@ public sealed class PlayerInputController : Component
         }
         var pushed = _pushedDirection;
         _pushedDirection = MoveDirection.None;
+        FollowDevice();
         if (_isMobile)
         {
             TouchStep();
@@ -266,22 +297,81 @@ public sealed class PlayerInputController : Component
         }
     }
 
+    /// <summary>A key or button of play going down, or the stick leaving its deadzone, makes that device drive the shape.</summary>
+    private void FollowDevice()
+    {
+        var input = Runtime.Input;
+        InputDevice? used = null;
+        foreach (var action in PlayActions)
+        {
+            if (Bindings.WentDownForFixedStep(action, input.Keyboard, input.Gamepad) is { } device)
+            {
+                used = device;
+                break;
+            }
+        }
+        if (used is null && MathF.Abs(input.Gamepad.StickX) > Bindings.Handling.Deadzone)
+        {
+            used = InputDevice.Gamepad;
+        }
+        if (used is { } chosen)
+        {
+            UseDevice(chosen);
+        }
+    }
+
+    private static readonly ControlAction[] PlayActions =
+        [ControlAction.Left, ControlAction.Right, ControlAction.Drop, ControlAction.SoftDrop, ControlAction.Turn];
+
+    private void UseDevice(InputDevice device)
+    {
+        var before = Device;
+        if (device != InputDevice.Pointer && _isMobile)
+        {
+            // The finger's gesture in progress ends here: the keys take over from this step.
+            moveXStarted = false;
+            _offsetFromStartX = 0f;
+            _fastMulti = 0f;
+            _currentPosition = _startPosition;
+        }
+        _isMobile = device == InputDevice.Pointer;
+        _device = device;
+        if (Device != before)
+        {
+            Runtime.Log.Info($"Playing by {Device.ToString().ToLowerInvariant()}.");
+            DeviceChanged?.Invoke(Device);
+        }
+    }
+
     private void KeyboardStep()
     {
-        var keyboard = Runtime.Input.Keyboard;
-        if (AnyHeld(keyboard, KeyboardControls.Left))
+        var input = Runtime.Input;
+        var keyboard = input.Keyboard;
+        var pad = input.Gamepad;
+        var handling = Bindings.Handling;
+        var stick = _stick.Step(pad.StickX, handling.Deadzone);
+        var left = Bindings.AnyHeld(ControlAction.Left, keyboard, pad) || stick == MoveDirection.Left;
+        var right = Bindings.AnyHeld(ControlAction.Right, keyboard, pad) || stick == MoveDirection.Right;
+        var leftAgain = Bindings.WentDownForFixedStep(ControlAction.Left, keyboard, pad) is not null;
+        var rightAgain = Bindings.WentDownForFixedStep(ControlAction.Right, keyboard, pad) is not null;
+        if (leftAgain != rightAgain)
+        {
+            _latestPressed = leftAgain ? MoveDirection.Left : MoveDirection.Right;
+        }
+        // Both held: the one pressed last moves; let go of it and the other moves again from its first column.
+        var direction = left && right ? (_latestPressed == MoveDirection.Right ? MoveDirection.Right : MoveDirection.Left)
+            : left ? MoveDirection.Left
+            : right ? MoveDirection.Right
+            : MoveDirection.None;
+        var again = direction == MoveDirection.Left ? leftAgain : direction == MoveDirection.Right && rightAgain;
+        var moves = _repeat.Step(direction, again, Time.FixedStepTicks, handling, maxMoveStepsPerTick);
+        if (moves > 0)
         {
             HorizontalInputAction?.Invoke();
-            MoveInputX = MoveDirection.Left;
-            moveSteps(1);
+            MoveInputX = direction;
+            moveSteps(moves);
         }
-        else if (AnyHeld(keyboard, KeyboardControls.Right))
-        {
-            HorizontalInputAction?.Invoke();
-            MoveInputX = MoveDirection.Right;
-            moveSteps(1);
-        }
-        else if (AnyHeld(keyboard, KeyboardControls.Drop))
+        else if (direction == MoveDirection.None && Bindings.AnyHeld(ControlAction.Drop, keyboard, pad))
         {
             OnSwipeDown?.Invoke();
         }
@@ -289,39 +379,27 @@ public sealed class PlayerInputController : Component
         {
             MoveInputX = MoveDirection.Down;
         }
-        if (AnyWentDown(keyboard, KeyboardControls.Turn))
+        // The fall speed is the soft drop's only while it is held; a finger's slow drag sets it otherwise.
+        var softDrop = Bindings.AnyHeld(ControlAction.SoftDrop, keyboard, pad) || pad.StickY < -MathF.Max(handling.Deadzone, 0.5f);
+        if (softDrop)
+        {
+            _fastMulti = handling.SoftDropMultiplier;
+        }
+        else if (_softDropping)
+        {
+            _fastMulti = 0f;
+        }
+        _softDropping = softDrop;
+        if (Bindings.WentDownForFixedStep(ControlAction.Turn, keyboard, pad) is not null)
         {
             RaiseRotate();
         }
     }
 
-    private static bool AnyWentDown(Keyboard keyboard, Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            if (keyboard.WentDownForFixedStep(key))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool AnyHeld(Keyboard keyboard, Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            if (keyboard.IsHeld(key))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     private void OnPressStarted(InputAction action)
     {
         FollowCanvas();
+        UseDevice(InputDevice.Pointer);
         var position = ReadCurrentPosition;
         _currentPosition = _startPosition = position;
         _offsetFromStartX = 0f;

@@ -65,6 +65,9 @@ public sealed class GameController : Component, IReportedGame
     public GameState State { get; private set; } = GameState.None;
     public GameState PreviousState { get; private set; } = GameState.None;
 
+    /// <summary>The mode of the game requested last, which a retry starts again.</summary>
+    public GameState LastPlayedMode { get; private set; } = GameState.EndlessGame;
+
     public bool IsPause
     {
         get => _isPause;
@@ -115,6 +118,33 @@ public sealed class GameController : Component, IReportedGame
     {
         PreviousState = State;
         State = state;
+        if (state is GameState.EndlessGame or GameState.ExpertMode or GameState.TaskGame)
+        {
+            LastPlayedMode = state;
+        }
+    }
+
+    /// <summary>
+    /// Starts the mode played last again: from play at the cost of a life, as leaving by Home costs; from a
+    /// result screen for nothing more than Play again costs.
+    /// </summary>
+    public void Retry()
+    {
+        switch (_stateMachine?.CurrentState)
+        {
+            case ShapeDropState:
+                AnalyticsManager.Instance?.LevelFinish("leave");
+                _bankInteractor?.SpendLives(1);
+                _isPause = false;
+                SetState(GameState.Retry);
+                break;
+            case EndlessResultState result:
+                result.SetState(LastPlayedMode);
+                break;
+            case PuzzleResultState:
+                SetState(GameState.TaskGame);
+                break;
+        }
     }
 
     public void LeaveLevel()
@@ -209,6 +239,7 @@ public sealed class GameController : Component, IReportedGame
         var menu = new MenuState(context);
         var endlessResult = new EndlessResultState(context);
         var puzzleResult = new PuzzleResultState(context);
+        var restart = new RestartState(context);
         // Every mode a game is played in: the request that starts it, its state, and the result its game ends on.
         // A new mode is one state of its own and one line here.
         (GameState Request, IState Play, GameState ResultRequest, IState Result)[] modes =
@@ -229,6 +260,8 @@ public sealed class GameController : Component, IReportedGame
             _stateMachine.AddTransition(play, result, () => State == resultRequest);
             _stateMachine.AddTransition(play, menu, () => State == GameState.Menu);
             _stateMachine.AddTransition(result, play, () => State == request);
+            _stateMachine.AddTransition(play, restart, () => State == GameState.Retry);
+            _stateMachine.AddTransition(restart, play, () => State == request);
         }
         foreach (var result in modes.Select(m => m.Result).Distinct())
         {

@@ -82,7 +82,7 @@ public sealed class PuzzleSolutionPlayer : IDisposable
         {
             PuzzleCommand.Left => Key.A,
             PuzzleCommand.Right => Key.D,
-            PuzzleCommand.Turn => Key.R,
+            PuzzleCommand.Turn => Key.W,
             PuzzleCommand.Drop => Key.S,
             _ => Key.None,
         };

@@ -38,7 +38,12 @@ public static class GameScene
             g.Width = options.WellWidth;
             g.Height = options.WellHeight;
         });
-        var input = game.AddComponent<PlayerInputController>(p => p._isMobile = !options.Keyboard);
+        var bindings = ControlsSetup.Load(scene.Runtime);
+        var input = game.AddComponent<PlayerInputController>(p =>
+        {
+            p._isMobile = !options.Keyboard;
+            p.Bindings = bindings;
+        });
         var detector = game.AddComponent<HeapSandDetector>();
         var shapes = game.AddComponent<ShapeController>();
         var data = game.AddComponent<DataManager>(d =>
@@ -56,14 +61,15 @@ public static class GameScene
         task._tiles = SandTiles(gameData).ToDictionary(t => t.Item1, t => t.Item2);
         var endlessScreen = HudLayout.BuildScore(canvas);
         var preview = HudLayout.BuildPreview(canvas);
-        var general = HudLayout.BuildGeneral(canvas, options.Keyboard);
-        var tutorial = TutorialLayout.Build(canvas, options.Keyboard);
+        var general = HudLayout.BuildGeneral(canvas, out var legendLines);
+        var tutorial = TutorialLayout.Build(canvas, out var hintCards);
         var start = StartScreenLayout.Build(canvas, out var menuSound, out var menuVibration, out var menuSettings);
         // Under the overlays that follow: a hint, a result or pause dims and holds the tools as it does the game.
         var debugger = DebugLayout.Build(canvas, input, options.Debug);
-        var heapHint = OverlayLayout.BuildHeapHint(canvas, options.Keyboard);
+        var heapHint = OverlayLayout.BuildHeapHint(canvas, out var heapHintLine);
         var result = OverlayLayout.BuildResult(canvas);
         var pause = OverlayLayout.BuildPause(canvas, out var pauseSound, out var pauseVibration, out var pauseSettings);
+        var retryConfirm = RetryLayout.Build(canvas);
         var puzzleList = PuzzleLayout.BuildList(canvas, gameData.PuzzleLevels.Count);
         (puzzleList._createButton, puzzleList._ownLevelsButton) = EditorLayout.BuildListEntries(puzzleList);
         var ownLevels = EditorLayout.BuildOwnLevels(canvas);
@@ -80,11 +86,22 @@ public static class GameScene
         // Settings from pause keep the game paused under them and cost nothing: pause stays as it was.
         menuSettings.OnClick.AddListener(settingsScreen.ViewScreen);
         pauseSettings.OnClick.AddListener(settingsScreen.ViewScreen);
+        // Over everything, the coins and lives bar included: it opens over the menu and over the pause card.
+        var controls = ControlsLayout.Build(canvas, bindings);
+        ControlsLayout.AddMenuEntry(start, controls);
+        ControlsLayout.AddPauseEntry(pause, controls);
         // In a wide window these keep their portrait arrangement, scaled into the middle.
         foreach (var screen in new Component[] { warmUp })
         {
             UiBuilder.PortraitFrame(screen.Owner);
         }
+        game.AddComponent<ControlHintsView>(v =>
+        {
+            v._input = input;
+            v._cards = hintCards;
+            v._heapHintLine = heapHintLine;
+            v._legendLines = legendLines;
+        });
         WellLayout.BuildEndedWell(result.Owner, gridCanvas.Owner);
         WellLayout.BuildEndedWell(puzzleResult.Owner, gridCanvas.Owner);
         if (options.Joystick && !options.Keyboard)
@@ -159,6 +176,13 @@ public static class GameScene
                 l._settings = () => [new("input", input._isMobile ? "touch" : "keyboard"), new("joystick", options.Joystick ? "on" : "off")];
             });
         }
+        game.AddComponent<InstantRetry>(r =>
+        {
+            r._gameController = controller;
+            r._uIController = ui;
+            r._confirm = retryConfirm;
+            r._input = input;
+        });
     }
 
     /// <summary>The tiles of the four sand colours, red, green, blue and yellow, as the settings show them.</summary>

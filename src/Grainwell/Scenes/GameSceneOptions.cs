@@ -6,7 +6,7 @@ namespace Grainwell.Scenes;
 /// <summary>What the host lets the player choose about the game scene.</summary>
 public sealed record GameSceneOptions
 {
-    /// <summary>Keys instead of touch gestures.</summary>
+    /// <summary>Starts in keyboard play; keys, a gamepad and the pointer all play whenever they are used.</summary>
     public bool Keyboard { get; init; }
 
     public int WellWidth { get; init; } = 90;

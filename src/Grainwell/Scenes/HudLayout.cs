@@ -31,18 +31,6 @@ public static class HudLayout
     public static readonly Vec2 LandscapeTaskCenter = new(1560f, 820f);
     public static readonly Vec2 LandscapeLegendCenter = new(LandscapeLeftColumnX, 480f);
 
-    /// <summary>The keys of keyboard play, one to a line.</summary>
-    public static readonly string[] KeyLegend = KeyboardControls.Lines.Select((_, i) => KeyboardControls.Line(i)).ToArray();
-
-    /// <summary>The gestures of pointer play, one to a line, in the keys' order.</summary>
-    public static readonly string[] GestureLegend =
-    [
-        "Drag  move",
-        "Tap  turns",
-        "Flick down  drops",
-        "Esc/P  pause",
-        "F11  full screen",
-    ];
 
     public static EndlessGameScreen BuildScore(SceneObject canvas)
     {
@@ -62,13 +50,14 @@ public static class HudLayout
         return screen;
     }
 
-    public static GeneralScreen BuildGeneral(SceneObject canvas, bool keyboard = false)
+    /// <summary>The general screen; <paramref name="legendLines"/> are the legend's lines, which the hints view fills in.</summary>
+    public static GeneralScreen BuildGeneral(SceneObject canvas, out UiLabel[] legendLines)
     {
         var root = UiBuilder.Stretched(canvas, "GeneralScreen");
         var screen = root.AddComponent<GeneralScreen>();
         screen._pauseButton = IconButton(root, "PauseButton", Icons.Pause(), PauseButtonCenter, 124f, Palette.Ink);
         UiBuilder.Landscape(screen._pauseButton.Owner, RectPlace.At(Vec2.Zero, LandscapePauseButtonCenter, new Vec2(124f, 124f)));
-        BuildLegend(root, keyboard ? KeyLegend : GestureLegend);
+        legendLines = BuildLegend(root, ControlHints.LegendLines);
         // Reached by Escape or P; the arrows belong to the falling shape while it plays.
         screen._pauseButton.IsCancel = true;
         screen._pauseButton.Navigable = false;
@@ -107,18 +96,20 @@ public static class HudLayout
     }
 
     /// <summary>The controls, beside the well where the landscape layout has room.</summary>
-    private static void BuildLegend(SceneObject root, string[] lines)
+    private static UiLabel[] BuildLegend(SceneObject root, int count)
     {
-        const float line = 58f;
-        var size = new Vec2(520f, line * lines.Length + 60f);
+        const float line = 50f;
+        var size = new Vec2(520f, line * count + 56f);
         var panel = UiBuilder.Panel(root, "KeyLegend", Vec2.Zero, LandscapeLegendCenter, size, Palette.Panel, 30f);
         panel.RaycastTarget = false;
-        for (var i = 0; i < lines.Length; i++)
+        var labels = new UiLabel[count];
+        for (var i = 0; i < count; i++)
         {
-            var y = size.y / 2f - 30f - line * (i + 0.5f);
-            UiBuilder.Label(panel.Owner, "Line" + i, lines[i], UiBuilder.Middle, new Vec2(0f, y), new Vec2(460f, line), 36f, Palette.InkSoft);
+            var y = size.y / 2f - 28f - line * (i + 0.5f);
+            labels[i] = UiBuilder.Label(panel.Owner, "Line" + i, "", UiBuilder.Middle, new Vec2(0f, y), new Vec2(480f, line), 32f, Palette.InkSoft);
         }
         UiBuilder.LandscapeOnly(panel.Owner);
+        return labels;
     }
 
     /// <summary>A round button showing a tinted pictogram.</summary>

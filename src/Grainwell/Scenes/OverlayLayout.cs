@@ -68,10 +68,8 @@ public static class OverlayLayout
         return screen;
     }
 
-    /// <summary>The controls of the heap hint in keyboard play, on two lines: the full names do not fit one.</summary>
-    public static string KeysLine => KeyboardControls.Line(0) + "  -  " + KeyboardControls.Line(1) + "\n" + KeyboardControls.Line(2);
-
-    public static HeapTutorialScreen BuildHeapHint(SceneObject canvas, bool keyboard = false)
+    /// <summary>The heap hint; its line of controls (<paramref name="controlsLine"/>) is written by the hints view.</summary>
+    public static HeapTutorialScreen BuildHeapHint(SceneObject canvas, out UiLabel controlsLine)
     {
         var screen = Overlay<HeapTutorialScreen>(canvas, "HeapTutorialScreen", new Vec2(540f, 1000f), new Vec2(900f, 960f), out var root, out var panel);
         UiBuilder.Label(panel.Owner, "Title", "Bridge the walls", UiBuilder.Top, new Vec2(0f, -90f), new Vec2(840f, 100f), 72f);
@@ -84,8 +82,7 @@ public static class OverlayLayout
             new Vec2(860f, 50f), 40f);
         UiBuilder.Label(panel.Owner, "Line2", "to the right wall is swept away and scored.", UiBuilder.Top, new Vec2(0f, -615f),
             new Vec2(860f, 50f), 40f);
-        UiBuilder.Label(panel.Owner, "Line3", keyboard ? KeysLine : "Drag to move  -  tap to turn  -  flick down to drop", UiBuilder.Top,
-            new Vec2(0f, keyboard ? -705f : -690f), new Vec2(860f, keyboard ? 84f : 46f), 34f, Palette.InkSoft);
+        controlsLine = UiBuilder.Label(panel.Owner, "Line3", "", UiBuilder.Top, new Vec2(0f, -705f), new Vec2(860f, 84f), 34f, Palette.InkSoft);
         screen._continueButton = UiBuilder.Button(root, "ContinueButton", "Continue", Vec2.Zero, HintContinueCenter, new Vec2(520f, 130f),
             Palette.Primary, 54f);
         screen._continueButton.IsCancel = true;

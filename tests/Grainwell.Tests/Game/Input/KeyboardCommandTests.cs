@@ -25,10 +25,11 @@ public class KeyboardCommandTests
     [InlineData(Key.Right, "Right")]
     [InlineData(Key.S, "drop")]
     [InlineData(Key.Down, "drop")]
-    [InlineData(Key.R, "turn")]
     [InlineData(Key.W, "turn")]
     [InlineData(Key.Up, "turn")]
-    [InlineData(Key.Space, "turn")]
+    // Retry and the menus' confirm are not play commands.
+    [InlineData(Key.R, "")]
+    [InlineData(Key.Space, "")]
     public void EachKeyGivesItsCommand(Key key, string expected)
     {
         var (host, input, commands) = Keys();

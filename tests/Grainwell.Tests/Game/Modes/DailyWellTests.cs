@@ -140,14 +140,14 @@ public sealed class DailyWellTests
             if (session.State is DailyWellState { IsHanging: true } daily && plan.Count == 0 && daily.Drops == shape + 1)
             {
                 shape++;
-                var push = (shape % 2 == 0 ? KeyboardControls.Left[0] : KeyboardControls.Right[0], 5 + shape * 7 % 45);
+                var push = (shape % 2 == 0 ? ControlBindings.Default(ControlAction.Left).First : ControlBindings.Default(ControlAction.Right).First, 5 + shape * 7 % 45);
                 if (shape % 3 == 0)
                 {
                     plan.Enqueue(push);
                 }
                 for (var t = 0; t < shape % 4; t++)
                 {
-                    plan.Enqueue((KeyboardControls.Turn[0], 1));
+                    plan.Enqueue((ControlBindings.Default(ControlAction.Turn).First, 1));
                     plan.Enqueue((Key.None, 1));
                 }
                 if (shape % 3 != 0)
@@ -155,7 +155,7 @@ public sealed class DailyWellTests
                     plan.Enqueue(push);
                 }
                 plan.Enqueue((Key.None, 3));
-                plan.Enqueue((KeyboardControls.Drop[0], 1));
+                plan.Enqueue((ControlBindings.Default(ControlAction.Drop).First, 1));
             }
             if (plan.Count > 0)
             {

@@ -108,7 +108,7 @@ public class TutorialScreenTests
         Assert.Equal(("..3", 2), (fixture.Hints, fixture.Tutorial.CurrentStep));
         Assert.False(fixture.Saved);
 
-        fixture.Press(Key.R);
+        fixture.Press(Key.W);
         Assert.True(fixture.Saved);
         Assert.Equal("...", fixture.Hints);
         Assert.False(fixture.Tutorial.Owner.ActiveSelf);
@@ -119,7 +119,7 @@ public class TutorialScreenTests
     {
         var fixture = Started();
         fixture.Seconds(TutorialScreen.ActivationDelay);
-        fixture.Press(Key.R);
+        fixture.Press(Key.W);
         fixture.Hold(Key.A);
         fixture.UntilSplit();
         fixture.Hold(Key.S);
@@ -128,7 +128,7 @@ public class TutorialScreenTests
         Assert.False(fixture.Saved);
 
         fixture.Tutorial.HideScreen();
-        fixture.Press(Key.R);
+        fixture.Press(Key.W);
         Assert.False(fixture.Saved);
 
         // Shown again, it starts over from the first hint, after the delay.

@@ -64,6 +64,34 @@ public class KeyboardNavigationTests
         Assert.Equal(expected, Focused(ui));
     }
 
+    [Fact]
+    public void ThePadsCrossAndStickMoveTheRingOneStepAPushAndItsConfirmButtonPresses()
+    {
+        var (ui, clicks, _, _, _) = Grid();
+        var pad = ui.Host.Runtime.Input.Gamepad;
+        pad.ButtonDown(PadButton.South);
+        ui.Host.Frames(1);
+        pad.ButtonUp(PadButton.South);
+        Assert.Equal("A", Focused(ui));
+        pad.ButtonDown(PadButton.DpadRight);
+        ui.Host.Frames(1);
+        pad.ButtonUp(PadButton.DpadRight);
+        Assert.Equal("B", Focused(ui));
+        // The stick held down steps once, not once a frame; let go and pushed again, it steps again.
+        pad.SetStick(0f, -1f);
+        ui.Host.Frames(3);
+        Assert.Equal("C", Focused(ui));
+        pad.SetStick(0.2f, 0f);
+        ui.Host.Frames(1);
+        pad.SetStick(0f, 1f);
+        ui.Host.Frames(3);
+        Assert.Equal("A", Focused(ui));
+        pad.SetStick(0f, 0f);
+        pad.ButtonDown(PadButton.South);
+        ui.Host.Frames(1);
+        Assert.Equal(new[] { "A" }, clicks);
+    }
+
     [Theory]
     [InlineData(Grainwell.Platform.Input.Key.Enter)]
     [InlineData(Grainwell.Platform.Input.Key.Space)]
