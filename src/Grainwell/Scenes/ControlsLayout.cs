@@ -21,8 +21,8 @@ public static class ControlsLayout
     public static readonly float[] SlotX = [500f, 710f, 920f];
     public static readonly Vec2 ResetCenter = new(330f, 150f);
     public static readonly Vec2 BackCenter = new(750f, 150f);
-    public static readonly Vec2 MenuEntryCenter = new(540f, 370f);
-    public static readonly Vec2 LandscapeMenuEntryCenter = new(560f, 130f);
+    public static readonly Vec2 MenuEntryCenter = new(705f, 280f);
+    public static readonly Vec2 LandscapeMenuEntryCenter = new(725f, 110f);
     public static readonly Vec2 PauseEntryCenter = new(850f, 680f);
 
     public static Vec2 SlotCenter(ControlAction action, int slot) => new(SlotX[slot], FirstRowY - RowHeight * (int)action);
@@ -79,8 +79,9 @@ public static class ControlsLayout
     /// <summary>The menu's entry to the controls screen, under the mode buttons.</summary>
     public static UiButton AddMenuEntry(StartScreen start, ControlsScreen controls)
     {
-        var button = UiBuilder.Button(start.Owner, "ControlsButton", "Controls", Vec2.Zero, MenuEntryCenter, new Vec2(460f, 100f), Palette.Ink, 44f);
-        UiBuilder.Landscape(button.Owner, RectPlace.At(Vec2.Zero, LandscapeMenuEntryCenter, new Vec2(460f, 100f)));
+        var button = UiBuilder.Button(start.Owner, "ControlsButton", "Controls", Vec2.Zero, MenuEntryCenter, StartScreenLayout.SmallButtonSize, Palette.Ink,
+            StartScreenLayout.SmallButtonFont);
+        UiBuilder.Landscape(button.Owner, RectPlace.At(Vec2.Zero, LandscapeMenuEntryCenter, StartScreenLayout.SmallButtonSize));
         button.OnClick.AddListener(controls.Open);
         return button;
     }

@@ -41,8 +41,8 @@ public static class OverlayLayout
 
     private static readonly Color Dim = new(0.08f, 0.07f, 0.12f, 0.62f);
 
-    /// <summary>The pause screen's Settings button, right of its sound and vibration toggles.</summary>
-    public static readonly Vec2 PauseSettingsCenter = new(850f, 680f);
+    /// <summary>The pause screen's Settings button, left of its sound and vibration toggles (Controls stands right of them).</summary>
+    public static readonly Vec2 PauseSettingsCenter = new(230f, 680f);
 
     public static PauseScreen BuildPause(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle, out UiButton settingsButton)
     {
@@ -60,7 +60,7 @@ public static class OverlayLayout
         screen._continiueButton.IsDefault = true;
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), new Vec2(430f, 680f), 120f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), new Vec2(650f, 680f), 120f, Palette.Ink);
-        settingsButton = UiBuilder.Button(root, "SettingsButton", "Settings", Vec2.Zero, PauseSettingsCenter, new Vec2(230f, 110f), Palette.Ink, 40f);
+        settingsButton = UiBuilder.Button(root, "SettingsButton", "Settings", Vec2.Zero, PauseSettingsCenter, new Vec2(200f, 100f), Palette.Ink, 36f);
         screen._barShift = ShopLayout.PauseBarShift;
         screen._landscapeBarShift = ShopLayout.LandscapePauseBarShift;
         UiBuilder.LandscapeMoved(root, PauseShift);

@@ -15,9 +15,9 @@ namespace Grainwell.Scenes;
 /// </summary>
 public static class RecordsLayout
 {
-    public static readonly Vec2 MenuButtonCenter = new(540f, 400f);
-    public static readonly Vec2 MenuButtonSize = new(640f, 100f);
-    public static readonly Vec2 LandscapeMenuButtonCenter = new(560f, 110f);
+    public static readonly Vec2 MenuButtonCenter = new(705f, 390f);
+    public static readonly Vec2 MenuButtonSize = StartScreenLayout.SmallButtonSize;
+    public static readonly Vec2 LandscapeMenuButtonCenter = new(1545f, 860f);
 
     public static readonly Vec2 BackCenter = new(300f, 110f);
     public static readonly Vec2 DailyCenter = new(780f, 110f);
@@ -56,7 +56,7 @@ public static class RecordsLayout
     public static UiButton BuildMenuButton(SceneObject startScreen)
     {
         var button = UiBuilder.Button(startScreen, "RecordsButton", "Records & daily", Vec2.Zero, MenuButtonCenter, MenuButtonSize,
-            Palette.Ink, 48f);
+            Palette.Ink, StartScreenLayout.SmallButtonFont);
         UiBuilder.Landscape(button.Owner, RectPlace.At(Vec2.Zero, LandscapeMenuButtonCenter, MenuButtonSize));
         return button;
     }

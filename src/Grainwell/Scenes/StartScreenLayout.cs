@@ -17,21 +17,29 @@ public static class StartScreenLayout
     public static readonly Vec2 EndlessButtonCenter = new(540f, 950f);
     public static readonly Vec2 ExpertButtonCenter = new(540f, 770f);
     public static readonly Vec2 PuzzleButtonCenter = new(540f, 590f);
-    public static readonly Vec2 SoundToggleCenter = new(430f, 250f);
-    public static readonly Vec2 VibrationToggleCenter = new(650f, 250f);
-    public static readonly Vec2 ReplaysButtonCenter = new(540f, 385f);
+    public static readonly Vec2 SoundToggleCenter = new(430f, 150f);
+    public static readonly Vec2 VibrationToggleCenter = new(650f, 150f);
+    public static readonly Vec2 ReplaysButtonCenter = new(375f, 390f);
 
     public static readonly Vec2 LandscapeEndlessButtonCenter = new(1380f, 700f);
     public static readonly Vec2 LandscapeExpertButtonCenter = new(1380f, 530f);
     public static readonly Vec2 LandscapePuzzleButtonCenter = new(1380f, 360f);
     public static readonly Vec2 LandscapeSoundToggleCenter = new(1270f, 110f);
     public static readonly Vec2 LandscapeVibrationToggleCenter = new(1490f, 110f);
-    public static readonly Vec2 LandscapeReplaysButtonCenter = new(1380f, 860f);
+    public static readonly Vec2 LandscapeReplaysButtonCenter = new(1215f, 860f);
 
     private const float LandscapeLeftX = 560f;
 
-    public static readonly Vec2 SettingsButtonCenter = new(540f, 380f);
-    public static readonly Vec2 LandscapeSettingsButtonCenter = new(LandscapeLeftX, 120f);
+    /// <summary>
+    /// The menu's four smaller buttons stand two by two under the mode buttons, as wide together as one of them:
+    /// Replays and Records above, Settings and Controls below (in landscape: the first two over the mode
+    /// buttons, the others under the score panel).
+    /// </summary>
+    public static readonly Vec2 SmallButtonSize = new(315f, 90f);
+    public const float SmallButtonFont = 34f;
+
+    public static readonly Vec2 SettingsButtonCenter = new(375f, 280f);
+    public static readonly Vec2 LandscapeSettingsButtonCenter = new(LandscapeLeftX - 165f, 110f);
 
     public static StartScreen Build(SceneObject canvas, out UiButton soundToggle, out UiButton vibrationToggle, out UiButton settingsButton)
     {
@@ -88,14 +96,14 @@ public static class StartScreenLayout
         screen._puzzleGameButton = locked;
 
         screen._recordsButton = RecordsLayout.BuildMenuButton(root);
-        var replays = UiBuilder.Button(root, "ReplaysButton", "Replays", Vec2.Zero, ReplaysButtonCenter, new Vec2(400f, 100f), Palette.Ink, 44f);
+        var replays = UiBuilder.Button(root, "ReplaysButton", "Replays", Vec2.Zero, ReplaysButtonCenter, SmallButtonSize, Palette.Ink, SmallButtonFont);
         Landscape(replays.Owner, LandscapeReplaysButtonCenter);
 
         soundToggle = HudLayout.IconButton(root, "SoundToggle", Icons.SoundOn(), SoundToggleCenter, 130f, Palette.Ink);
         vibrationToggle = HudLayout.IconButton(root, "VibrationToggle", Icons.Vibration(), VibrationToggleCenter, 130f, Palette.Ink);
         Landscape(soundToggle.Owner, LandscapeSoundToggleCenter);
         Landscape(vibrationToggle.Owner, LandscapeVibrationToggleCenter);
-        settingsButton = UiBuilder.Button(root, "SettingsButton", "Settings", Vec2.Zero, SettingsButtonCenter, new Vec2(400f, 100f), Palette.Ink, 46f);
+        settingsButton = UiBuilder.Button(root, "SettingsButton", "Settings", Vec2.Zero, SettingsButtonCenter, SmallButtonSize, Palette.Ink, SmallButtonFont);
         Landscape(settingsButton.Owner, LandscapeSettingsButtonCenter);
         root.SetActive(false);
         return screen;
