@@ -63,8 +63,8 @@ public class ControlsWindowTests
         // Controls on the menu, Move left's first key, J; Escape closes the screen. In the game A is held for the
         // first shape, which stays in the middle, and J for the second, which goes to the left wall.
         const string script = """
-            10 press 540 370
-            11 release 540 370
+            10 press 705 280
+            11 release 705 280
             15 press 500 1590
             16 release 500 1590
             20 key J

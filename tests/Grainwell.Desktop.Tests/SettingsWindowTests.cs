@@ -10,13 +10,16 @@ public class SettingsWindowTests
     private const string Portrait = "540x960";
     private const string Landscape = "1920x1080";
 
-    // Menu: Down shows the ring on Endless, then Expert, then (the locked puzzle skipped) Settings. There the first key
-    // shows the ring on Back; up twice is Colours, and right twice steps Standard to Protanopia to Deuteranopia.
+    // Menu: Down shows the ring on Endless, then Expert, then (the locked puzzle skipped) the row of Replays and
+    // Records; left, then down is Settings. There the first key shows the ring on Back; up twice is Colours, and right
+    // twice steps Standard to Protanopia to Deuteranopia.
     private const string PortraitKeys = """
         5 key Down
         7 key Down
         9 key Down
-        13 key Enter
+        11 key Left
+        13 key Down
+        15 key Enter
         20 key Down
         22 key Up
         24 key Up
@@ -27,21 +30,23 @@ public class SettingsWindowTests
 
     // Patterns' right arrow (line 12), then Back.
     private const string PortraitMouse = """
-        5 press 540 380
-        6 release 540 380
+        5 press 375 280
+        6 release 375 280
         12 press 985 556
         13 release 985 556
         18 press 780 150
         19 release 780 150
         """;
 
-    // Menu: Endless, Expert, the sound toggle, left to Settings. There: Back, left to Reset, up to Reduced motion, right turns it on.
+    // Menu: Endless, Expert, the sound toggle, left to Controls and on to Settings. There: Back, left to Reset, up to
+    // Reduced motion, right turns it on.
     private const string LandscapeKeys = """
         5 key Down
         7 key Down
         9 key Down
         11 key Left
-        13 key Enter
+        13 key Left
+        15 key Enter
         20 key Down
         22 key Left
         24 key Up
@@ -51,8 +56,8 @@ public class SettingsWindowTests
 
     // Master volume's left arrow, twice; the Colours line itself (a click steps it on); Back.
     private const string LandscapeMouse = """
-        5 press 560 120
-        6 release 560 120
+        5 press 395 110
+        6 release 395 110
         12 press 555 800
         13 release 555 800
         16 press 555 800

@@ -74,11 +74,12 @@ public static class CodeWarmup
         typeof(Grainwell.Platform.Core.Runtime).Assembly,
     ];
 
-    private const string WhyNoTrimming = "Called where code is compiled at run time only, and never trimmed: a native build has no compiler to warm.";
+    private const string WhyNoTrimming = "Warming only: whatever trimming removed is not called, and what it kept is compiled as found.";
 
     /// <summary>Compiles what can be compiled without knowing type arguments; returns how many methods it prepared.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = WhyNoTrimming)]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = WhyNoTrimming)]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = WhyNoTrimming)]
     public static int CompileAll()
     {
         var prepared = 0;
