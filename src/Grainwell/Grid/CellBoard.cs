@@ -153,6 +153,9 @@ internal sealed class CellBoard
         return board;
     }
 
+    /// <summary>The board behind every cell of a grid, each at its own [x, y]; null when the cells are loose.</summary>
+    public static CellBoard? Behind(CellData[,] cells) => SharedBy(cells);
+
     /// <summary>The board behind a grid's cells; <paramref name="user"/> names who needs them to be one grid's.</summary>
     public static CellBoard Of(CellData[,] cells, string user) =>
         SharedBy(cells) ?? throw new ArgumentException($"{user} works on the cells of one grid, each at its own place.", nameof(cells));

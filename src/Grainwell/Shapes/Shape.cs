@@ -23,6 +23,9 @@ public sealed class Shape
     private const string IncorrectDirectionLog = "ERROR! INCORRECT DIRECTION {0}";
 
     private Block[,] _blocks;
+
+    // The blocks a turn is built in; swapped with the shape's own when the turn fits, so a turn makes no garbage.
+    private Block[,] _turnedBlocks;
     private readonly CellData[,] _cellsData;
     private readonly ShapeMover _mover;
     private ShapeEdges _edges;
@@ -100,13 +103,14 @@ public sealed class Shape
     /// </summary>
     internal bool FallsRunByRun { get; set; } = true;
 
-    [MemberNotNull(nameof(_blocks), nameof(_formImage), nameof(_colorCellMask), nameof(_edges))]
+    [MemberNotNull(nameof(_blocks), nameof(_turnedBlocks), nameof(_formImage), nameof(_colorCellMask), nameof(_edges))]
     public void SetColorAndMask(ShapeConfig config, IReadOnlyDictionary<CellColor, Image> colorTextures)
     {
         var form = ShapeForm.Paint(config, colorTextures);
         Width = form.Size;
         Height = form.Size;
         _blocks = form.Blocks;
+        _turnedBlocks = ShapeForm.NewBlocks(form.Size);
         _colorCellMask = form.ColorCellMask;
         _formImage = form.FormImage;
         config.ShapeTexture = _formImage;
@@ -247,7 +251,11 @@ public sealed class Shape
     {
         _playSound(StringConstants.KnockSound);
         var size = Width;
-        var rotated = ShapeForm.NewBlocks(size);
+        var rotated = _turnedBlocks;
+        foreach (var block in rotated)
+        {
+            block.Setup(0, 0, default, CellColor.Empty);
+        }
         var smallestX = 0;
         var largestX = 0;
         for (var j = 0; j < size; j++)
@@ -285,6 +293,7 @@ public sealed class Shape
                 _cellsData[block.PositionX, block.PositionY].ResetData();
             }
         }
+        _turnedBlocks = _blocks;
         _blocks = rotated;
         foreach (var block in _blocks)
         {

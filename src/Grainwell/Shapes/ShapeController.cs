@@ -26,6 +26,7 @@ public sealed class ShapeController : Component
     private IShapeBalance? _balanceManager;
     private IShapePreview? _shapeScreen;
     private CellData[,] _cellsData = new CellData[0, 0];
+    private readonly List<int> _candidates = new();
     private HeapSandDetector? _heapSandDetector;
     private IOverlayPositions? _cellsToImageFrameConverter;
     private IBlockTrail? _blockTrail;
@@ -282,7 +283,8 @@ public sealed class ShapeController : Component
             lastShapeForm,
             balance.GetDoubleColoredChance(),
             Runtime.Random,
-            out _nextShapeIndex);
+            out _nextShapeIndex,
+            _candidates);
         lastShapeForm = _nextShapeConfig.ShapeType;
     }
 
@@ -297,10 +299,13 @@ public sealed class ShapeController : Component
         ShapeType lastForm,
         float doubleColoredChance,
         GameRandom random,
-        out int nextShapeIndex)
+        out int nextShapeIndex,
+        List<int>? candidates = null)
     {
         var color = availableColors.GetRandom(random);
-        var candidates = new List<int>();
+        // The spawner hands in one list, refilled at every draw, so a spawn leaves no garbage.
+        candidates ??= new List<int>();
+        candidates.Clear();
         for (var i = 0; i < configs._shapeConfigs.Count; i++)
         {
             var config = configs._shapeConfigs[i];
@@ -314,12 +319,27 @@ public sealed class ShapeController : Component
         var roll = random.Range(1, 100);
         if (doubleColoredChance >= roll)
         {
-            var doubles = configs._doubleShapeConfigs.Where(c => Array.IndexOf(c.CellColors, color) >= 0).ToArray();
-            if (doubles.Length == 0)
+            // The pick among the two-colour forms that carry the colour, counted first and then walked to,
+            // rather than gathered into a new array.
+            var doubles = configs._doubleShapeConfigs;
+            var carrying = 0;
+            foreach (var config in doubles)
+            {
+                carrying += Array.IndexOf(config.CellColors, color) >= 0 ? 1 : 0;
+            }
+            if (carrying == 0)
             {
                 throw new InvalidOperationException($"No two-colour form carries {color}.");
             }
-            chosen = doubles[random.Range(0, doubles.Length)];
+            var pick = random.Range(0, carrying);
+            foreach (var config in doubles)
+            {
+                if (Array.IndexOf(config.CellColors, color) >= 0 && pick-- == 0)
+                {
+                    chosen = config;
+                    break;
+                }
+            }
         }
         return chosen;
     }
