@@ -122,8 +122,12 @@ internal sealed class VectorSandWell
             var at = (nuint)chunk;
             var below = (nuint)(chunk + stride);
             var here = Vector256.LoadUnsafe(ref first, at);
-            var under = Vector256.LoadUnsafe(ref first, below);
             var grains = ~(Vector256.Equals(here, zero) | Vector256.Equals(here, block));
+            if (grains == zero)
+            {
+                continue;
+            }
+            var under = Vector256.LoadUnsafe(ref first, below);
             var falls = grains & Vector256.Equals(under, zero);
             if (falls != zero)
             {

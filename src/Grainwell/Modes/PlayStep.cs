@@ -55,6 +55,7 @@ public sealed class PlayStep(PlayerInputController playerInput, HeapSandDetector
         var now = shapeController.CurrentShape;
         var kind = heapPending ? StepKind.Clearing
             : heapSandDetector.isHeapDetected ? StepKind.HeapFound
+            : now is null && (spawns || wasFalling) ? StepKind.GameOver
             : spawns ? StepKind.Spawn
             : wasLanded && now is null ? StepKind.Crumble
             : wasFalling && (now is null || now.isSplited) ? StepKind.Landing

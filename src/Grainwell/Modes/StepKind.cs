@@ -9,6 +9,12 @@ public enum StepKind
     /// <summary>The heap search found a heap.</summary>
     HeapFound,
 
+    /// <summary>
+    /// No shape is left in play after a spawn or a fall: the shape stuck, placed over sand or landed above the
+    /// lose line, and the game ends with its report and the switch to the result (or a puzzle's queue ran out).
+    /// </summary>
+    GameOver,
+
     /// <summary>A new shape was placed.</summary>
     Spawn,
 

@@ -111,6 +111,9 @@ public sealed class Shape
         Height = form.Size;
         _blocks = form.Blocks;
         _turnedBlocks = ShapeForm.NewBlocks(form.Size);
+        // Room for an anchor per square across at the top of each band: the list then never grows in a step.
+        var squares = form.Size / SquareSize + 1;
+        _topPoints.Capacity = Math.Max(_topPoints.Capacity, squares * squares);
         _colorCellMask = form.ColorCellMask;
         _formImage = form.FormImage;
         config.ShapeTexture = _formImage;

@@ -29,7 +29,20 @@ public sealed class ShapeConfig
     public ShapeType ShapeType { get; init; }
 
     /// <summary>The painted form, written when the shape is built; the next-shape preview shows it.</summary>
-    public Image? ShapeTexture { get; set; }
+    public Image? ShapeTexture
+    {
+        get => _shapeTexture;
+        set
+        {
+            _shapeTexture = value;
+            ShapeSprite = value is null ? null : new Sprite(value);
+        }
+    }
+
+    private Image? _shapeTexture;
+
+    /// <summary>The preview's sprite of <see cref="ShapeTexture"/>, made with it: the preview changes at every spawn.</summary>
+    public Sprite? ShapeSprite { get; private set; }
 
     public bool IsInitialized => _isInitialized;
 

@@ -27,6 +27,10 @@ public sealed class ShapeController : Component
     private IShapePreview? _shapeScreen;
     private CellData[,] _cellsData = new CellData[0, 0];
     private readonly List<int> _candidates = new();
+
+    // The handlers every spawned shape is given, made once: a method group makes a new delegate each time.
+    private Action<Block, CellData?>? _splitHandler;
+    private Action? _stuckHandler;
     private HeapSandDetector? _heapSandDetector;
     private IOverlayPositions? _cellsToImageFrameConverter;
     private IBlockTrail? _blockTrail;
@@ -204,8 +208,8 @@ public sealed class ShapeController : Component
         _shape = GetNextShape();
         if (_shape is not null)
         {
-            _shape.Splited += SplitEvent;
-            _shape.Stucked += StackEvent;
+            _shape.Splited += _splitHandler ??= SplitEvent;
+            _shape.Stucked += _stuckHandler ??= StackEvent;
             _shape.Setup(_cellsData.GetLength(0) / 2 - _shape.Width / 2);
         }
         SetNextShapeIndex();
@@ -247,7 +251,7 @@ public sealed class ShapeController : Component
 
     public void UpdateShapeImage()
     {
-        var texture = _nextShapeConfig?.ShapeTexture;
+        var texture = _nextShapeConfig?.ShapeSprite;
         if (_shapeScreen is not null && texture is not null)
         {
             _shapeScreen.UpdateImage(texture);
@@ -453,8 +457,8 @@ public sealed class ShapeController : Component
 
     private void Unsubscribe(Shape shape)
     {
-        shape.Splited -= SplitEvent;
-        shape.Stucked -= StackEvent;
+        shape.Splited -= _splitHandler;
+        shape.Stucked -= _stuckHandler;
     }
 
     private void SubscribeInput()

@@ -9,11 +9,11 @@ public sealed class ShapeScreen : CanvasScreen, IShapePreview
 {
     public UiImage? _nextShapeImage;
 
-    public void UpdateImage(Image shape)
+    public void UpdateImage(Sprite shape)
     {
         if (_nextShapeImage is not null)
         {
-            _nextShapeImage.Sprite = new Sprite(shape);
+            _nextShapeImage.Sprite = shape;
         }
     }
 }
