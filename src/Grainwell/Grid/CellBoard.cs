@@ -128,6 +128,8 @@ internal sealed class CellBoard
         StateChanged(y);
     }
 
+    private CellData[,]? _checkedCells;
+
     /// <summary>The board behind every cell of a grid, each at its own [x, y]; null when the cells are loose.</summary>
     private static CellBoard? SharedBy(CellData[,] cells)
     {
@@ -140,6 +142,12 @@ internal sealed class CellBoard
         {
             return null;
         }
+        // The array its grid built, each cell at its own place, is checked once; every part of the game
+        // asks for it, each shape among them, and the walk over every cell would run each time.
+        if (ReferenceEquals(board._checkedCells, cells))
+        {
+            return board;
+        }
         for (var x = 0; x < board.Width; x++)
         {
             for (var y = 0; y < board.Height; y++)
@@ -150,6 +158,7 @@ internal sealed class CellBoard
                 }
             }
         }
+        board._checkedCells = cells;
         return board;
     }
 

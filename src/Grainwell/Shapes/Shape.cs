@@ -24,8 +24,8 @@ public sealed class Shape
 
     private Block[,] _blocks;
 
-    // The blocks a turn is built in; swapped with the shape's own when the turn fits, so a turn makes no garbage.
-    private Block[,] _turnedBlocks;
+    // Where a turn takes the blocks it is built in and leaves the ones it replaced.
+    private readonly TurnSpares _turnSpares;
     private readonly CellData[,] _cellsData;
     private readonly ShapeMover _mover;
     private ShapeEdges _edges;
@@ -48,9 +48,11 @@ public sealed class Shape
         CellData[,] cellsData,
         IReadOnlyDictionary<CellColor, Image> colorTextures,
         Log? log = null,
-        Action<string>? playSound = null)
+        Action<string>? playSound = null,
+        TurnSpares? turnSpares = null)
     {
         _blinkPeriod = 0.12f;
+        _turnSpares = turnSpares ?? new TurnSpares();
         _isRotatable = config.IsRotatable;
         _cellsData = cellsData;
         _mover = new ShapeMover(cellsData);
@@ -103,14 +105,13 @@ public sealed class Shape
     /// </summary>
     internal bool FallsRunByRun { get; set; } = true;
 
-    [MemberNotNull(nameof(_blocks), nameof(_turnedBlocks), nameof(_formImage), nameof(_colorCellMask), nameof(_edges))]
+    [MemberNotNull(nameof(_blocks), nameof(_formImage), nameof(_colorCellMask), nameof(_edges))]
     public void SetColorAndMask(ShapeConfig config, IReadOnlyDictionary<CellColor, Image> colorTextures)
     {
         var form = ShapeForm.Paint(config, colorTextures);
         Width = form.Size;
         Height = form.Size;
         _blocks = form.Blocks;
-        _turnedBlocks = ShapeForm.NewBlocks(form.Size);
         // Room for an anchor per square across at the top of each band: the list then never grows in a step.
         var squares = form.Size / SquareSize + 1;
         _topPoints.Capacity = Math.Max(_topPoints.Capacity, squares * squares);
@@ -189,6 +190,42 @@ public sealed class Shape
     }
 
     /// <summary>Moves one cell down, or lands when the floor or a solid cell is under the shape.</summary>
+    /// <summary>
+    /// Whether <see cref="ShapeMovementY(int)"/> moves the shape down all the rows it can go at once rather than
+    /// a row at a time; both leave the same well and the same landing, which a test checks with this off.
+    /// </summary>
+    internal bool FallsRowsAtOnce { get; set; } = true;
+
+    /// <summary>
+    /// What <paramref name="rows"/> calls of <see cref="ShapeMovementY()"/> do, in one move: the shape falls as
+    /// far as the well lets it, up to that many rows, and if it is stopped before, it lands as the next single
+    /// move would have found. A fast drop falls several rows a step, and each row rewrote every block.
+    /// </summary>
+    public void ShapeMovementY(int rows)
+    {
+        if (!FallsRowsAtOnce || !FallsRunByRun)
+        {
+            for (var i = 0; i < rows && !isSplited; i++)
+            {
+                ShapeMovementY();
+            }
+            return;
+        }
+        if (rows <= 0 || isSplited)
+        {
+            return;
+        }
+        var free = _mover.FreeRowsBelow(_blocks, Width, rows);
+        if (free > 0)
+        {
+            _mover.FallRunsBy(_edges, free);
+        }
+        if (free < rows)
+        {
+            ShapeMovementY();
+        }
+    }
+
     public void ShapeMovementY()
     {
         if (!CanMoveDirection(MoveDirection.Down))
@@ -254,7 +291,7 @@ public sealed class Shape
     {
         _playSound(StringConstants.KnockSound);
         var size = Width;
-        var rotated = _turnedBlocks;
+        var rotated = _turnSpares.Take(size);
         foreach (var block in rotated)
         {
             block.Setup(0, 0, default, CellColor.Empty);
@@ -287,6 +324,7 @@ public sealed class Shape
         }
         if (!_mover.Fits(rotated))
         {
+            _turnSpares.Give(rotated);
             return;
         }
         foreach (var block in _blocks)
@@ -296,7 +334,7 @@ public sealed class Shape
                 _cellsData[block.PositionX, block.PositionY].ResetData();
             }
         }
-        _turnedBlocks = _blocks;
+        _turnSpares.Give(_blocks);
         _blocks = rotated;
         foreach (var block in _blocks)
         {

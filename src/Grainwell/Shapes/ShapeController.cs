@@ -135,13 +135,14 @@ public sealed class ShapeController : Component
             }
         }
         Action<string> playSound = name => PlaySound(name);
+        var turnSpares = new TurnSpares();
         foreach (var config in allShapeConfig._shapeConfigs)
         {
-            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound);
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, turnSpares);
         }
         foreach (var config in allShapeConfig._doubleShapeConfigs)
         {
-            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound);
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, turnSpares);
         }
         _speed = 1;
     }
@@ -189,12 +190,8 @@ public sealed class ShapeController : Component
                 input.afterShapeMovedXCallback();
             }
         }
-        var steps = _getFallingStepsCount();
-        for (var i = 0; i < steps; i++)
-        {
-            // A landing inside the loop ends the fall: the shape is then landed or gone.
-            _shape?.ShapeMovementY();
-        }
+        // A landing on the way ends the fall: the shape is then landed or gone.
+        _shape?.ShapeMovementY(_getFallingStepsCount());
         if (_shape is { } falling)
         {
             FollowWithTrails(falling);
