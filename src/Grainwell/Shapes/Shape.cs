@@ -24,8 +24,8 @@ public sealed class Shape
 
     private Block[,] _blocks;
 
-    // Where a turn takes the blocks it is built in and leaves the ones it replaced.
-    private readonly TurnSpares _turnSpares;
+    // Where the shape keeps its blocks while in play and builds a turn, shared by the shapes of a spawner.
+    private readonly BlockSets _blockSets;
     private readonly CellData[,] _cellsData;
     private readonly ShapeMover _mover;
     private ShapeEdges _edges;
@@ -49,10 +49,10 @@ public sealed class Shape
         IReadOnlyDictionary<CellColor, Image> colorTextures,
         Log? log = null,
         Action<string>? playSound = null,
-        TurnSpares? turnSpares = null)
+        BlockSets? blockSets = null)
     {
         _blinkPeriod = 0.12f;
-        _turnSpares = turnSpares ?? new TurnSpares();
+        _blockSets = blockSets ?? new BlockSets();
         _isRotatable = config.IsRotatable;
         _cellsData = cellsData;
         _mover = new ShapeMover(cellsData);
@@ -111,14 +111,22 @@ public sealed class Shape
         var form = ShapeForm.Paint(config, colorTextures);
         Width = form.Size;
         Height = form.Size;
-        _blocks = form.Blocks;
+        _blocks = _blockSets.Live(form.Size);
         // Room for an anchor per square across at the top of each band: the list then never grows in a step.
         var squares = form.Size / SquareSize + 1;
         _topPoints.Capacity = Math.Max(_topPoints.Capacity, squares * squares);
         _colorCellMask = form.ColorCellMask;
         _formImage = form.FormImage;
         config.ShapeTexture = _formImage;
-        _edges = new ShapeEdges(form.Size);
+        var opaque = 0;
+        for (var col = 0; col < form.Size; col++)
+        {
+            for (var row = 0; row < form.Size; row++)
+            {
+                opaque += _formImage.GetPixel32(col, row).a != 0 ? 1 : 0;
+            }
+        }
+        _edges = new ShapeEdges(form.Size, opaque);
         _edges.CollectFilled(_blocks);
     }
 
@@ -136,6 +144,8 @@ public sealed class Shape
                 nameof(startPositionX),
                 $"A {Width} x {Height} shape at column {startPositionX} does not fit a {columns} x {rows} well.");
         }
+        // The shapes of a spawner share their blocks; the one placed now takes them over, every block written below.
+        _blocks = _blockSets.Live(Width);
         isSplited = false;
         isBlinking = false;
         splitedTopY = 0;
@@ -291,7 +301,7 @@ public sealed class Shape
     {
         _playSound(StringConstants.KnockSound);
         var size = Width;
-        var rotated = _turnSpares.Take(size);
+        var rotated = _blockSets.Spare(size);
         foreach (var block in rotated)
         {
             block.Setup(0, 0, default, CellColor.Empty);
@@ -324,7 +334,6 @@ public sealed class Shape
         }
         if (!_mover.Fits(rotated))
         {
-            _turnSpares.Give(rotated);
             return;
         }
         foreach (var block in _blocks)
@@ -334,7 +343,7 @@ public sealed class Shape
                 _cellsData[block.PositionX, block.PositionY].ResetData();
             }
         }
-        _turnSpares.Give(_blocks);
+        _blockSets.SwapLive(size);
         _blocks = rotated;
         foreach (var block in _blocks)
         {

@@ -47,15 +47,15 @@ public sealed class ShapeConfig
     public bool IsInitialized => _isInitialized;
 
     /// <param name="playSound">Handed to the shape for its contact, landing and turning sounds.</param>
-    /// <param name="turnSpares">Shared by the shapes of one spawner; a shape of its own has its own.</param>
+    /// <param name="blockSets">Shared by the shapes of one spawner, of which one at a time is in play; a shape alone has its own.</param>
     public void Initialization(
         CellData[,] cellsData,
         IReadOnlyDictionary<CellColor, Image> colorTextures,
         Log? log = null,
         Action<string>? playSound = null,
-        TurnSpares? turnSpares = null)
+        BlockSets? blockSets = null)
     {
-        _shape = new Shape(this, cellsData, colorTextures, log, playSound, turnSpares);
+        _shape = new Shape(this, cellsData, colorTextures, log, playSound, blockSets);
         _isInitialized = true;
     }
 

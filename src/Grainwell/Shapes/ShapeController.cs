@@ -135,14 +135,14 @@ public sealed class ShapeController : Component
             }
         }
         Action<string> playSound = name => PlaySound(name);
-        var turnSpares = new TurnSpares();
+        var blockSets = new BlockSets();
         foreach (var config in allShapeConfig._shapeConfigs)
         {
-            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, turnSpares);
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, blockSets);
         }
         foreach (var config in allShapeConfig._doubleShapeConfigs)
         {
-            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, turnSpares);
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, blockSets);
         }
         _speed = 1;
     }
