@@ -30,6 +30,11 @@ public sealed class Shape
     private readonly ShapeMover _mover;
     private ShapeEdges _edges;
     private Image _formImage;
+    private Color[] _pixelColors = [];
+    private CellColor[] _pixelClasses = [];
+    private int[] _pixelIds = [];
+    private CellBoard? _pixelIdsBoard;
+    private int _pixelIdsGeneration;
     private Image _colorCellMask;
     private List<Int2> _topPoints = new();
     private readonly bool _isRotatable;
@@ -118,12 +123,20 @@ public sealed class Shape
         _colorCellMask = form.ColorCellMask;
         _formImage = form.FormImage;
         config.ShapeTexture = _formImage;
+        // Each pixel's colour and class, read from the pictures once: a placement writes every pixel.
+        _pixelColors = new Color[form.Size * form.Size];
+        _pixelClasses = new CellColor[form.Size * form.Size];
+        _pixelIds = new int[form.Size * form.Size];
+        _pixelIdsBoard = null;
         var opaque = 0;
         for (var col = 0; col < form.Size; col++)
         {
             for (var row = 0; row < form.Size; row++)
             {
-                opaque += _formImage.GetPixel32(col, row).a != 0 ? 1 : 0;
+                var pixel = _formImage.GetPixel(col, row);
+                _pixelColors[col * form.Size + row] = pixel;
+                _pixelClasses[col * form.Size + row] = ColorConstants.GetColorCell(_colorCellMask.GetPixel(col, row));
+                opaque += pixel.a != 0f ? 1 : 0;
             }
         }
         _edges = new ShapeEdges(form.Size, opaque);
@@ -150,23 +163,26 @@ public sealed class Shape
         isBlinking = false;
         splitedTopY = 0;
         var overSand = false;
+        var board = _mover.Board;
+        var ids = PixelIds(board);
         for (var col = 0; col < Width; col++)
         {
             for (var row = 0; row < Height; row++)
             {
                 var x = startPositionX + col;
                 var y = Height - 1 - row;
-                var pixel = _formImage.GetPixel(col, row);
-                var cellColor = ColorConstants.GetColorCell(_colorCellMask.GetPixel(col, row));
-                var cell = _cellsData[x, y];
+                var pixel = _pixelColors[col * Height + row];
+                var cellColor = _pixelClasses[col * Height + row];
+                var index = board.Index(x, y);
+                // What the cell's SetData(Shape, pixel, class) and ResetData do, on the board at once.
                 if (pixel.a != 0f)
                 {
-                    overSand |= cell.CellState == CellState.Sand;
-                    cell.SetData(CellState.Shape, pixel, cellColor);
+                    overSand |= board.States[index] == (byte)CellState.Sand;
+                    board.SetContent(index, x, y, (byte)CellState.Shape, ids[col * Height + row], (byte)cellColor);
                 }
                 else
                 {
-                    cell.ResetData();
+                    board.ResetContent(index, x, y);
                 }
                 _blocks[col, row].Setup(x, y, pixel, cellColor);
             }
@@ -177,6 +193,32 @@ public sealed class Shape
         }
         SetOffsets();
         UpdateTopPoints();
+    }
+
+    /// <summary>
+    /// The palette numbers of the opaque pixels on <paramref name="board"/>, looked up in the order a placement
+    /// writes them, and again only after the palette was compacted, which renumbers its colours.
+    /// </summary>
+    private int[] PixelIds(CellBoard board)
+    {
+        while (!ReferenceEquals(_pixelIdsBoard, board) || _pixelIdsGeneration != board.Palette.Generation)
+        {
+            var generation = board.Palette.Generation;
+            for (var i = 0; i < _pixelColors.Length; i++)
+            {
+                if (_pixelColors[i].a != 0f)
+                {
+                    _pixelIds[i] = board.IdOf(_pixelColors[i]);
+                }
+            }
+            // A lookup that compacted the palette renumbered those before it: then all are looked up again.
+            if (board.Palette.Generation == generation)
+            {
+                _pixelIdsBoard = board;
+                _pixelIdsGeneration = generation;
+            }
+        }
+        return _pixelIds;
     }
 
     public void ShapeMovementX(MoveDirection direction)

@@ -17,6 +17,9 @@ internal sealed class ShapeMover
     private readonly int _columns;
     private readonly int _rows;
 
+    /// <summary>The board behind the well's cells.</summary>
+    public CellBoard Board => _board;
+
     public ShapeMover(CellData[,] cellsData)
     {
         _cellsData = cellsData;
