@@ -30,7 +30,6 @@ public sealed class Shape
     private readonly ShapeMover _mover;
     private ShapeEdges _edges;
     private Image _formImage;
-    private Color[] _pixelColors = [];
     private CellColor[] _pixelClasses = [];
     private int[] _pixelIds = [];
     private CellBoard? _pixelIdsBoard;
@@ -123,8 +122,7 @@ public sealed class Shape
         _colorCellMask = form.ColorCellMask;
         _formImage = form.FormImage;
         config.ShapeTexture = _formImage;
-        // Each pixel's colour and class, read from the pictures once: a placement writes every pixel.
-        _pixelColors = new Color[form.Size * form.Size];
+        // Each pixel's class, read from the mask once: a placement writes every pixel.
         _pixelClasses = new CellColor[form.Size * form.Size];
         _pixelIds = new int[form.Size * form.Size];
         _pixelIdsBoard = null;
@@ -133,10 +131,8 @@ public sealed class Shape
         {
             for (var row = 0; row < form.Size; row++)
             {
-                var pixel = _formImage.GetPixel(col, row);
-                _pixelColors[col * form.Size + row] = pixel;
                 _pixelClasses[col * form.Size + row] = ColorConstants.GetColorCell(_colorCellMask.GetPixel(col, row));
-                opaque += pixel.a != 0f ? 1 : 0;
+                opaque += _formImage.GetPixel32(col, row).a != 0 ? 1 : 0;
             }
         }
         _edges = new ShapeEdges(form.Size, opaque);
@@ -171,7 +167,7 @@ public sealed class Shape
             {
                 var x = startPositionX + col;
                 var y = Height - 1 - row;
-                var pixel = _pixelColors[col * Height + row];
+                var pixel = _formImage.GetPixel(col, row);
                 var cellColor = _pixelClasses[col * Height + row];
                 var index = board.Index(x, y);
                 // What the cell's SetData(Shape, pixel, class) and ResetData do, on the board at once.
@@ -204,11 +200,15 @@ public sealed class Shape
         while (!ReferenceEquals(_pixelIdsBoard, board) || _pixelIdsGeneration != board.Palette.Generation)
         {
             var generation = board.Palette.Generation;
-            for (var i = 0; i < _pixelColors.Length; i++)
+            for (var col = 0; col < Width; col++)
             {
-                if (_pixelColors[i].a != 0f)
+                for (var row = 0; row < Height; row++)
                 {
-                    _pixelIds[i] = board.IdOf(_pixelColors[i]);
+                    var pixel = _formImage.GetPixel(col, row);
+                    if (pixel.a != 0f)
+                    {
+                        _pixelIds[col * Height + row] = board.IdOf(pixel);
+                    }
                 }
             }
             // A lookup that compacted the palette renumbered those before it: then all are looked up again.
