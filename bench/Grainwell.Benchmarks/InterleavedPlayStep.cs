@@ -38,7 +38,7 @@ internal static class InterleavedPlayStep
     /// </param>
     public static void Run(bool throughCells = false)
     {
-        Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios");
+        Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios; a step is one fixed step, 50 a second");
         if (throughCells)
         {
             Console.WriteLine("The grids' boards are loaded through every cell's own object.");
