@@ -9,9 +9,9 @@ namespace Grainwell.Benchmarks;
 /// ordinary steps, and the wells before each of those steps and after them are kept. Then, in an order that
 /// turns with every round, each side is made ready and timed at once: the whole play step of a second game
 /// that has just loaded the same board and run the same two steps; and the plain integer pass, the tight
-/// pass and a lone grid's own sand pass, each given the kept wells one after another with a pass on each,
+/// pass (<see cref="VectorSandWell"/>) and its twin without vectors, and a lone grid's own sand pass, each given the kept wells one after another with a pass on each,
 /// so that they too meet the measured well third time round. So every side runs the same pass of the same
-/// board, on the very same cells, on data it has just written and run over. After each round the three sand
+/// board, on the very same cells, on data it has just written and run over. After each round the four sand
 /// passes must agree cell for cell and the two games must hold the same well. The first game's step is
 /// also timed part by part. Medians over the rounds; the closing lines are the figures the targets are
 /// read from.
@@ -27,6 +27,7 @@ internal static class InterleavedPlayStep
         Step,
         Plain,
         Tight,
+        TightPlain,
         Grid,
         Parts,
     }
@@ -37,28 +38,28 @@ internal static class InterleavedPlayStep
     /// </param>
     public static void Run(bool throughCells = false)
     {
-        Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios");
+        Console.WriteLine($"Interleaved on the same cells, {Rounds} rounds after at least {WarmUpRounds} of warm-up; medians, and the 10th-90th percentile of the round ratios; a step is one fixed step, 50 a second");
         if (throughCells)
         {
             Console.WriteLine("The grids' boards are loaded through every cell's own object.");
         }
-        Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | step/plain | grid/tight | grid/plain | plain/tight | Allocated by the steps |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---|---|---:|---:|---:|");
+        Console.WriteLine("| Size | Whole play step | Grid sand pass | Plain pass | Tight pass | Tight pass without vectors | step/tight | grid/tight | step/plain | grid/plain | plain/tight | Allocated by the steps |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---|---|---:|---:|---:|---:|");
         var closing = new List<string>();
         var partLines = new List<string>();
         foreach (var size in WellSize.Measured)
         {
             var result = Measure(size, throughCells);
             Console.WriteLine(
-                $"| {size} | {result.Step:F1} us | {result.Grid:F1} us | {result.Plain:F1} us | {result.Tight:F1} us " +
-                $"| {result.Step / result.Plain:F2} ({result.StepPlainSpread}) | {result.Grid / result.Tight:F2} ({result.GridTightSpread}) " +
-                $"| {result.Grid / result.Plain:F2} | {result.Plain / result.Tight:F2} | {result.Allocated} B in {result.AllocatingRounds} of {Rounds} |");
+                $"| {size} | {result.Step:F1} us | {result.Grid:F1} us | {result.Plain:F1} us | {result.Tight:F1} us | {result.TightPlain:F1} us " +
+                $"| {result.Step / result.Tight:F2} ({result.StepTightSpread}) | {result.Grid / result.Tight:F2} ({result.GridTightSpread}) " +
+                $"| {result.Step / result.Plain:F2} | {result.Grid / result.Plain:F2} | {result.Plain / result.Tight:F2} | {result.Allocated} B in {result.AllocatingRounds} of {Rounds} |");
             partLines.Add(
                 $"| {size} | {result.Shape:F1} us | {result.Sand:F1} us | {result.Heaps:F1} us | {result.Render:F1} us " +
                 $"| {result.Shape + result.Sand + result.Heaps + result.Render:F1} us | {result.Plain:F1} us |");
             closing.Add(
                 $"interleaved {size}: step {result.Step:F1} us, plain {result.Plain:F1} us, tight {result.Tight:F1} us, " +
-                $"step/plain {result.Step / result.Plain:F2}, grid/tight {result.Grid / result.Tight:F2}");
+                $"step/tight {result.Step / result.Tight:F2}, grid/tight {result.Grid / result.Tight:F2}, step/plain {result.Step / result.Plain:F2}");
         }
         Console.WriteLine();
         Console.WriteLine("The step of a second game on the same boards, part by part (medians of each part)");
@@ -87,13 +88,14 @@ internal static class InterleavedPlayStep
         // Two spare grids that hold the loaders to leave the same cells, on the first round's wells.
         var loaders = new WellPool(size, 2).Grids;
         var plain = new IntegerArrayWell(size);
-        var tight = new TightArrayWell(size);
+        var tight = new VectorSandWell(size);
+        var tightPlain = new VectorSandWell(size) { UsesVectors = false };
         var times = new Dictionary<Side, List<double>>();
         foreach (var side in Enum.GetValues<Side>())
         {
             times[side] = [];
         }
-        var stepPlain = new List<double>();
+        var stepTight = new List<double>();
         var gridTight = new List<double>();
         var allocated = 0L;
         var allocatingRounds = 0;
@@ -136,6 +138,9 @@ internal static class InterleavedPlayStep
                     case Side.Tight:
                         Follow(seen, tight.Pass, null, tight, null, throughCells);
                         break;
+                    case Side.TightPlain:
+                        Follow(seen, tightPlain.Pass, null, tightPlain, null, throughCells);
+                        break;
                     default:
                         Follow(seen, grid.FixedTick, null, null, grid, throughCells);
                         break;
@@ -153,6 +158,9 @@ internal static class InterleavedPlayStep
                     case Side.Tight:
                         tight.Pass();
                         break;
+                    case Side.TightPlain:
+                        tightPlain.Pass();
+                        break;
                     default:
                         grid.FixedTick();
                         break;
@@ -169,7 +177,7 @@ internal static class InterleavedPlayStep
             {
                 throw new InvalidOperationException($"The two games left different wells in round {round} on a {size} well.");
             }
-            if (!tight.Same(plain) || tight.IsMoved != plain.IsMoved || !WellBoard.Same(grid, plain) || grid.IsMoved != plain.IsMoved)
+            if (!tight.Same(plain) || tight.IsMoved != plain.IsMoved || !tightPlain.Same(plain) || tightPlain.IsMoved != plain.IsMoved || !WellBoard.Same(grid, plain) || grid.IsMoved != plain.IsMoved)
             {
                 throw new InvalidOperationException($"The sand passes disagree after round {round} on a {size} well.");
             }
@@ -183,18 +191,18 @@ internal static class InterleavedPlayStep
                 times[side].Add(took[(int)side]);
             }
             parts.Add(partTimes);
-            stepPlain.Add(took[(int)Side.Step] / took[(int)Side.Plain]);
+            stepTight.Add(took[(int)Side.Step] / took[(int)Side.Tight]);
             gridTight.Add(took[(int)Side.Grid] / took[(int)Side.Tight]);
         }
         return new Result(
-            Median(times[Side.Step]), Median(times[Side.Plain]), Median(times[Side.Tight]), Median(times[Side.Grid]),
-            Spread(stepPlain), Spread(gridTight), allocated, allocatingRounds,
+            Median(times[Side.Step]), Median(times[Side.Plain]), Median(times[Side.Tight]), Median(times[Side.TightPlain]), Median(times[Side.Grid]),
+            Spread(stepTight), Spread(gridTight), allocated, allocatingRounds,
             Median(parts.Select(p => p.Shape).ToList()), Median(parts.Select(p => p.Sand).ToList()),
             Median(parts.Select(p => p.Heaps).ToList()), Median(parts.Select(p => p.Render).ToList()));
     }
 
     /// <summary>Gives one sand pass the wells the game's ordinary steps started from, each followed by a pass, then the measured well.</summary>
-    private static void Follow(List<WellBoard> seen, Action pass, IntegerArrayWell? plain, TightArrayWell? tight, Grid.GridController? grid, bool throughCells)
+    private static void Follow(List<WellBoard> seen, Action pass, IntegerArrayWell? plain, VectorSandWell? tight, Grid.GridController? grid, bool throughCells)
     {
         for (var k = 0; k < seen.Count; k++)
         {
@@ -232,6 +240,6 @@ internal static class InterleavedPlayStep
     }
 
     private readonly record struct Result(
-        double Step, double Plain, double Tight, double Grid, string StepPlainSpread, string GridTightSpread, long Allocated, int AllocatingRounds,
+        double Step, double Plain, double Tight, double TightPlain, double Grid, string StepTightSpread, string GridTightSpread, long Allocated, int AllocatingRounds,
         double Shape, double Sand, double Heaps, double Render);
 }

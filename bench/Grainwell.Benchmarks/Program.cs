@@ -10,7 +10,8 @@ namespace Grainwell.Benchmarks;
 /// long as the statistics ask; "--quick" runs a few short iterations and prints the whole table in under a
 /// minute. Other arguments go to BenchmarkDotNet; with no filter given, everything runs. "--interleaved" runs
 /// only <see cref="InterleavedPlayStep"/>, outside BenchmarkDotNet ("--through-cells" with it loads the grids
-/// through their cells' objects, as it did before).
+/// through their cells' objects, as it did before). "--step-kinds [S]" times every kind of step in the
+/// bot's games, S seconds of play per size (<see cref="StepKindTimes"/>).
 /// </summary>
 public static class Program
 {
@@ -19,12 +20,22 @@ public static class Program
     private const string RepeatOption = "--repeat-step";
     private const string ThroughCellsOption = "--through-cells";
     private const string InputDelayOption = "--input-delay";
+    private const string StepKindsOption = "--step-kinds";
+    private const double StepKindSeconds = 10;
 
     public static int Main(string[] args)
     {
         if (args.Contains(InterleavedOption))
         {
             InterleavedPlayStep.Run(args.Contains(ThroughCellsOption));
+            Console.WriteLine();
+            StepKindTimes.Run(StepKindSeconds);
+            return 0;
+        }
+        if (Array.IndexOf(args, StepKindsOption) is var kinds and >= 0)
+        {
+            var seconds = kinds + 1 < args.Length && double.TryParse(args[kinds + 1], System.Globalization.CultureInfo.InvariantCulture, out var given) ? given : StepKindSeconds;
+            StepKindTimes.Run(seconds);
             return 0;
         }
         if (args.Contains(InputDelayOption))

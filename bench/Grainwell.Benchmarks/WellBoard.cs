@@ -258,7 +258,7 @@ internal sealed class WellBoard
         Width == other.Width && Height == other.Height && Kinds.AsSpan().SequenceEqual(other.Kinds) && Classes.AsSpan().SequenceEqual(other.Classes);
 
     /// <summary>Grains become their class number, blockers the tight well's block.</summary>
-    public void LoadInto(TightArrayWell well)
+    public void LoadInto(VectorSandWell well)
     {
         for (var y = 0; y < Height; y++)
         {
@@ -268,8 +268,8 @@ internal sealed class WellBoard
                 well[x, y] = Kinds[i] switch
                 {
                     Grain => Classes[i],
-                    Blocker => TightArrayWell.Block,
-                    _ => TightArrayWell.Empty,
+                    Blocker => VectorSandWell.Block,
+                    _ => VectorSandWell.Empty,
                 };
             }
         }

@@ -18,6 +18,9 @@ public static class HeadlessRunner
     {
         var seed = options.Seed ?? unchecked((int)DateTime.UtcNow.Ticks);
         var scene = SceneOptions(options);
+        // Nobody looks while games run back to back, so the collector need not work beside them: every game
+        // builds a scene of its own, and collecting those alongside cost more than collecting them in turn.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
         try
         {
             if (options.MonkeySteps is { } steps)

@@ -143,6 +143,10 @@ public abstract class Component
         IsLive = live;
         if (live)
         {
+            if (!IsStarted)
+            {
+                Runtime.NoteStartable();
+            }
             OnEnabled();
         }
         else

@@ -195,8 +195,22 @@ public sealed class Runtime
         Time.DeltaTime = frameDelta;
     }
 
+    // Whether a component may have become live without having started since the last look: the look walks
+    // every component, and runs several times a frame.
+    private bool _mayStart = true;
+
+    /// <summary>A component became live before its first start; the next look starts it.</summary>
+    internal void NoteStartable() => _mayStart = true;
+
     private void StartPending()
     {
+        if (!_mayStart)
+        {
+            return;
+        }
+        // Cleared first: a component that a start makes live is noted again, and started at the next look if
+        // the walk has passed it.
+        _mayStart = false;
         var count = _components.Count;
         for (var i = 0; i < count; i++)
         {

@@ -14,6 +14,10 @@ public sealed class DynamicBalance
     private const float ReferenceFill = 0.8f;
 
     private readonly CellData[] _cellDatas;
+
+    // The grid's flat state array when the cells are one grid's: counted many cells at a time, with no cell
+    // object touched, as the count runs at every landing and every heap.
+    private readonly CellBoard? _board;
     private readonly HeapSandDetector _heapSandDetector;
     private readonly ShapeController _shapeController;
     private int _filled;
@@ -27,6 +31,7 @@ public sealed class DynamicBalance
         {
             _cellDatas[i++] = cell;
         }
+        _board = CellBoard.Behind(cells);
         _total = ReferenceFill * _cellDatas.Length;
         _heapSandDetector = heapSandDetector;
         _shapeController = shapeController;
@@ -40,6 +45,11 @@ public sealed class DynamicBalance
     /// <summary>Counts the cells that hold loose sand; fixed grains and shape blocks do not count.</summary>
     public void Update()
     {
+        if (_board is not null)
+        {
+            _filled = _board.States.AsSpan().Count((byte)CellState.Sand);
+            return;
+        }
         var filled = 0;
         foreach (var cell in _cellDatas)
         {

@@ -134,6 +134,8 @@ internal sealed class CellBoard
         StateChanged(y);
     }
 
+    private CellData[,]? _checkedCells;
+
     /// <summary>The board behind every cell of a grid, each at its own [x, y]; null when the cells are loose.</summary>
     private static CellBoard? SharedBy(CellData[,] cells)
     {
@@ -146,6 +148,12 @@ internal sealed class CellBoard
         {
             return null;
         }
+        // The array its grid built, each cell at its own place, is checked once; every part of the game
+        // asks for it, each shape among them, and the walk over every cell would run each time.
+        if (ReferenceEquals(board._checkedCells, cells))
+        {
+            return board;
+        }
         for (var x = 0; x < board.Width; x++)
         {
             for (var y = 0; y < board.Height; y++)
@@ -156,8 +164,12 @@ internal sealed class CellBoard
                 }
             }
         }
+        board._checkedCells = cells;
         return board;
     }
+
+    /// <summary>The board behind every cell of a grid, each at its own [x, y]; null when the cells are loose.</summary>
+    public static CellBoard? Behind(CellData[,] cells) => SharedBy(cells);
 
     /// <summary>The board behind a grid's cells; <paramref name="user"/> names who needs them to be one grid's.</summary>
     public static CellBoard Of(CellData[,] cells, string user) =>

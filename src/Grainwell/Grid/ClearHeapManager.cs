@@ -12,22 +12,44 @@ public sealed class ClearHeapManager
 {
     private const float JitterMax = 0.1f;
 
-    private readonly List<CellData> _cells;
-    private readonly float[] _cellsClearTimer;
     private readonly float _clearDuration = 0.5f;
     private readonly float _clearDelay = 0.5f;
-    // Game time as the clock counts it, in double; only the short time since the start is taken in single.
-    private readonly double _clearStart;
     private readonly GameTime _time;
+    private List<CellData> _cells = [];
+    // Grows to the largest set swept so far and is kept, so a sweep scheduled again allocates nothing.
+    private float[] _cellsClearTimer = [];
+    private int _count;
+    // Game time as the clock counts it, in double; only the short time since the start is taken in single.
+    private double _clearStart;
 
     /// <summary>Schedules the sweep over <paramref name="cells"/>; the list is kept, not copied.</summary>
     public ClearHeapManager(List<CellData> cells, GameTime time, GameRandom random)
     {
-        _cells = cells;
         _time = time;
-        _clearStart = time.Time + _clearDelay;
+        Schedule(cells, random);
+    }
+
+    /// <summary>A manager with room for sweeps of up to <paramref name="capacity"/> cells and none scheduled yet.</summary>
+    internal ClearHeapManager(GameTime time, int capacity)
+    {
+        _time = time;
+        _cellsClearTimer = new float[capacity];
+    }
+
+    /// <summary>
+    /// Schedules a new sweep over <paramref name="cells"/> from now, as a new manager would, drawing the same
+    /// jitters; the heap detector keeps one manager and schedules it for every heap.
+    /// </summary>
+    public void Schedule(List<CellData> cells, GameRandom random)
+    {
+        _cells = cells;
+        _clearStart = _time.Time + _clearDelay;
         var count = cells.Count;
-        _cellsClearTimer = new float[count];
+        if (_cellsClearTimer.Length < count)
+        {
+            _cellsClearTimer = new float[count];
+        }
+        _count = count;
         for (var i = 0; i < count; i++)
         {
             var share = Math.Clamp(1f - (float)i / count, 0f, 1f);
@@ -46,7 +68,7 @@ public sealed class ClearHeapManager
             OnCleared?.Invoke();
         }
         var timers = _cellsClearTimer;
-        for (var i = 0; i < timers.Length; i++)
+        for (var i = 0; i < _count; i++)
         {
             if (remaining <= timers[i])
             {

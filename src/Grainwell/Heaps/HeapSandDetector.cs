@@ -51,6 +51,9 @@ public sealed class HeapSandDetector : Component
     /// <summary>Raised once per heap found by the automatic search, at detection.</summary>
     public event Action? OnHeapFound;
 
+    private ClearHeapManager? _sweep;
+    private Action? _onCleared;
+
     /// <summary>
     /// Whether a step first asks the span sweep if any heap can exist before it searches. Off, every step
     /// searches from every start cell; both find the same heaps.
@@ -66,6 +69,11 @@ public sealed class HeapSandDetector : Component
         _height = cellsData.GetLength(1);
         _board = CellBoard.Of(cellsData, "The heap detector");
         _heapData = new HeapData();
+        // Room for a heap of every cell, made now: a list that grows when a larger heap is found is a step
+        // that allocates.
+        _heapData.Cells.Capacity = _width * _height;
+        _heapData.CellColors.Capacity = _width * _height;
+        _sweep = new ClearHeapManager(Time, _width * _height);
         PrepareConnectivityCheck();
     }
 
@@ -202,7 +210,7 @@ public sealed class HeapSandDetector : Component
         _heapData.ClearData();
         if (_clearHeapManager is not null)
         {
-            _clearHeapManager.OnCleared -= OnCleared;
+            _clearHeapManager.OnCleared -= _onCleared;
         }
         _clearHeapManager = null;
     }
@@ -240,8 +248,12 @@ public sealed class HeapSandDetector : Component
             colors.Add(cell.CellColor);
         }
         OnHeapFound?.Invoke();
-        _clearHeapManager = new ClearHeapManager(cells, Time, Runtime.Random);
-        _clearHeapManager.OnCleared += OnCleared;
+        // One manager, scheduled again for every heap, and one handler: a heap found allocates nothing.
+        _sweep ??= new ClearHeapManager(Time, cells.Count);
+        _sweep.Schedule(cells, Runtime.Random);
+        _clearHeapManager = _sweep;
+        _onCleared ??= OnCleared;
+        _clearHeapManager.OnCleared += _onCleared;
         isHeapDetected = true;
     }
 

@@ -29,17 +29,53 @@ public sealed class PlayStep(PlayerInputController playerInput, HeapSandDetector
     /// </summary>
     public bool SettleWithoutShape { get; set; }
 
+    /// <summary>
+    /// When set, told after every step what kind it was, how long it took in <see cref="System.Diagnostics.Stopwatch"/>
+    /// ticks and how many bytes it allocated on this thread; the benchmark's and the probes' way in.
+    /// </summary>
+    public Action<StepKind, long, long>? Observed { get; set; }
+
     /// <summary>Told before and after every step (a replay's recorder or player); none in most runs.</summary>
     public IPlayStepTap? Tap { get; set; }
 
     public void Run(float fixedDeltaTime)
     {
         Tap?.BeforeStep();
-        Work(fixedDeltaTime);
+        Observe(fixedDeltaTime);
         Tap?.AfterStep();
     }
 
-    private void Work(float fixedDeltaTime)
+    private void Observe(float fixedDeltaTime)
+    {
+        if (Observed is not { } observed)
+        {
+            RunStep(fixedDeltaTime);
+            return;
+        }
+        var shape = shapeController.CurrentShape;
+        var wasFalling = shape is not null && !shape.isSplited;
+        var wasLanded = shape is not null && shape.isSplited;
+        var heapPending = heapSandDetector.isHeapDetected;
+        var spawns = NeedSpawnShape && !heapPending;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunStep(fixedDeltaTime);
+        var took = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var now = shapeController.CurrentShape;
+        var kind = heapPending ? StepKind.Clearing
+            : heapSandDetector.isHeapDetected ? StepKind.HeapFound
+            : now is null && (spawns || wasFalling) ? StepKind.GameOver
+            : spawns ? StepKind.Spawn
+            : wasLanded && now is null ? StepKind.Crumble
+            : wasFalling && (now is null || now.isSplited) ? StepKind.Landing
+            : now is not null && !now.isSplited ? StepKind.Falling
+            : now is not null ? StepKind.Blink
+            : StepKind.Other;
+        observed(kind, took, bytes);
+    }
+
+    private void RunStep(float fixedDeltaTime)
     {
         playerInput.FixedTick();
         if (heapSandDetector.isHeapDetected)

@@ -46,6 +46,9 @@ public abstract class ShapeDropState : IState
         _step = new PlayStep(context);
     }
 
+    /// <summary>The mode's fixed step; a probe may watch it through <see cref="PlayStep.Observed"/>.</summary>
+    public PlayStep Step => _step;
+
     /// <summary>The state's name in its entry and exit lines ("Enter {name} state").</summary>
     protected abstract string LogName { get; }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Particles;
 using Grainwell.Platform.Primitives;
@@ -63,11 +62,17 @@ public sealed class BlockTrailParticle : Component
         _coloredParticle.Clear();
     }
 
+    /// <summary>
+    /// Stops the trail now and starts it again over the next two frames: in the first both streams play from
+    /// empty at a rate too low to emit, in the second their rate is back. Kept as a count of frames rather than
+    /// a routine, as it runs at every spawn and turn, and a routine is garbage each time.
+    /// </summary>
     public void ClearAndPlayUITrail()
     {
         if (IsActiveAndEnabled)
         {
-            StartRoutine(ClearAndPlay());
+            Stop();
+            _restartFrame = RestartPlays;
         }
     }
 
@@ -75,34 +80,43 @@ public sealed class BlockTrailParticle : Component
     {
         if (IsActiveAndEnabled)
         {
-            StartRoutine(PlayRoutine());
+            PlayFromEmpty();
+            _restartFrame = RestartRates;
         }
     }
 
-    private IEnumerator ClearAndPlay()
+    // Where a restart stands: nothing pending, the streams to play next frame, or their rate to come back next frame.
+    private const int RestartIdle = 0;
+    private const int RestartPlays = 1;
+    private const int RestartRates = 2;
+    private int _restartFrame;
+
+    protected override void OnFrame()
     {
-        Stop();
-        yield return null;
-        var play = PlayRoutine();
-        while (play.MoveNext())
+        switch (_restartFrame)
         {
-            yield return play.Current;
+            case RestartPlays:
+                PlayFromEmpty();
+                _restartFrame = RestartRates;
+                break;
+            case RestartRates:
+                SetMultipliers(_rateOverDistance);
+                _trailParticle.Clear();
+                _coloredParticle.Clear();
+                _restartFrame = RestartIdle;
+                break;
         }
-        _trailParticle.Clear();
-        _coloredParticle.Clear();
     }
 
-    private IEnumerator PlayRoutine()
+    protected override void OnDisabled() => _restartFrame = RestartIdle;
+
+    private void PlayFromEmpty()
     {
         _trailParticle.Play();
         _coloredParticle.Play();
         _trailParticle.Clear();
         _coloredParticle.Clear();
         SetMultipliers(RestartMultiplier);
-        yield return null;
-        SetMultipliers(_rateOverDistance);
-        _trailParticle.Clear();
-        _coloredParticle.Clear();
     }
 
     private void SetMultipliers(float value)

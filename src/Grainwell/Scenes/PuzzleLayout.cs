@@ -60,6 +60,8 @@ public static class PuzzleLayout
         screen._solvedColor = Palette.Success;
         screen._openColor = Palette.Primary;
         screen._lockedColor = Palette.Disabled;
+        // One picture for every level's lock: drawing it is the costliest part of building the scene.
+        var lockSprite = Icons.Lock();
         for (var level = 1; level <= levelCount; level++)
         {
             var button = UiBuilder.Button(root, "Level" + level, level.ToString(CultureInfo.InvariantCulture), Vec2.Zero,
@@ -68,7 +70,7 @@ public static class PuzzleLayout
             var mark = UiBuilder.Panel(button.Owner, "Solved", Vec2.Zero, new Vec2(136f, 112f), new Vec2(30f, 30f), Palette.PrimaryText, 15f);
             mark.RaycastTarget = false;
             var lockIcon = UiBuilder.Node(button.Owner, "Lock", Vec2.Zero, new Vec2(132f, 108f), new Vec2(40f, 40f)).AddComponent<UiImage>();
-            lockIcon.Sprite = Icons.Lock();
+            lockIcon.Sprite = lockSprite;
             lockIcon.Color = Palette.InkSoft;
             lockIcon.RaycastTarget = false;
             screen._levelButtons.Add(button);

@@ -75,4 +75,6 @@ public sealed class Block
     }
 
     public void SetPositionX(int x) => PositionX = x;
+
+    public void SetPositionY(int y) => PositionY = y;
 }

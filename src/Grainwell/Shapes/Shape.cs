@@ -23,10 +23,17 @@ public sealed class Shape
     private const string IncorrectDirectionLog = "ERROR! INCORRECT DIRECTION {0}";
 
     private Block[,] _blocks;
+
+    // Where the shape keeps its blocks while in play and builds a turn, shared by the shapes of a spawner.
+    private readonly BlockSets _blockSets;
     private readonly CellData[,] _cellsData;
     private readonly ShapeMover _mover;
     private ShapeEdges _edges;
     private Image _formImage;
+    private CellColor[] _pixelClasses = [];
+    private int[] _pixelIds = [];
+    private CellBoard? _pixelIdsBoard;
+    private int _pixelIdsGeneration;
     private Image _colorCellMask;
     private List<Int2> _topPoints = new();
     private readonly bool _isRotatable;
@@ -45,9 +52,11 @@ public sealed class Shape
         CellData[,] cellsData,
         IReadOnlyDictionary<CellColor, Image> colorTextures,
         Log? log = null,
-        Action<string>? playSound = null)
+        Action<string>? playSound = null,
+        BlockSets? blockSets = null)
     {
         _blinkPeriod = 0.12f;
+        _blockSets = blockSets ?? new BlockSets();
         _isRotatable = config.IsRotatable;
         _cellsData = cellsData;
         _mover = new ShapeMover(cellsData);
@@ -106,11 +115,27 @@ public sealed class Shape
         var form = ShapeForm.Paint(config, colorTextures);
         Width = form.Size;
         Height = form.Size;
-        _blocks = form.Blocks;
+        _blocks = _blockSets.Live(form.Size);
+        // Room for an anchor per square across at the top of each band: the list then never grows in a step.
+        var squares = form.Size / SquareSize + 1;
+        _topPoints.Capacity = Math.Max(_topPoints.Capacity, squares * squares);
         _colorCellMask = form.ColorCellMask;
         _formImage = form.FormImage;
         config.ShapeTexture = _formImage;
-        _edges = new ShapeEdges(form.Size);
+        // Each pixel's class, read from the mask once: a placement writes every pixel.
+        _pixelClasses = new CellColor[form.Size * form.Size];
+        _pixelIds = new int[form.Size * form.Size];
+        _pixelIdsBoard = null;
+        var opaque = 0;
+        for (var col = 0; col < form.Size; col++)
+        {
+            for (var row = 0; row < form.Size; row++)
+            {
+                _pixelClasses[col * form.Size + row] = ColorConstants.GetColorCell(_colorCellMask.GetPixel(col, row));
+                opaque += _formImage.GetPixel32(col, row).a != 0 ? 1 : 0;
+            }
+        }
+        _edges = new ShapeEdges(form.Size, opaque);
         _edges.CollectFilled(_blocks);
     }
 
@@ -128,10 +153,14 @@ public sealed class Shape
                 nameof(startPositionX),
                 $"A {Width} x {Height} shape at column {startPositionX} does not fit a {columns} x {rows} well.");
         }
+        // The shapes of a spawner share their blocks; the one placed now takes them over, every block written below.
+        _blocks = _blockSets.Live(Width);
         isSplited = false;
         isBlinking = false;
         splitedTopY = 0;
         var overSand = false;
+        var board = _mover.Board;
+        var ids = PixelIds(board);
         for (var col = 0; col < Width; col++)
         {
             for (var row = 0; row < Height; row++)
@@ -139,16 +168,17 @@ public sealed class Shape
                 var x = startPositionX + col;
                 var y = Height - 1 - row;
                 var pixel = _formImage.GetPixel(col, row);
-                var cellColor = ColorConstants.GetColorCell(_colorCellMask.GetPixel(col, row));
-                var cell = _cellsData[x, y];
+                var cellColor = _pixelClasses[col * Height + row];
+                var index = board.Index(x, y);
+                // What the cell's SetData(Shape, pixel, class) and ResetData do, on the board at once.
                 if (pixel.a != 0f)
                 {
-                    overSand |= cell.CellState == CellState.Sand;
-                    cell.SetData(CellState.Shape, pixel, cellColor);
+                    overSand |= board.States[index] == (byte)CellState.Sand;
+                    board.SetContent(index, x, y, (byte)CellState.Shape, ids[col * Height + row], (byte)cellColor);
                 }
                 else
                 {
-                    cell.ResetData();
+                    board.ResetContent(index, x, y);
                 }
                 _blocks[col, row].Setup(x, y, pixel, cellColor);
             }
@@ -159,6 +189,36 @@ public sealed class Shape
         }
         SetOffsets();
         UpdateTopPoints();
+    }
+
+    /// <summary>
+    /// The palette numbers of the opaque pixels on <paramref name="board"/>, looked up in the order a placement
+    /// writes them, and again only after the palette was compacted, which renumbers its colours.
+    /// </summary>
+    private int[] PixelIds(CellBoard board)
+    {
+        while (!ReferenceEquals(_pixelIdsBoard, board) || _pixelIdsGeneration != board.Palette.Generation)
+        {
+            var generation = board.Palette.Generation;
+            for (var col = 0; col < Width; col++)
+            {
+                for (var row = 0; row < Height; row++)
+                {
+                    var pixel = _formImage.GetPixel(col, row);
+                    if (pixel.a != 0f)
+                    {
+                        _pixelIds[col * Height + row] = board.IdOf(pixel);
+                    }
+                }
+            }
+            // A lookup that compacted the palette renumbered those before it: then all are looked up again.
+            if (board.Palette.Generation == generation)
+            {
+                _pixelIdsBoard = board;
+                _pixelIdsGeneration = generation;
+            }
+        }
+        return _pixelIds;
     }
 
     public void ShapeMovementX(MoveDirection direction)
@@ -182,6 +242,42 @@ public sealed class Shape
     }
 
     /// <summary>Moves one cell down, or lands when the floor or a solid cell is under the shape.</summary>
+    /// <summary>
+    /// Whether <see cref="ShapeMovementY(int)"/> moves the shape down all the rows it can go at once rather than
+    /// a row at a time; both leave the same well and the same landing, which a test checks with this off.
+    /// </summary>
+    internal bool FallsRowsAtOnce { get; set; } = true;
+
+    /// <summary>
+    /// What <paramref name="rows"/> calls of <see cref="ShapeMovementY()"/> do, in one move: the shape falls as
+    /// far as the well lets it, up to that many rows, and if it is stopped before, it lands as the next single
+    /// move would have found. A fast drop falls several rows a step, and each row rewrote every block.
+    /// </summary>
+    public void ShapeMovementY(int rows)
+    {
+        if (!FallsRowsAtOnce || !FallsRunByRun)
+        {
+            for (var i = 0; i < rows && !isSplited; i++)
+            {
+                ShapeMovementY();
+            }
+            return;
+        }
+        if (rows <= 0 || isSplited)
+        {
+            return;
+        }
+        var free = _mover.FreeRowsBelow(_blocks, Width, rows);
+        if (free > 0)
+        {
+            _mover.FallRunsBy(_edges, free);
+        }
+        if (free < rows)
+        {
+            ShapeMovementY();
+        }
+    }
+
     public void ShapeMovementY()
     {
         if (!CanMoveDirection(MoveDirection.Down))
@@ -247,7 +343,11 @@ public sealed class Shape
     {
         _playSound(StringConstants.KnockSound);
         var size = Width;
-        var rotated = ShapeForm.NewBlocks(size);
+        var rotated = _blockSets.Spare(size);
+        foreach (var block in rotated)
+        {
+            block.Setup(0, 0, default, CellColor.Empty);
+        }
         var smallestX = 0;
         var largestX = 0;
         for (var j = 0; j < size; j++)
@@ -285,6 +385,7 @@ public sealed class Shape
                 _cellsData[block.PositionX, block.PositionY].ResetData();
             }
         }
+        _blockSets.SwapLive(size);
         _blocks = rotated;
         foreach (var block in _blocks)
         {

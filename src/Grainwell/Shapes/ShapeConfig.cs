@@ -29,18 +29,33 @@ public sealed class ShapeConfig
     public ShapeType ShapeType { get; init; }
 
     /// <summary>The painted form, written when the shape is built; the next-shape preview shows it.</summary>
-    public Image? ShapeTexture { get; set; }
+    public Image? ShapeTexture
+    {
+        get => _shapeTexture;
+        set
+        {
+            _shapeTexture = value;
+            ShapeSprite = value is null ? null : new Sprite(value);
+        }
+    }
+
+    private Image? _shapeTexture;
+
+    /// <summary>The preview's sprite of <see cref="ShapeTexture"/>, made with it: the preview changes at every spawn.</summary>
+    public Sprite? ShapeSprite { get; private set; }
 
     public bool IsInitialized => _isInitialized;
 
     /// <param name="playSound">Handed to the shape for its contact, landing and turning sounds.</param>
+    /// <param name="blockSets">Shared by the shapes of one spawner, of which one at a time is in play; a shape alone has its own.</param>
     public void Initialization(
         CellData[,] cellsData,
         IReadOnlyDictionary<CellColor, Image> colorTextures,
         Log? log = null,
-        Action<string>? playSound = null)
+        Action<string>? playSound = null,
+        BlockSets? blockSets = null)
     {
-        _shape = new Shape(this, cellsData, colorTextures, log, playSound);
+        _shape = new Shape(this, cellsData, colorTextures, log, playSound, blockSets);
         _isInitialized = true;
     }
 

@@ -26,6 +26,11 @@ public sealed class ShapeController : Component
     private IShapeBalance? _balanceManager;
     private IShapePreview? _shapeScreen;
     private CellData[,] _cellsData = new CellData[0, 0];
+    private readonly List<int> _candidates = new();
+
+    // The handlers every spawned shape is given, made once: a method group makes a new delegate each time.
+    private Action<Block, CellData?>? _splitHandler;
+    private Action? _stuckHandler;
     private HeapSandDetector? _heapSandDetector;
     private IOverlayPositions? _cellsToImageFrameConverter;
     private IBlockTrail? _blockTrail;
@@ -137,13 +142,14 @@ public sealed class ShapeController : Component
             }
         }
         Action<string> playSound = name => PlaySound(name);
+        var blockSets = new BlockSets();
         foreach (var config in allShapeConfig._shapeConfigs)
         {
-            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound);
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, blockSets);
         }
         foreach (var config in allShapeConfig._doubleShapeConfigs)
         {
-            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound);
+            config.Initialization(cellsData, colorTextures, Runtime.Log, playSound, blockSets);
         }
         _speed = 1;
     }
@@ -191,12 +197,8 @@ public sealed class ShapeController : Component
                 input.afterShapeMovedXCallback();
             }
         }
-        var steps = _getFallingStepsCount();
-        for (var i = 0; i < steps; i++)
-        {
-            // A landing inside the loop ends the fall: the shape is then landed or gone.
-            _shape?.ShapeMovementY();
-        }
+        // A landing on the way ends the fall: the shape is then landed or gone.
+        _shape?.ShapeMovementY(_getFallingStepsCount());
         if (_shape is { } falling)
         {
             FollowWithTrails(falling);
@@ -210,8 +212,8 @@ public sealed class ShapeController : Component
         _shape = GetNextShape();
         if (_shape is not null)
         {
-            _shape.Splited += SplitEvent;
-            _shape.Stucked += StackEvent;
+            _shape.Splited += _splitHandler ??= SplitEvent;
+            _shape.Stucked += _stuckHandler ??= StackEvent;
             _shape.Setup(_cellsData.GetLength(0) / 2 - _shape.Width / 2);
         }
         SetNextShapeIndex();
@@ -253,7 +255,7 @@ public sealed class ShapeController : Component
 
     public void UpdateShapeImage()
     {
-        var texture = _nextShapeConfig?.ShapeTexture;
+        var texture = _nextShapeConfig?.ShapeSprite;
         if (_shapeScreen is not null && texture is not null)
         {
             _shapeScreen.UpdateImage(texture);
@@ -289,7 +291,8 @@ public sealed class ShapeController : Component
             lastShapeForm,
             balance.GetDoubleColoredChance(),
             Runtime.Random,
-            out _nextShapeIndex);
+            out _nextShapeIndex,
+            _candidates);
         lastShapeForm = _nextShapeConfig.ShapeType;
     }
 
@@ -304,10 +307,13 @@ public sealed class ShapeController : Component
         ShapeType lastForm,
         float doubleColoredChance,
         GameRandom random,
-        out int nextShapeIndex)
+        out int nextShapeIndex,
+        List<int>? candidates = null)
     {
         var color = availableColors.GetRandom(random);
-        var candidates = new List<int>();
+        // The spawner hands in one list, refilled at every draw, so a spawn leaves no garbage.
+        candidates ??= new List<int>();
+        candidates.Clear();
         for (var i = 0; i < configs._shapeConfigs.Count; i++)
         {
             var config = configs._shapeConfigs[i];
@@ -321,12 +327,27 @@ public sealed class ShapeController : Component
         var roll = random.Range(1, 100);
         if (doubleColoredChance >= roll)
         {
-            var doubles = configs._doubleShapeConfigs.Where(c => Array.IndexOf(c.CellColors, color) >= 0).ToArray();
-            if (doubles.Length == 0)
+            // The pick among the two-colour forms that carry the colour, counted first and then walked to,
+            // rather than gathered into a new array.
+            var doubles = configs._doubleShapeConfigs;
+            var carrying = 0;
+            foreach (var config in doubles)
+            {
+                carrying += Array.IndexOf(config.CellColors, color) >= 0 ? 1 : 0;
+            }
+            if (carrying == 0)
             {
                 throw new InvalidOperationException($"No two-colour form carries {color}.");
             }
-            chosen = doubles[random.Range(0, doubles.Length)];
+            var pick = random.Range(0, carrying);
+            foreach (var config in doubles)
+            {
+                if (Array.IndexOf(config.CellColors, color) >= 0 && pick-- == 0)
+                {
+                    chosen = config;
+                    break;
+                }
+            }
         }
         return chosen;
     }
@@ -440,8 +461,8 @@ public sealed class ShapeController : Component
 
     private void Unsubscribe(Shape shape)
     {
-        shape.Splited -= SplitEvent;
-        shape.Stucked -= StackEvent;
+        shape.Splited -= _splitHandler;
+        shape.Stucked -= _stuckHandler;
     }
 
     private void SubscribeInput()

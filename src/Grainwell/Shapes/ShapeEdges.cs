@@ -7,15 +7,16 @@ namespace Grainwell.Shapes;
 /// </summary>
 internal sealed class ShapeEdges
 {
-    public ShapeEdges(int size)
+    /// <param name="filled">How many blocks of the form can be filled at most: its opaque pixels, which no move or turn changes.</param>
+    public ShapeEdges(int size, int filled)
     {
         Size = size;
         LeftOffsetIndexes = new int[size];
         RightOffsetIndexes = new int[size];
-        Filled = new Block[size * size];
+        Filled = new Block[filled];
         FilledRowStart = new int[size + 1];
-        ByColumn = new Block[size * size];
-        RunStart = new int[size * size + 1];
+        ByColumn = new Block[filled];
+        RunStart = new int[filled + 1];
     }
 
     public int Size { get; }

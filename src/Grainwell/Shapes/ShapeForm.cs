@@ -6,22 +6,20 @@ namespace Grainwell.Shapes;
 
 /// <summary>
 /// A shape's form built from its configuration: each class square of the form grid painted with the
-/// class's tile, the mask image of the classes, and one block per pixel, not yet placed in the well.
+/// class's tile, and the mask image of the classes. The blocks a placement writes from them are the
+/// spawner's (<see cref="BlockSets"/>).
 /// </summary>
 internal sealed class ShapeForm
 {
-    private ShapeForm(int size, Block[,] blocks, Image formImage, Image colorCellMask)
+    private ShapeForm(int size, Image formImage, Image colorCellMask)
     {
         Size = size;
-        Blocks = blocks;
         FormImage = formImage;
         ColorCellMask = colorCellMask;
     }
 
-    /// <summary>Pixels, and blocks, along one side of the square form.</summary>
+    /// <summary>Pixels along one side of the square form.</summary>
     public int Size { get; }
-
-    public Block[,] Blocks { get; }
 
     /// <summary>The painted form, bottom row first.</summary>
     public Image FormImage { get; }
@@ -40,7 +38,6 @@ internal sealed class ShapeForm
             throw new InvalidOperationException($"Shape '{config.Name}' needs a square form grid, got {squaresAcross} x {squaresUp}.");
         }
         var size = Shape.SquareSize * squaresAcross;
-        var blocks = NewBlocks(size);
         var colors = new Color32[size * size];
         var mask = new Color32[size * size];
         for (var square = 0; square < squaresAcross; square++)
@@ -62,7 +59,6 @@ internal sealed class ShapeForm
                         var y = Shape.SquareSize * squareRow + tileY;
                         colors[x + size * y] = tile.GetPixel32(tileX, tileY);
                         mask[x + size * y] = maskColor;
-                        blocks[x, y].Setup(0, 0, Color.Clear, cellColor);
                     }
                 }
             }
@@ -73,7 +69,7 @@ internal sealed class ShapeForm
         var formImage = new Image(size, size);
         formImage.SetPixels32(colors);
         formImage.Apply();
-        return new ShapeForm(size, blocks, formImage, colorCellMask);
+        return new ShapeForm(size, formImage, colorCellMask);
     }
 
     public static Block[,] NewBlocks(int size)

@@ -17,6 +17,9 @@ internal sealed class ShapeMover
     private readonly int _columns;
     private readonly int _rows;
 
+    /// <summary>The board behind the well's cells.</summary>
+    public CellBoard Board => _board;
+
     public ShapeMover(CellData[,] cellsData)
     {
         _cellsData = cellsData;
@@ -168,6 +171,72 @@ internal sealed class ShapeMover
             {
                 int x = runTop.PositionX, y = runTop.PositionY - 1;
                 board.ResetContent(board.Index(x, y), x, y);
+            }
+        }
+    }
+
+    /// <summary>
+    /// How many rows, up to <paramref name="rows"/>, every filled column of the form can go down one after
+    /// another: <see cref="CanMoveDown"/> asked again after each row, as the cells below the shape do not change
+    /// while it falls.
+    /// </summary>
+    public int FreeRowsBelow(Block[,] blocks, int size, int rows)
+    {
+        var board = _board;
+        var states = board.States;
+        var free = rows;
+        for (var col = 0; col < size && free > 0; col++)
+        {
+            for (var row = 0; row < size; row++)
+            {
+                var block = blocks[col, row];
+                if (!block.IsFilled)
+                {
+                    continue;
+                }
+                int x = block.PositionX, y = block.PositionY;
+                var k = 0;
+                while (k < free && y + k + 1 < _rows && (states[board.Index(x, y + k + 1)] & CellBoard.SolidStates) == 0)
+                {
+                    k++;
+                }
+                free = k;
+                break;
+            }
+        }
+        return free;
+    }
+
+    /// <summary>
+    /// <paramref name="rows"/> falls of <see cref="FallRunByRun"/> in one: each run's blocks, bottom first, go
+    /// that many rows down, and every cell a run passed over or left above it is emptied, as the single falls
+    /// would have left it. Runs lower in a column go first, so a run never writes over one yet to move.
+    /// </summary>
+    public void FallRunsBy(ShapeEdges edges, int rows)
+    {
+        var board = _board;
+        for (var run = 0; run < edges.RunCount; run++)
+        {
+            Block? runTop = null;
+            for (var k = edges.RunStart[run]; k < edges.RunStart[run + 1]; k++)
+            {
+                var block = edges.ByColumn[k];
+                if (!block.IsFilled)
+                {
+                    continue;
+                }
+                int x = block.PositionX, y = block.PositionY + rows;
+                board.SetContent(board.Index(x, y), x, y, ShapeState, block.ColorIdOn(board), (byte)block.CellColor);
+                block.SetPositionY(y);
+                runTop = block;
+            }
+            if (runTop is not null)
+            {
+                var x = runTop.PositionX;
+                for (var y = runTop.PositionY - rows; y < runTop.PositionY; y++)
+                {
+                    board.ResetContent(board.Index(x, y), x, y);
+                }
             }
         }
     }

@@ -28,10 +28,27 @@ public sealed class EndlessGameScreen : CanvasScreen
     public override void ViewScreen()
     {
         base.ViewScreen();
-        UpdateScoreText();
+        WriteScoreTexts();
     }
 
-    public void UpdateScoreText()
+    /// <summary>
+    /// Marks the texts for the next frame: the score changes inside a fixed step, and new texts made there would be
+    /// garbage of the step; a frame shows them before anyone sees the difference.
+    /// </summary>
+    public void UpdateScoreText() => _textsStale = true;
+
+    private bool _textsStale;
+
+    protected override void OnFrame()
+    {
+        if (_textsStale)
+        {
+            _textsStale = false;
+            WriteScoreTexts();
+        }
+    }
+
+    private void WriteScoreTexts()
     {
         if (_scoreCounter is null)
         {

@@ -9,8 +9,12 @@ namespace Grainwell.UI;
 public sealed class ShapeScreen : CanvasScreen, IShapePreview
 {
     public UiImage? _nextShapeImage;
-    private Image? _shape;
+    private Sprite? _shape;
     private DisplayColors? _colors;
+
+    // Each form's preview recoloured once per palette, so a spawn draws without making a picture.
+    private readonly Dictionary<Sprite, Sprite> _recolored = new();
+    private DisplayColors? _recoloredFor;
 
     /// <summary>The palette the preview is drawn in (null: as the picture is); setting it draws the shown shape again.</summary>
     public DisplayColors? Colors
@@ -26,12 +30,26 @@ public sealed class ShapeScreen : CanvasScreen, IShapePreview
         }
     }
 
-    public void UpdateImage(Image shape)
+    private Sprite Recolored(Sprite shape, DisplayColors colors)
+    {
+        if (!ReferenceEquals(colors, _recoloredFor))
+        {
+            _recolored.Clear();
+            _recoloredFor = colors;
+        }
+        if (!_recolored.TryGetValue(shape, out var drawn))
+        {
+            _recolored[shape] = drawn = new Sprite(colors.Recolored(shape.Texture), shape.Name);
+        }
+        return drawn;
+    }
+
+    public void UpdateImage(Sprite shape)
     {
         _shape = shape;
         if (_nextShapeImage is not null)
         {
-            _nextShapeImage.Sprite = new Sprite(_colors is null ? shape : _colors.Recolored(shape));
+            _nextShapeImage.Sprite = _colors is null ? shape : Recolored(shape, _colors);
         }
     }
 }

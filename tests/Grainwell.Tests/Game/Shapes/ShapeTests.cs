@@ -268,6 +268,61 @@ public class ShapeTests
     }
 
     [Theory]
+    [InlineData("....", ".RG.", "GB..", "....", 3)]
+    [InlineData("....", ".RG.", "GB..", "....", 8)]
+    // Columns with a hole between two squares fall as two runs, here by more rows than the hole is tall.
+    [InlineData("R.G.", "....", "RYG.", "....", 5)]
+    [InlineData("R.G.", "....", "RYG.", "....", 23)]
+    public void FallsOfManyRowsAtOnceWriteWhatRowByRowFallsWrite(string top, string second, string third, string bottom, int rows)
+    {
+        string[] form = [top, second, third, bottom];
+        const int width = 60, height = 90;
+        var (well, atOnce) = Place(TestForms.Config(ShapeType.S, form), width, height, 3);
+        var (loose, rowByRow) = Place(TestForms.Config(ShapeType.S, form), width, height, 3);
+        rowByRow.FallsRowsAtOnce = false;
+        // Grains in the way stop some of the falls part of the way down.
+        var sand = ColorConstants.GetColorFromCell(CellColor.Red);
+        foreach (var (x, y) in new[] { (40, 25), (20, 60), (33, 70) })
+        {
+            well[x, y].SetData(CellState.Sand, sand, CellColor.Red);
+            loose[x, y].SetData(CellState.Sand, sand, CellColor.Red);
+        }
+        Action<Shape>[] moves =
+        [
+            s => s.ShapeMovementY(rows), s => s.ShapeMovementX(MoveDirection.Right), s => s.ShapeMovementY(1),
+            s => s.ShapeMovementX(MoveDirection.Right), s => s.Rotate(), s => s.ShapeMovementY(rows + 1),
+            s => s.ShapeMovementX(MoveDirection.Left), s => s.ShapeMovementY(0), s => s.ShapeMovementY(2 * rows),
+        ];
+        for (var step = 0; step < 40; step++)
+        {
+            moves[step % moves.Length](atOnce);
+            moves[step % moves.Length](rowByRow);
+            for (var x = 0; x < width; x++)
+            {
+                for (var y = 0; y < height; y++)
+                {
+                    var (a, b) = (well[x, y], loose[x, y]);
+                    Assert.True(
+                        (a.CellState, a.CellColor, a.Color, a.isBlinked, a.isDarker, a.getIsChanged(), a.NeedsColorUpdate)
+                        == (b.CellState, b.CellColor, b.Color, b.isBlinked, b.isDarker, b.getIsChanged(), b.NeedsColorUpdate),
+                        $"Cell ({x}, {y}) differs after move {step}.");
+                }
+            }
+            Assert.Equal(rowByRow.isSplited, atOnce.isSplited);
+            Assert.Equal(rowByRow.splitedTopY, atOnce.splitedTopY);
+            for (var col = 0; col < atOnce.Width; col++)
+            {
+                for (var row = 0; row < atOnce.Height; row++)
+                {
+                    var (a, b) = (atOnce.GetBlock(col, row), rowByRow.GetBlock(col, row));
+                    Assert.True((a.IsFilled, a.Position) == (b.IsFilled, b.Position), $"Block ({col}, {row}) differs after move {step}.");
+                }
+            }
+        }
+        Assert.True(atOnce.isSplited);
+    }
+
+    [Theory]
     [InlineData("....", ".RG.", "GB..", "....")]
     // Columns with a hole between two squares fall as two runs.
     [InlineData("R.G.", "....", "RYG.", "....")]
