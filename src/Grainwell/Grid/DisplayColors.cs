@@ -97,6 +97,26 @@ public sealed class DisplayColors
 
     public Color Show(Color stored) => Show(stored.ToColor32()).ToColor();
 
+    /// <summary>
+    /// Draws a picture of sand as this palette does into a picture of the same size and layout, in place, so a
+    /// preview redrawn at every spawn makes nothing new.
+    /// </summary>
+    public void RecolorInto(Image source, Image target)
+    {
+        if (source.Width != target.Width || source.Height != target.Height || source.ColumnMajor != target.ColumnMajor)
+        {
+            throw new ArgumentException("The pictures differ in size or layout.", nameof(target));
+        }
+        var pixels = source.Pixels;
+        var drawn = target.PixelStore;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            drawn[i] = Show(pixels[i]);
+        }
+        target.PointFilter = source.PointFilter;
+        target.Apply();
+    }
+
     /// <summary>A copy of a picture of sand (a tile, a preview) as this palette draws it.</summary>
     public Image Recolored(Image source)
     {

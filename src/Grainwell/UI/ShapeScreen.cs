@@ -12,9 +12,8 @@ public sealed class ShapeScreen : CanvasScreen, IShapePreview
     private Sprite? _shape;
     private DisplayColors? _colors;
 
-    // Each form's preview recoloured once per palette, so a spawn draws without making a picture.
-    private readonly Dictionary<Sprite, Sprite> _recolored = new();
-    private DisplayColors? _recoloredFor;
+    // One picture per preview size, drawn over in the palette at each spawn, so a spawn makes no picture.
+    private readonly Dictionary<(int Width, int Height, bool ColumnMajor), Sprite> _drawn = new();
 
     /// <summary>The palette the preview is drawn in (null: as the picture is); setting it draws the shown shape again.</summary>
     public DisplayColors? Colors
@@ -32,15 +31,13 @@ public sealed class ShapeScreen : CanvasScreen, IShapePreview
 
     private Sprite Recolored(Sprite shape, DisplayColors colors)
     {
-        if (!ReferenceEquals(colors, _recoloredFor))
+        var source = shape.Texture;
+        var size = (source.Width, source.Height, source.ColumnMajor);
+        if (!_drawn.TryGetValue(size, out var drawn))
         {
-            _recolored.Clear();
-            _recoloredFor = colors;
+            _drawn[size] = drawn = new Sprite(new Image(source.Width, source.Height, source.ColumnMajor), "Preview");
         }
-        if (!_recolored.TryGetValue(shape, out var drawn))
-        {
-            _recolored[shape] = drawn = new Sprite(colors.Recolored(shape.Texture), shape.Name);
-        }
+        colors.RecolorInto(source, drawn.Texture);
         return drawn;
     }
 
