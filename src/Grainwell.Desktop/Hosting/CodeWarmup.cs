@@ -33,8 +33,8 @@ public static class CodeWarmup
         return thread;
     }
 
-    /// <summary>Enough steps for the bot to land shapes, collect heaps and clear (50 steps a second of play).</summary>
-    public const int PlaySteps = 3000;
+    /// <summary>Enough steps for the bot to land shapes and clear heaps, and for random touches to end games (50 steps a second).</summary>
+    public const int PlaySteps = 6000;
 
     private static void CompileQuietly(GameSceneOptions scene)
     {
@@ -50,17 +50,23 @@ public static class CodeWarmup
     }
 
     /// <summary>
-    /// One bot game in a runtime of its own, with the window's well, effects and picture, its draw list built each
-    /// step as the window would; nothing of it is shown, heard or stored. Returns the steps it ran.
+    /// Play in a runtime of its own, with the window's well, effects and picture, its draw list built each step as
+    /// the window would: the bot's game for its landings and heaps, then random touches through the menu, pause,
+    /// game overs and results (their records and replays written to the runtime's memory). Nothing of it is shown,
+    /// heard or stored. Returns the steps it ran.
     /// </summary>
     public static long Play(GameSceneOptions scene)
     {
-        var session = new PlaySession(seed: 1, scene with { Sound = false, Debug = false, Keyboard = false, PuzzleLevel = 0, RecordReplays = false });
-        var bot = new SandBot(playAgain: true);
+        var session = new PlaySession(seed: 1, scene with { Sound = false, Debug = false, Keyboard = false, PuzzleLevel = 0, RecordReplays = true });
         var list = new DrawList();
+        IPlayer player = new SandBot(playAgain: true);
         while (session.Steps < PlaySteps)
         {
-            session.Frame(bot);
+            if (session.Steps == PlaySteps / 2)
+            {
+                player = new InputMonkey(seed: 1);
+            }
+            session.Frame(player);
             session.Runtime.Ui.BuildDrawList(list);
         }
         return session.Steps;
