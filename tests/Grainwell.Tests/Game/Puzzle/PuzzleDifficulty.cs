@@ -11,17 +11,25 @@ namespace Grainwell.Tests.Game.Puzzle;
 /// </summary>
 public static class PuzzleDifficulty
 {
-    public const int Stride = 6;
-    public const int Beam = 2;
+    public const int Stride = 24;
+    public const int Beam = 1;
 
     public sealed record Count(int Level, int Winning, int Total, IReadOnlyList<string>? FirstWin);
 
-    public static Count WinningFirstPlacements(int level)
+    public static Count WinningFirstPlacements(int level) => WinningFirstPlacements([level])[0];
+
+    /// <summary>The counts of several levels, their placements all tried side by side.</summary>
+    public static IReadOnlyList<Count> WinningFirstPlacements(IReadOnlyList<int> levels)
     {
-        var puzzle = ShippedPuzzles.Levels[level - 1];
-        var placements = PuzzlePlacement.All(puzzle.Shapes[0]);
-        var wins = PuzzleSearchPool.Map(placements, p => WinFrom(level, puzzle, p.Line));
-        return new Count(level, wins.Count(w => w is not null), placements.Count, wins.FirstOrDefault(w => w is not null));
+        var tries = levels
+            .SelectMany(level => PuzzlePlacement.All(ShippedPuzzles.Levels[level - 1].Shapes[0]).Select(p => (Level: level, p.Line)))
+            .ToArray();
+        var wins = PuzzleSearchPool.Map(tries, t => WinFrom(t.Level, ShippedPuzzles.Levels[t.Level - 1], t.Line));
+        return levels.Select(level =>
+        {
+            var own = Enumerable.Range(0, tries.Length).Where(i => tries[i].Level == level).ToArray();
+            return new Count(level, own.Count(i => wins[i] is not null), own.Length, own.Select(i => wins[i]).FirstOrDefault(w => w is not null));
+        }).ToArray();
     }
 
     /// <summary>A winning sequence that starts with the placement, or null when none was found.</summary>

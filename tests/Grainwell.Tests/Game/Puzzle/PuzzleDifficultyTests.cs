@@ -7,10 +7,10 @@ namespace Grainwell.Tests.Game.Puzzle;
 public class PuzzleDifficultyTests(ITestOutputHelper output)
 {
     [Fact]
-    public void FewerFirstPlacementsWinFurtherDownTheListAndTheStoredOneIsAmongThem()
+    public void FewerFirstPlacementsWinFurtherDownTheList()
     {
         var levels = ShippedPuzzles.Levels;
-        var counts = levels.Select(l => PuzzleDifficulty.WinningFirstPlacements(l.Number)).ToArray();
+        var counts = PuzzleDifficulty.WinningFirstPlacements(levels.Select(l => l.Number).ToArray());
         output.WriteLine("level | title | winning first placements / total");
         foreach (var count in counts)
         {
@@ -21,8 +21,10 @@ public class PuzzleDifficultyTests(ITestOutputHelper output)
         var third = levels.Count / 3;
         double Share(IEnumerable<PuzzleDifficulty.Count> part) => part.Average(c => (double)c.Winning / c.Total);
         var first = Share(counts.Take(third));
+        var middle = Share(counts.Skip(third).SkipLast(third));
         var last = Share(counts.TakeLast(third));
-        Assert.True(last < first, $"the last third wins from {last:P1} of first placements, the first third from {first:P1}");
+        output.WriteLine($"share of winning first placements by thirds: {first:P1}, {middle:P1}, {last:P1}");
+        Assert.True(first > middle && middle > last, $"by thirds of the list, {first:P1}, {middle:P1} and {last:P1} of first placements win");
     }
 
     [Theory]
