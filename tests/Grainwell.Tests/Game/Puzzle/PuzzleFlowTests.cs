@@ -94,7 +94,8 @@ public class PuzzleFlowTests
     [Fact]
     public void AShapeThatSticksAtTheTopEndsTheLevelOutOfSpace()
     {
-        var puzzle = new PuzzleHarness(11);
+        // Level 20 has two bars, so there is a second shape to stick.
+        var puzzle = new PuzzleHarness(20);
         // Stripes one column wide never join into a band: the well stays full right up to the first shape, whose
         // sand then lies where the second one appears.
         var cells = puzzle.Game.Grid.CellsData;
