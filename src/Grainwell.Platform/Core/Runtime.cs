@@ -109,6 +109,9 @@ public sealed class Runtime
         {
             return;
         }
+        // The thread's singletons look for themselves in the active scene: a runtime driven again after another was
+        // built on this thread (a solver kept per thread, a test's second game) must find its own, not the other's.
+        Scene.Active = Scene;
         var real = Math.Clamp(realDeltaSeconds, 0f, Time.MaxFrameDelta);
         Time.FrameCount++;
         Time.UnscaledDeltaTime = real;

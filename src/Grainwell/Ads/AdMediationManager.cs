@@ -39,8 +39,20 @@ public sealed class AdMediationManager : Component
     public event Action? OnInterCancel;
 
     /// <summary>The first manager created in the active scene, if it is still there.</summary>
-    public static AdMediationManager? Instance =>
-        _instance is { IsDestroyed: false } live && live.Owner.Scene == Scene.Active ? live : null;
+    public static AdMediationManager? Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false } live && live.Owner.Scene == Scene.Active)
+            {
+                return live;
+            }
+            // Another game built on this thread since made its scene active, and this one is driven again: its own
+            // reporter is in its scene, not the newer game's.
+            _instance = Scene.Active?.FindComponent<AdMediationManager>();
+            return _instance is { IsDestroyed: false } found ? found : null;
+        }
+    }
 
     public IAdMediationService Service => _service ?? throw new InvalidOperationException("The ad manager has no advertisement service.");
     public bool IsServiceInitialized => _service?.IsInitialized ?? false;

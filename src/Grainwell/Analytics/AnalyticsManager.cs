@@ -34,8 +34,20 @@ public sealed class AnalyticsManager : Component
     public IReachability? _reachability;
 
     /// <summary>The first reporter created in the active scene, if it is still there.</summary>
-    public static AnalyticsManager? Instance =>
-        _instance is { IsDestroyed: false } live && live.Owner.Scene == Scene.Active ? live : null;
+    public static AnalyticsManager? Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false } live && live.Owner.Scene == Scene.Active)
+            {
+                return live;
+            }
+            // Another game built on this thread since made its scene active, and this one is driven again: its own
+            // reporter is in its scene, not the newer game's.
+            _instance = Scene.Active?.FindComponent<AnalyticsManager>();
+            return _instance is { IsDestroyed: false } found ? found : null;
+        }
+    }
 
     public float Timer => _timer;
 
