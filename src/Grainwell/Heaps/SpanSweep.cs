@@ -9,8 +9,8 @@ namespace Grainwell.Heaps;
 /// <summary>
 /// Decides, exactly and without a breadth-first search, whether any region of solid same-class grains
 /// spans the well as the heap search defines it: its leftmost column m is at most the side tolerance T and
-/// it reaches column m + W − 1 − T. Most steps have no such region, so the detector runs its search only
-/// when this says yes.
+/// it reaches column m + W − 1 − T. Most steps have no such region, so the detector searches only when
+/// this says yes; it then walks the region this names (<see cref="FirstSpanningStart"/>) on these codes.
 /// <para>
 /// Cheapest first: such a region needs a solid cell near each wall, so a well without one there is
 /// settled by a look at a few columns. Then one pass walks the well column by column in the board's
