@@ -5,12 +5,12 @@ namespace Grainwell.Platform.Randomness;
 /// </summary>
 public sealed class GameRandom
 {
-    private Random _random;
+    private SubtractiveGenerator _random;
 
     public GameRandom(int seed)
     {
         Seed = seed;
-        _random = new Random(seed);
+        _random = new SubtractiveGenerator(seed);
     }
 
     public int Seed { get; private set; }
@@ -22,7 +22,7 @@ public sealed class GameRandom
     {
         Seed = seed;
         Draws = 0;
-        _random = new Random(seed);
+        _random = new SubtractiveGenerator(seed);
     }
 
     /// <summary>Puts the source where it stood after <paramref name="draws"/> draws from <paramref name="seed"/>.</summary>

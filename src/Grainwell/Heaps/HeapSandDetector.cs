@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Grainwell.Grid;
 using Grainwell.Platform.Core;
 using Grainwell.Platform.Primitives;
@@ -41,6 +42,11 @@ public sealed class HeapSandDetector : Component
     // "cleared" once per step by moving the stamp on instead of writing every entry.
     private int _checkStamp;
     private SpanSweep? _spanSweep;
+    private RegionWalk? _regionWalk;
+    // The walk's queue, which ends up holding the heap, as indexes into the sweep's codes; and the cell
+    // behind each such index.
+    private int[] _walked = Array.Empty<int>();
+    private CellData[] _cellAtCode = Array.Empty<CellData>();
 
     // The grid's flat arrays, so the search reads bytes rather than cells.
     private CellBoard _board = new(1, 1);
@@ -59,6 +65,13 @@ public sealed class HeapSandDetector : Component
     /// searches from every start cell; both find the same heaps.
     /// </summary>
     internal bool UseSpanSweep { get; set; } = true;
+
+    /// <summary>
+    /// Whether a step whose span sweep said "span" walks the region the sweep names on the sweep's codes
+    /// (<see cref="RegionWalk"/>). Off, it searches from every start cell as without the sweep; both find
+    /// the same cells in the same order.
+    /// </summary>
+    internal bool UseRegionWalk { get; set; } = true;
 
     internal HeapData CurrentHeap => _heapData;
 
@@ -98,6 +111,20 @@ public sealed class HeapSandDetector : Component
         }
         _coordShifts = shifts.ToArray();
         _spanSweep = d >= 1 ? new SpanSweep(_cellsData, d) : null;
+        _regionWalk = null;
+        if (_spanSweep is not null && d == 1)
+        {
+            _regionWalk = new RegionWalk(_spanSweep.CodeStride);
+            _walked = new int[cellCount + RegionWalk.QueueSlack];
+            _cellAtCode = new CellData[_spanSweep.RegionCodes.Length];
+            for (var x = 0; x < _width; x++)
+            {
+                for (var y = 0; y < _height; y++)
+                {
+                    _cellAtCode[_spanSweep.CodeIndex(x, y)] = _cellsData[x, y];
+                }
+            }
+        }
     }
 
     public void FixedTick() => CheckConnectivity();
@@ -106,9 +133,17 @@ public sealed class HeapSandDetector : Component
     public void CheckConnectivity()
     {
         var tolerance = checkSideTrashholdTotal;
-        if (UseSpanSweep && _spanSweep is not null && !_spanSweep.MaySpan(tolerance))
+        if (UseSpanSweep && _spanSweep is not null)
         {
-            return;
+            if (!_spanSweep.MaySpan(tolerance))
+            {
+                return;
+            }
+            if (UseRegionWalk && _regionWalk is not null)
+            {
+                WalkSpanningRegion(_spanSweep, _regionWalk);
+                return;
+            }
         }
         NextCheckStamp();
         var lastStartColumn = Math.Min(tolerance, _width - 1);
@@ -118,6 +153,7 @@ public sealed class HeapSandDetector : Component
             {
                 if (ClassAt(sx, sy) != CellColor.Empty && CheckFromPoint(sx, sy))
                 {
+                    TakeSearchResult();
                     _onHeapDetected();
                     return;
                 }
@@ -235,7 +271,32 @@ public sealed class HeapSandDetector : Component
         }
     }
 
-    private void _onHeapDetected()
+    /// <summary>The heap is the region the sweep found first, walked in the search's order on the sweep's codes.</summary>
+    private void WalkSpanningRegion(SpanSweep sweep, RegionWalk walk)
+    {
+        var start = sweep.FirstSpanningStart();
+        var color = GetCellColor(start.x, start.y);
+        var count = walk.Walk(sweep.RegionCodes, sweep.CodeIndex(start.x, start.y), _walked);
+        var cells = _heapData.Cells;
+        var colors = _heapData.CellColors;
+        cells.Clear();
+        colors.Clear();
+        // Written in place: the lists have room for every cell, and every cell of the region has its class.
+        CollectionsMarshal.SetCount(cells, count);
+        CollectionsMarshal.SetCount(colors, count);
+        var cellSpan = CollectionsMarshal.AsSpan(cells);
+        var walked = _walked;
+        var cellAtCode = _cellAtCode;
+        for (var i = 0; i < cellSpan.Length; i++)
+        {
+            cellSpan[i] = cellAtCode[walked[i]];
+        }
+        CollectionsMarshal.AsSpan(colors).Fill(color);
+        _onHeapDetected();
+    }
+
+    /// <summary>The heap is the plain search's result.</summary>
+    private void TakeSearchResult()
     {
         var cells = _heapData.Cells;
         var colors = _heapData.CellColors;
@@ -247,6 +308,11 @@ public sealed class HeapSandDetector : Component
             cells.Add(cell);
             colors.Add(cell.CellColor);
         }
+    }
+
+    private void _onHeapDetected()
+    {
+        var cells = _heapData.Cells;
         OnHeapFound?.Invoke();
         // One manager, scheduled again for every heap, and one handler: a heap found allocates nothing.
         _sweep ??= new ClearHeapManager(Time, cells.Count);

@@ -2,14 +2,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Grainwell.Grid;
+using Grainwell.Platform.Primitives;
 
 namespace Grainwell.Heaps;
 
 /// <summary>
 /// Decides, exactly and without a breadth-first search, whether any region of solid same-class grains
 /// spans the well as the heap search defines it: its leftmost column m is at most the side tolerance T and
-/// it reaches column m + W − 1 − T. Most steps have no such region, so the detector runs its search only
-/// when this says yes.
+/// it reaches column m + W − 1 − T. Most steps have no such region, so the detector searches only when
+/// this says yes; it then walks the region this names (<see cref="FirstSpanningStart"/>) on these codes.
 /// <para>
 /// Cheapest first: such a region needs a solid cell near each wall, so a well without one there is
 /// settled by a look at a few columns. Then one pass walks the well column by column in the board's
@@ -34,8 +35,9 @@ internal sealed class SpanSweep
     private readonly int _height;
     private readonly int _distance;
     private readonly CellBoard _board;
-    // Each column's codes at 1 … H of its own stretch of _codeStride, with a 0 below and above them and room
-    // for a vector read past the top. They stay from one call to the next.
+    // Column x's codes at 1 … H of stretch x + 1 of _codeStride, with a 0 below and above them and room for
+    // a vector read past the top; stretches 0 and W + 1 stay all 0, the walls the region walk reads. They
+    // stay from one call to the next.
     private readonly byte[] _codes;
     private readonly int _codeStride;
 
@@ -55,6 +57,10 @@ internal sealed class SpanSweep
     private readonly bool[] _reachesLeft;
     private int _column;
 
+    // The last pass found a spanning region, with this tolerance.
+    private bool _spans;
+    private int _sweptTolerance;
+
     public SpanSweep(CellData[,] cells, int distance)
     {
         _width = cells.GetLength(0);
@@ -62,7 +68,7 @@ internal sealed class SpanSweep
         _distance = distance;
         _board = CellBoard.Of(cells, "The span sweep");
         _codeStride = _height + 2 + Vector256<byte>.Count;
-        _codes = new byte[_width * _codeStride];
+        _codes = new byte[(_width + 2) * _codeStride];
         _lineRunStart = new int[Math.Max(_width, _height) + 1];
         _reachesLeft = new bool[_width];
         var cellCount = _width * _height;
@@ -98,7 +104,7 @@ internal sealed class SpanSweep
         for (var x = 0; x <= lastColumn; x++)
         {
             var columnStart = _board.Index(x, _height - 1);
-            var kept = x * _codeStride + 1;
+            var kept = ColumnStretch(x) + 1;
             if (Vector256.IsHardwareAccelerated && _height >= Vector256<byte>.Count)
             {
                 var column = states.AsSpan(columnStart, _height);
@@ -164,37 +170,84 @@ internal sealed class SpanSweep
         return false;
     }
 
+    /// <summary>
+    /// The pass. Once some region spans it goes on until no region that starts at or left of the tolerance
+    /// can grow any more, so that every such region's extent is final and <see cref="FirstSpanningStart"/>
+    /// can tell which one the search meets first.
+    /// </summary>
     private bool ClassColumnsMaySpan(int tolerance)
     {
         var d = _distance;
         var spanColumns = _width - 1 - tolerance;
         _runCount = 0;
-        for (var x = 0; x < _width; x++)
+        _spans = false;
+        _sweptTolerance = tolerance;
+        var x = 0;
+        for (; x < _width; x++)
         {
             _lineRunStart[x] = _runCount;
             _column = x;
             _reachesLeft[x] = false;
             FillClassCodes(x);
-            if (CutColumnRuns(x, tolerance, spanColumns))
-            {
-                return true;
-            }
+            CutColumnRuns(x, tolerance, spanColumns);
             _lineRunStart[x + 1] = _runCount;
             _reachesLeft[x] |= x <= tolerance && _runCount > _lineRunStart[x];
             for (var k = 1; k <= d && x - k >= 0; k++)
             {
-                if (JoinLines(x - k, x, tolerance, spanColumns))
-                {
-                    return true;
-                }
+                JoinLines(x - k, x, tolerance, spanColumns);
             }
             if (x >= tolerance && !FrontierReachesLeft(x))
             {
-                return AnsweredNo(x, tolerance);
+                break;
             }
         }
-        return AnsweredNo(_width - 1, tolerance);
+        if (_spans && x + 1 < _width)
+        {
+            // The walk looks one column past the last one read; the codes there must be this board's.
+            FillClassCodes(x + 1);
+        }
+        return _spans || AnsweredNo(Math.Min(x, _width - 1), tolerance);
     }
+
+    /// <summary>
+    /// After a "span" answer: the cell the heap search starts its heap from, the first start cell in its
+    /// scan order (columns 0 … T, bottom row first) whose region spans. A region's first start cell is its
+    /// lowest cell in its leftmost column, and the search's spanning test from there is the extent this pass
+    /// keeps, so the first run of those columns whose region spans starts there.
+    /// </summary>
+    public Int2 FirstSpanningStart()
+    {
+        if (!_spans)
+        {
+            throw new InvalidOperationException("No region spans the well.");
+        }
+        var spanColumns = _width - 1 - _sweptTolerance;
+        for (var x = 0; x <= Math.Min(_sweptTolerance, _width - 1); x++)
+        {
+            for (var run = _lineRunStart[x]; run < _lineRunStart[x + 1]; run++)
+            {
+                var root = Find(run);
+                if (_runs[root].Rightmost - _runs[root].Leftmost >= spanColumns)
+                {
+                    return new Int2(x, _height - 1 - _runs[run].From);
+                }
+            }
+        }
+        throw new InvalidOperationException("No region spans the well.");
+    }
+
+    /// <summary>
+    /// After a "span" answer: the codes of every column (0 where nothing solid lies, else the class), as the
+    /// region walk reads and marks them; the next pass writes every column it reads again.
+    /// </summary>
+    public byte[] RegionCodes => _codes;
+
+    public int CodeStride => _codeStride;
+
+    /// <summary>Where cell (x, y) is in <see cref="RegionCodes"/>.</summary>
+    public int CodeIndex(int x, int y) => ColumnStretch(x) + 1 + (_height - 1 - y);
+
+    private int ColumnStretch(int x) => (x + 1) * _codeStride;
 
     /// <summary>
     /// The column's codes, bottom row first as the board stores them: 0 where nothing solid lies, else the
@@ -202,7 +255,7 @@ internal sealed class SpanSweep
     /// </summary>
     private void FillClassCodes(int x)
     {
-        var codes = _codes.AsSpan(x * _codeStride + 1, _height);
+        var codes = _codes.AsSpan(ColumnStretch(x) + 1, _height);
         // The board's column x, bottom row first: the codes' own order.
         var columnStart = _board.Index(x, _height - 1);
         var states = _board.States.AsSpan(columnStart, _height);
@@ -237,12 +290,12 @@ internal sealed class SpanSweep
     /// 32 rows at a time: a row starts a run when its code is set and differs from the row below, and ends
     /// one when it differs from the row above; the k-th start and the k-th end make the k-th run.
     /// </summary>
-    private bool CutColumnRuns(int x, int tolerance, int spanColumns)
+    private void CutColumnRuns(int x, int tolerance, int spanColumns)
     {
         var codes = _codes;
         var height = _height;
         var columnStart = _runCount;
-        var kept = x * _codeStride;
+        var kept = ColumnStretch(x);
         var top = -1;
         for (var chunk = 0; chunk < height; chunk += 32)
         {
@@ -257,14 +310,10 @@ internal sealed class SpanSweep
                 }
                 var y = chunk + BitOperations.TrailingZeroCount(ends);
                 ends &= ends - 1;
-                if (AddRun(top, y, codes[kept + 1 + top], x, columnStart, tolerance, spanColumns))
-                {
-                    return true;
-                }
+                AddRun(top, y, codes[kept + 1 + top], x, columnStart, tolerance, spanColumns);
                 top = -1;
             }
         }
-        return false;
     }
 
     /// <summary>
@@ -305,24 +354,23 @@ internal sealed class SpanSweep
         return (starts, ends);
     }
 
-    /// <summary>Records the run of rows top … y of column x; true when it already makes a region span.</summary>
-    private bool AddRun(int top, int y, int code, int x, int columnStart, int tolerance, int spanColumns)
+    /// <summary>Records the run of rows top … y of column x, noting when it makes a region span.</summary>
+    private void AddRun(int top, int y, int code, int x, int columnStart, int tolerance, int spanColumns)
     {
         var d = _distance;
         var run = NewRun(top, y, code, x, x);
         if (x <= tolerance && spanColumns <= 0)
         {
-            return true;
+            _spans = true;
         }
         // With d > 1 two runs of one code in the same column touch across a short gap.
         for (var earlier = run - 1; earlier >= columnStart && _runs[earlier].To >= top - d; earlier--)
         {
-            if (_runs[earlier].Code == code && SpansAfterUnion(earlier, run, tolerance, spanColumns))
+            if (_runs[earlier].Code == code)
             {
-                return true;
+                SpansAfterUnion(earlier, run, tolerance, spanColumns);
             }
         }
-        return false;
     }
 
     private int NewRun(int from, int to, int code, int leftmost, int rightmost)
@@ -333,10 +381,10 @@ internal sealed class SpanSweep
     }
 
     /// <summary>
-    /// Joins the same-code runs of two lines that come within d of each other; true as soon as a joined
+    /// Joins the same-code runs of two lines that come within d of each other, noting when a joined
     /// component spans <paramref name="spanColumns"/> columns from a start at or left of the tolerance.
     /// </summary>
-    private bool JoinLines(int before, int current, int tolerance, int spanColumns)
+    private void JoinLines(int before, int current, int tolerance, int spanColumns)
     {
         var d = _distance;
         var j = _lineRunStart[before];
@@ -351,24 +399,23 @@ internal sealed class SpanSweep
             }
             for (var i = j; i < end && _runs[i].From <= to; i++)
             {
-                if (_runs[i].Code == _runs[r].Code && SpansAfterUnion(i, r, tolerance, spanColumns))
+                if (_runs[i].Code == _runs[r].Code)
                 {
-                    return true;
+                    SpansAfterUnion(i, r, tolerance, spanColumns);
                 }
             }
         }
-        return false;
     }
 
-    private bool SpansAfterUnion(int a, int b, int tolerance, int spanColumns)
+    private void SpansAfterUnion(int a, int b, int tolerance, int spanColumns)
     {
         var root = Union(a, b);
         if (_runs[root].Leftmost > tolerance)
         {
-            return false;
+            return;
         }
         _reachesLeft[_column] = true;
-        return _runs[root].Rightmost - _runs[root].Leftmost >= spanColumns;
+        _spans |= _runs[root].Rightmost - _runs[root].Leftmost >= spanColumns;
     }
 
     /// <summary>
