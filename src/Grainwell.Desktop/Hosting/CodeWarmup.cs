@@ -34,7 +34,7 @@ public static class CodeWarmup
     }
 
     /// <summary>Enough steps for the bot to land shapes and clear heaps, and for random touches to end games (50 steps a second).</summary>
-    public const int PlaySteps = 6000;
+    public const int PlaySteps = 15000;
 
     private static void CompileQuietly(GameSceneOptions scene)
     {
