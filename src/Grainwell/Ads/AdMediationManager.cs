@@ -16,7 +16,7 @@ public sealed class AdMediationManager : Component
 
     // One per thread, like the active scene, so runtimes driven side by side keep their own.
     [ThreadStatic]
-    private static AdMediationManager? _instance;
+    private static SceneSingleton<AdMediationManager> _instance;
 
     public InterstitialAdsManager? _interstitialAdsManager;
     public RewardedAdsManager? _rewardedAdsManager;
@@ -39,20 +39,7 @@ public sealed class AdMediationManager : Component
     public event Action? OnInterCancel;
 
     /// <summary>The first manager created in the active scene, if it is still there.</summary>
-    public static AdMediationManager? Instance
-    {
-        get
-        {
-            if (_instance is { IsDestroyed: false } live && live.Owner.Scene == Scene.Active)
-            {
-                return live;
-            }
-            // Another game built on this thread since made its scene active, and this one is driven again: its own
-            // reporter is in its scene, not the newer game's.
-            _instance = Scene.Active?.FindComponent<AdMediationManager>();
-            return _instance is { IsDestroyed: false } found ? found : null;
-        }
-    }
+    public static AdMediationManager? Instance => _instance.Get();
 
     public IAdMediationService Service => _service ?? throw new InvalidOperationException("The ad manager has no advertisement service.");
     public bool IsServiceInitialized => _service?.IsInitialized ?? false;
@@ -63,10 +50,7 @@ public sealed class AdMediationManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null)
-        {
-            _instance = this;
-        }
+        _instance.Offer(this);
     }
 
     protected override void OnStart()
@@ -87,10 +71,7 @@ public sealed class AdMediationManager : Component
             service.InitializationFinished -= InitializeAdManagers;
             service.Interstitial.LoadFailed -= ResetInterstitialTimer;
         }
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
+        _instance.Withdraw(this);
     }
 
     protected override void OnFrame()

@@ -20,7 +20,7 @@ public sealed class AnalyticsManager : Component
 
     // One per thread, like the active scene, so runtimes driven side by side keep their own.
     [ThreadStatic]
-    private static AnalyticsManager? _instance;
+    private static SceneSingleton<AnalyticsManager> _instance;
 
     private IReportedGame? _gameController;
     private DataManager? _dataManager;
@@ -34,20 +34,7 @@ public sealed class AnalyticsManager : Component
     public IReachability? _reachability;
 
     /// <summary>The first reporter created in the active scene, if it is still there.</summary>
-    public static AnalyticsManager? Instance
-    {
-        get
-        {
-            if (_instance is { IsDestroyed: false } live && live.Owner.Scene == Scene.Active)
-            {
-                return live;
-            }
-            // Another game built on this thread since made its scene active, and this one is driven again: its own
-            // reporter is in its scene, not the newer game's.
-            _instance = Scene.Active?.FindComponent<AnalyticsManager>();
-            return _instance is { IsDestroyed: false } found ? found : null;
-        }
-    }
+    public static AnalyticsManager? Instance => _instance.Get();
 
     public float Timer => _timer;
 
@@ -202,18 +189,12 @@ public sealed class AnalyticsManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null)
-        {
-            _instance = this;
-        }
+        _instance.Offer(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
+        _instance.Withdraw(this);
     }
 
     protected override void OnFrame() => _timer += Time.UnscaledDeltaTime;

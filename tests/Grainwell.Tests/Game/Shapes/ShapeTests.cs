@@ -297,17 +297,7 @@ public class ShapeTests
         {
             moves[step % moves.Length](atOnce);
             moves[step % moves.Length](rowByRow);
-            for (var x = 0; x < width; x++)
-            {
-                for (var y = 0; y < height; y++)
-                {
-                    var (a, b) = (well[x, y], loose[x, y]);
-                    Assert.True(
-                        (a.CellState, a.CellColor, a.Color, a.isBlinked, a.isDarker, a.getIsChanged(), a.NeedsColorUpdate)
-                        == (b.CellState, b.CellColor, b.Color, b.isBlinked, b.isDarker, b.getIsChanged(), b.NeedsColorUpdate),
-                        $"Cell ({x}, {y}) differs after move {step}.");
-                }
-            }
+            AssertSameCells(well, loose, step);
             Assert.Equal(rowByRow.isSplited, atOnce.isSplited);
             Assert.Equal(rowByRow.splitedTopY, atOnce.splitedTopY);
             for (var col = 0; col < atOnce.Width; col++)
@@ -347,17 +337,7 @@ public class ShapeTests
         {
             moves[step % moves.Length](onBoard);
             moves[step % moves.Length](cellByCell);
-            for (var x = 0; x < width; x++)
-            {
-                for (var y = 0; y < height; y++)
-                {
-                    var (a, b) = (well[x, y], loose[x, y]);
-                    Assert.True(
-                        (a.CellState, a.CellColor, a.Color, a.isBlinked, a.isDarker, a.getIsChanged(), a.NeedsColorUpdate)
-                        == (b.CellState, b.CellColor, b.Color, b.isBlinked, b.isDarker, b.getIsChanged(), b.NeedsColorUpdate),
-                        $"Cell ({x}, {y}) differs after move {step}.");
-                }
-            }
+            AssertSameCells(well, loose, step);
             // And both hold the shape exactly where its blocks say, nothing of it anywhere else.
             var shapeCells = 0;
             foreach (var cell in well.Grid.CellsData)
@@ -423,5 +403,21 @@ public class ShapeTests
         shape.ShapeMovementX(MoveDirection.Right);
 
         Assert.All(well.Grid.CellsData.Cast<CellData>(), cell => Assert.Equal(CellState.Empty, cell.CellState));
+    }
+
+    /// <summary>Every cell of the two wells alike in what the game reads of it, after move <paramref name="step"/>.</summary>
+    private static void AssertSameCells(GridFixture well, GridFixture loose, int step)
+    {
+        for (var x = 0; x < well.Grid.Width; x++)
+        {
+            for (var y = 0; y < well.Grid.Height; y++)
+            {
+                var (a, b) = (well[x, y], loose[x, y]);
+                Assert.True(
+                    (a.CellState, a.CellColor, a.Color, a.isBlinked, a.isDarker, a.getIsChanged(), a.NeedsColorUpdate)
+                    == (b.CellState, b.CellColor, b.Color, b.isBlinked, b.isDarker, b.getIsChanged(), b.NeedsColorUpdate),
+                    $"Cell ({x}, {y}) differs after move {step}.");
+            }
+        }
     }
 }
